@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Nucleo.Engine.Core;
+
+/// <summary>
+/// A scene object: name, tag, layer, active flag, transform and components.
+/// Objects are created through <see cref="World"/> (live) or as prefab assets (never live themselves;
+/// <see cref="World.Instantiate(GameObject)"/> copies them into the scene).
+/// </summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private int _layer;
+
+    internal GameObject(World world, string name, bool isAsset)
+    {
+        World = world;
+        Name = name;
+        IsAsset = isAsset;
+        Transform = new Transform(this);
+        ActiveInHierarchy = !isAsset;
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>A prefab asset: a model for copies, outside the scene.</summary>
+    public bool IsAsset { get; }
+
+    /// <summary>Kept across scene loads.</summary>
+    public bool IsPersistent { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destroy has been requested and takes effect at the end of this frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool IsAlive => !IsDestroyed;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active, and alive in the scene.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public Vector2 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public GameObject? Parent => Transform.Parent?.GameObject;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component; on a live, active object it wakes at once (or at the end of the current build).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
+        component.Attach(this);
+        _components.Add(component);
+        if (!IsAsset && ActiveInHierarchy) World.Lifecycle.Wake(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Depth-first: this object first, then its children (inactive ones included when asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsAsset) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsAsset) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Turns the object on or off; its subtree follows (enable/disable hooks, trigger ends).</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    /// <summary>Sends a message to this object's components (receiver required).</summary>
+    public bool SendMessage(string method) => World.Messages.Send(this, method, MessageArg.None);
+
+    public bool SendMessage(string method, int value) => World.Messages.Send(this, method, MessageArg.From(value));
+
+    public bool SendMessage(string method, string value) => World.Messages.Send(this, method, MessageArg.From(value));
+
+    /// <summary>Sends a message to this object and then each ancestor in turn (receiver required).</summary>
+    public bool SendMessageUpwards(string method) => World.Messages.SendUpwards(this, method, MessageArg.None);
+
+    public bool SendMessageUpwards(string method, int value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
+
+    public bool SendMessageUpwards(string method, string value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
+
+    internal void OnParentChanged() => RefreshActive();
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void MarkOutOfScene()
+    {
+        ActiveInHierarchy = false;
+    }
+
+    private void RefreshActive()
+    {
+        if (IsAsset || IsDestroyed) return;
+        var parentActive = Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy;
+        var now = parentActive && _activeSelf;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        // Children first get their flag, then hooks run parent first, as in a depth-first walk.
+        if (now)
+        {
+            for (var i = 0; i < _components.Count; i++) World.Lifecycle.Activated(_components[i]);
+        }
+        else
+        {
+            for (var i = 0; i < _components.Count; i++) World.Lifecycle.Deactivated(_components[i]);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
+    }
+
+    public override string ToString() => Transform.PathName;
+}

@@ -1,0 +1,148 @@
+namespace Nucleo.Engine.Core;
+
+/// <summary>
+/// Runs the component lifecycle: creation (Awake), enable/disable, Start before the first frame,
+/// and the per-frame lists. Lists are append-only while iterated (counts are taken at loop start)
+/// and compacted at the end of the frame, so hooks may create and destroy freely.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Component> _awaitingWake = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _fixedUpdate = new();
+    private readonly List<Component> _lateUpdate = new();
+    private int _buildDepth;
+
+    public Lifecycle(World world) => _world = world;
+
+    public int LiveComponentCount { get; private set; }
+
+    /// <summary>While building (a scene or a copy), Awake waits until the whole tree exists.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Awake may build more (a manager loading a scene, a copy made in Awake): take them in order.
+        for (var i = 0; i < _awaitingWake.Count; i++)
+        {
+            var c = _awaitingWake[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) WakeNow(c);
+        }
+        _awaitingWake.Clear();
+    }
+
+    public void Wake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        if (_buildDepth > 0) { _awaitingWake.Add(c); return; }
+        WakeNow(c);
+    }
+
+    private void WakeNow(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        LiveComponentCount++;
+        var info = ComponentTypeInfo.Of(c.GetType());
+        if (info.HasUpdate) _update.Add(c);
+        if (info.HasFixedUpdate) _fixedUpdate.Add(c);
+        if (info.HasLateUpdate) _lateUpdate.Add(c);
+        _world.Guard(c, "Awake", static x => x.Awake());
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) CallEnable(c);
+    }
+
+    public void Activated(Component c)
+    {
+        if (!c.Awoken) { Wake(c); return; }
+        if (c.Enabled) CallEnable(c);
+    }
+
+    public void Deactivated(Component c)
+    {
+        if (c.Awoken && c.EnabledHookDone) CallDisable(c);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.Awoken || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) CallEnable(c);
+        else if (c.EnabledHookDone) CallDisable(c);
+    }
+
+    private void CallEnable(Component c)
+    {
+        if (c.EnabledHookDone) return;
+        c.EnabledHookDone = true;
+        if (!c.Started) _pendingStart.Add(c);
+        _world.Guard(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    private void CallDisable(Component c)
+    {
+        c.EnabledHookDone = false;
+        _world.Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    /// <summary>Destroys a component: disable hook if it was enabled, then OnDestroy; routines end.</summary>
+    public void Kill(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken && c.EnabledHookDone) CallDisable(c);
+        if (c.Awoken)
+        {
+            _world.Guard(c, "OnDestroy", static x => x.OnDestroy());
+            LiveComponentCount--;
+        }
+        c.IsDestroyed = true;
+        _world.Coroutines.StopAll(c);
+    }
+
+    /// <summary>Start for every component that became active and enabled and has not started yet.</summary>
+    public void RunPendingStarts()
+    {
+        // Start may enable or create more components; they join this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // joins again at its next enable
+            c.Started = true;
+            _world.Guard(c, "Start", static x => x.Start());
+        }
+        _pendingStart.Clear();
+    }
+
+    public void RunUpdate() => Run(_update, 0);
+
+    public void RunFixedUpdate() => Run(_fixedUpdate, 1);
+
+    public void RunLateUpdate() => Run(_lateUpdate, 2);
+
+    private void Run(List<Component> list, int which)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            switch (which)
+            {
+                case 0: _world.Guard(c, "Update", static x => x.Update()); break;
+                case 1: _world.Guard(c, "FixedUpdate", static x => x.FixedUpdate()); break;
+                default: _world.Guard(c, "LateUpdate", static x => x.LateUpdate()); break;
+            }
+        }
+    }
+
+    /// <summary>Drops destroyed components from the frame lists (end of frame).</summary>
+    public void Compact()
+    {
+        _update.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdate.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdate.RemoveAll(static c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Nucleo.Engine.Core;
+
+/// <summary>
+/// Position and scale of a scene object within its parent. A negative x scale mirrors the object
+/// and its whole subtree (a child's local x offset flips side). There is no rotation.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector2 _localPosition;
+    private Vector2 _localScale = Vector2.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Product of the scales up the parent chain.</summary>
+    public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    /// <summary>World position: the parent's position plus this offset scaled (and mirrored) by the parent's scale.</summary>
+    public Vector2 Position
+    {
+        get => Parent is null ? _localPosition : Parent.Position + Parent.LossyScale * _localPosition;
+        set
+        {
+            if (Parent is null) { _localPosition = value; return; }
+            var s = Parent.LossyScale;
+            var d = value - Parent.Position;
+            _localPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
+        }
+    }
+
+    public void Translate(Vector2 delta) => Position += delta;
+
+    /// <summary>Re-parents keeping the local values (null makes it a root).</summary>
+    public void SetParent(Transform? parent, bool keepWorldPosition = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant");
+        var world = Position;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition) Position = world;
+        GameObject.OnParentChanged();
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Boxes/Hurt").</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var p = Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Path from the root, for messages and diagnostics.</summary>
+    public string PathName => Parent is null ? GameObject.Name : Parent.PathName + "/" + GameObject.Name;
+}

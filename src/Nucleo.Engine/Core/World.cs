@@ -1,0 +1,350 @@
+using System.Numerics;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Audio;
+using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Input;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Platform;
+using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Timing;
+using Nucleo.Engine.UI;
+
+namespace Nucleo.Engine.Core;
+
+/// <summary>
+/// The running game: the live scene's objects, the subsystems, and the frame loop.
+/// One <see cref="Tick"/> is one frame, in this order:
+/// pending scene load → Start of components not yet started → input (UI buttons act here, at any
+/// time scale) → fixed steps (FixedUpdate, physics move, trigger reports) → Update → timed routines →
+/// animators (clip events fire here) → LateUpdate (cameras) → audio → end of frame (delayed and
+/// requested destructions take effect). The host draws after the tick.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
+    private string? _pendingScene;
+
+    public World(int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Time = new Time();
+        Lifecycle = new Lifecycle(this);
+        Messages = new MessageDispatcher(this);
+        Coroutines = new CoroutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Animators = new AnimatorSystem(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        Cameras = new CameraSystem(this);
+        Web = new WebPageOpener(Log);
+    }
+
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public Time Time { get; }
+    public InputState Input { get; } = new();
+    public Settings Settings { get; set; } = new();
+    public WebPageOpener Web { get; }
+    public MessageDispatcher Messages { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimatorSystem Animators { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public CameraSystem Cameras { get; }
+
+    /// <summary>Persistent data folder of this run (save files).</summary>
+    public string DataFolder { get; set; } = Platform.DataFolder.Default();
+
+    /// <summary>Builds scenes by name.</summary>
+    public ISceneSource? Scenes { get; set; }
+
+    /// <summary>Full-screen overlay the host draws over the game; while it blocks, the game's frames do not run.</summary>
+    public IOverlay? Overlay { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene was loaded and its objects woke, with the scene's name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Every live object (roots and children) of the scene and the persistent ones.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    // ----- objects -----
+
+    /// <summary>Creates a live object (a root unless a parent is given).</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name, isAsset: false);
+        _objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform);
+        return obj;
+    }
+
+    /// <summary>Creates a prefab asset: a model outside the scene, never awake, copied by <see cref="Instantiate(GameObject)"/>.</summary>
+    public GameObject CreateAsset(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name, isAsset: true);
+        if (parent is not null)
+        {
+            if (!parent.IsAsset) throw new InvalidOperationException("An asset's parent must be an asset");
+            obj.Transform.SetParent(parent.Transform);
+        }
+        return obj;
+    }
+
+    /// <summary>Groups object creation so that Awake runs once the whole tree exists.</summary>
+    public BuildScope BeginBuild()
+    {
+        Lifecycle.BeginBuild();
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly World _world;
+        internal BuildScope(World world) => _world = world;
+        public void Dispose() => _world.Lifecycle.EndBuild();
+    }
+
+    public GameObject Instantiate(GameObject template) => Instantiate(template, template.Transform.Position, null);
+
+    public GameObject Instantiate(GameObject template, Vector2 position) => Instantiate(template, position, null);
+
+    public GameObject Instantiate(GameObject template, Transform parent) =>
+        Instantiate(template, null, parent);
+
+    /// <summary>
+    /// Copies a template (prefab asset or scene object) with fresh components holding the template's
+    /// field values; references inside the template's tree point into the copy. Awake runs before return.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Vector2? position, Transform? parent)
+    {
+        if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{template.Name}'");
+        GameObject copy;
+        using (BeginBuild())
+        {
+            copy = ObjectCloner.Clone(this, template);
+            if (parent is not null) copy.Transform.SetParent(parent);
+            if (position is { } p) copy.Transform.Position = p;
+            else if (parent is not null) copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        }
+        return copy;
+    }
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsAsset || obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys the object after this many seconds of scaled time (held at time scale 0).</summary>
+    public void Destroy(GameObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0) { Destroy(obj); return; }
+        if (obj.IsAsset || obj.IsDestroyed) return;
+        _delayedDestroys.Add((obj, Time.GameTime + delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed) _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Marks a root object to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        root.IsPersistent = true;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>Finds by a slash path from a root ("HUD/Panel/Start"), inactive objects included.</summary>
+    public GameObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || o.Parent is not null || o.Name != rootName) continue;
+            if (slash < 0) return o;
+            var t = o.Transform.Find(path[(slash + 1)..]);
+            if (t is not null) return t.GameObject;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(list);
+        return list;
+    }
+
+    // ----- scenes -----
+
+    /// <summary>Loads a scene by name at the start of the next frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (Scenes is null || !Scenes.HasScene(name))
+        {
+            Log.Error($"Scene \"{name}\" does not exist");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a scene now (hosts use it for the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (Scenes is null || !Scenes.HasScene(name)) throw new InvalidOperationException($"Scene \"{name}\" does not exist");
+        _pendingScene = null;
+        foreach (var o in _objects.ToArray())
+            if (o.Parent is null && !o.IsPersistent && !o.IsDestroyed) DestroyNow(o);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
+        _destroyQueue.RemoveAll(static d => d.IsDestroyed);
+        ActiveSceneName = name;
+        using (BeginBuild()) Scenes.Build(this, name);
+        SceneLoaded?.Invoke(name);
+    }
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds.</summary>
+    public void Tick(float rawDelta)
+    {
+        if (Overlay is { BlocksGame: true } overlay)
+        {
+            // A full-screen overlay (an ad) stops the game's frames; only the overlay runs.
+            overlay.Tick(rawDelta, Input);
+            return;
+        }
+        if (_pendingScene is { } next) LoadSceneNow(next);
+        Time.BeginFrame(rawDelta);
+        Lifecycle.RunPendingStarts();
+        UI.DispatchInput(Input);
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Coroutines.Tick();
+        Animators.Tick(Time.FrameDeltaTime);
+        Lifecycle.RunLateUpdate();
+        Cameras.LateTick(Time.FrameDeltaTime);
+        Audio.Tick(Time.UnscaledDeltaTime);
+        EndOfFrame();
+        Time.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        // A long frame runs at most a few steps: the game slows down rather than spiralling.
+        while (Time.FixedAccumulator + 1e-9 >= step && steps < 8)
+        {
+            Time.FixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdate();
+            Physics.Step(step);
+            Time.InFixedStep = false;
+        }
+        if (steps == 8 && Time.FixedAccumulator > step) Time.FixedAccumulator = 0;
+    }
+
+    private void EndOfFrame()
+    {
+        if (Time.TimeScale > 0 && _delayedDestroys.Count > 0)
+        {
+            var now = Time.GameTime + 1e-6;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroys[i];
+                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (now < at) continue;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            Lifecycle.Kill(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        var any = _destroyQueue.Count > 0;
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (any) _objects.RemoveAll(static o => o.IsDestroyed);
+        Lifecycle.Compact();
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children go first so that a parent's OnDestroy still sees a consistent tree above it.
+        var children = obj.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) Lifecycle.Kill(components[i]);
+        obj.MarkOutOfScene();
+        obj.IsDestroyed = true;
+        obj.Transform.SetParent(null);
+    }
+
+    // ----- errors in game code -----
+
+    internal void Guard(Component c, string hook, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e) { ReportException(c, hook, e); }
+    }
+
+    /// <summary>An exception in a component is a fault of that component: logged, and the frame goes on.</summary>
+    internal void ReportException(Component c, string where, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        var obj = c.GameObject is null ? "?" : c.GameObject.ToString();
+        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on '{obj}': {e.Message}");
+    }
+}

@@ -1,0 +1,45 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop without a window, with a fixed 1/60 s frame step: the same seed and the same
+/// inputs give the same run. Tests and tools drive it frame by frame or for a span.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameStep = 1f / 60f;
+
+    public HeadlessHost(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>Fills each frame's input before the tick (optional).</summary>
+    public IInputDriver? Driver { get; set; }
+
+    /// <summary>Called after each frame's tick (reports, soak checks).</summary>
+    public event Action<World>? AfterFrame;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>One frame: fresh input, the driver, the tick.</summary>
+    public void Step(Action<Input.InputState>? input = null)
+    {
+        World.Input.BeginFrame();
+        Driver?.Fill(World, World.Input);
+        input?.Invoke(World.Input);
+        World.Tick(FrameStep);
+        FramesRun++;
+        AfterFrame?.Invoke(World);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs as many frames as the span holds at 60 per second (frame clock, not game time).</summary>
+    public void RunSeconds(float seconds) => RunFrames(FramesFor(seconds));
+
+    public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds * 60f - 1e-4f);
+}

@@ -1,0 +1,43 @@
+namespace Nucleo.Engine.Input;
+
+/// <summary>
+/// What the player did this frame, filled by the host before each tick: keys by name ("space", "a",
+/// "left", "escape"...), pointers in canvas coordinates, and the horizontal axis the keyboard or a
+/// gamepad feeds to the on-screen joystick.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+
+    public List<PointerState> Pointers { get; } = new();
+
+    /// <summary>Keyboard/gamepad horizontal value in [-1, 1]; the joystick uses it when it is not dragged.</summary>
+    public float Horizontal { get; set; }
+
+    /// <summary>Clears last frame's presses; held keys and pointers are re-set by the host.</summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _held.Clear();
+        Pointers.Clear();
+        Horizontal = 0;
+    }
+
+    public void PressKey(string name)
+    {
+        _pressed.Add(name);
+        _held.Add(name);
+    }
+
+    public void HoldKey(string name) => _held.Add(name);
+
+    /// <summary>The key went down in this frame.</summary>
+    public bool GetKeyDown(string name) => _pressed.Contains(name);
+
+    public bool GetKey(string name) => _held.Contains(name);
+
+    public IReadOnlyCollection<string> KeysPressed => _pressed;
+
+    public void AddPointer(PointerState pointer) => Pointers.Add(pointer);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Rendering;
+
+/// <summary>An orthographic camera: the view is <see cref="OrthographicSize"/> world units from centre to top.</summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize { get; set; } = 5.625f;
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f);
+
+    /// <summary>Visible world height and, at 16:9, width.</summary>
+    public Vector2 ViewSize => new(OrthographicSize * 2f * 16f / 9f, OrthographicSize * 2f);
+
+    protected internal override void OnEnable() => World.Cameras.SetMain(this);
+
+    protected internal override void OnDisable() => World.Cameras.ClearMain(this);
+}

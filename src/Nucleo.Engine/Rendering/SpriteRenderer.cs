@@ -1,0 +1,29 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Rendering;
+
+/// <summary>Draws a sprite at its object's position and scale. Sorted by <see cref="SortingLayer"/>, then <see cref="SortingOrder"/>.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Multiplies the sprite's colours (the hit flash tints red).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    public int SortingLayer { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Draw mode: a size other than zero stretches or tiles the sprite over that many world units.</summary>
+    public Vector2 DrawSize { get; set; }
+
+    public bool Tiled { get; set; }
+
+    /// <summary>Parallax factor of the camera's movement (1 = world-fixed, 0 = screen-fixed backdrops).</summary>
+    public float Parallax { get; set; } = 1f;
+}

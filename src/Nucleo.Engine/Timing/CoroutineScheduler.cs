@@ -1,0 +1,106 @@
+using System.Collections;
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Timing;
+
+/// <summary>
+/// Runs timed routines once per frame, after the frame update. A routine runs at once up to its first
+/// yield. Yields: null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
+/// a nested <see cref="IEnumerator"/> (runs to its end first), or a <see cref="Coroutine"/> (waits for it).
+/// At time scale 0 every routine not waiting in real time holds still.
+/// A routine ends when it finishes, is stopped, throws (logged) or its component is destroyed.
+/// </summary>
+public sealed class CoroutineScheduler
+{
+    // Waits in scaled seconds come out of float sums; a hair of tolerance keeps 0.5 s = 30 frames of 1/60.
+    private const double Tolerance = 1e-6;
+
+    private readonly World _world;
+    private readonly List<Coroutine> _running = new();
+
+    public CoroutineScheduler(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(owner, routine);
+        if (owner.IsDestroyed) { co.IsFinished = true; return co; }
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is not null) co.IsFinished = true;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner) _running[i].IsFinished = true;
+    }
+
+    /// <summary>Advances every routine whose wait has passed.</summary>
+    public void Tick()
+    {
+        var time = _world.Time;
+        var paused = time.TimeScale == 0;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = _running[i];
+            if (co.IsFinished) continue;
+            if (co.Owner.IsDestroyed) { co.IsFinished = true; continue; }
+            if (paused && !co.WaitRealtime) continue;
+            if (co.WaitingFor is { IsFinished: false }) continue;
+            var now = co.WaitRealtime ? time.UnscaledTime : time.GameTime;
+            if (now + Tolerance < co.ResumeAt) continue;
+            Advance(co);
+        }
+        _running.RemoveAll(static c => c.IsFinished);
+    }
+
+    private void Advance(Coroutine co)
+    {
+        co.WaitingFor = null;
+        co.ResumeAt = 0;
+        co.WaitRealtime = false;
+        while (co.Stack.Count > 0 && !co.IsFinished)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                co.IsFinished = true;
+                _world.ReportException(co.Owner, "timed routine", e);
+                return;
+            }
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds w:
+                    co.ResumeAt = _world.Time.GameTime + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    co.WaitRealtime = true;
+                    co.ResumeAt = _world.Time.UnscaledTime + r.Seconds;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    co.WaitingFor = other;
+                    return;
+                default:
+                    return; // anything else waits a frame
+            }
+        }
+        co.IsFinished = true;
+    }
+}

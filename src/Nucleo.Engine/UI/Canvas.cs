@@ -1,0 +1,22 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree, laid out for a reference resolution (1280×720) and scaled to the window.
+/// Canvas coordinates: origin top-left, x right, y down, in reference pixels.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 DefaultReference = new(1280, 720);
+
+    public Vector2 ReferenceResolution { get; set; } = DefaultReference;
+
+    /// <summary>Canvases draw and take input in this order (higher on top).</summary>
+    public int SortingOrder { get; set; }
+
+    protected internal override void OnEnable() => World.UI.Register(this);
+
+    protected internal override void OnDisable() => World.UI.Unregister(this);
+}

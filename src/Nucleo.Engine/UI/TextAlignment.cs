@@ -1,0 +1,8 @@
+namespace Nucleo.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

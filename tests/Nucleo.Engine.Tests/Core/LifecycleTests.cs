@@ -1,0 +1,121 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void First_frame_runs_hooks_in_engine_order()
+    {
+        var t = new TestWorld();
+        var r = t.Create("a").AddComponent<Recorder>();
+        t.Frames(2);
+        // 1/60 s frames and 0.02 s steps: the first frame has no physics step, the second has one.
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "FixedUpdate", "Update", "LateUpdate" }, r.Journal);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_end_of_frame_children_included()
+    {
+        var t = new TestWorld();
+        var parent = t.Create("p");
+        var child = t.Create("c", parent);
+        var pr = parent.AddComponent<Recorder>();
+        var cr = child.AddComponent<Recorder>();
+        t.Frames(1);
+        t.World.Destroy(parent);
+        Assert.False(parent.IsDestroyed);
+        Assert.Same(parent, t.World.Find("p"));
+        t.Frames(1);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(t.World.Find("c"));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, cr.Journal.Skip(cr.Journal.Count - 2));
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, pr.Journal.Skip(pr.Journal.Count - 2));
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_scaled_time_and_holds_at_time_scale_zero()
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        t.World.Destroy(o, 1.5f);
+        t.Seconds(1.0f);
+        t.World.Time.TimeScale = 0;
+        t.Seconds(5f);
+        Assert.False(o.IsDestroyed);
+        t.World.Time.TimeScale = 1;
+        t.Seconds(0.45f);
+        Assert.False(o.IsDestroyed);
+        t.Seconds(0.1f);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_when_activated_and_disabled_component_gets_no_frames()
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        t.Frames(1);
+        Assert.Empty(r.Journal);
+        o.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.Journal);
+        r.Enabled = false;
+        r.Journal.Clear();
+        t.Frames(3);
+        Assert.Equal(new[] { "OnDisable" }.Take(0), r.Journal);
+    }
+
+    [Fact]
+    public void Copy_gets_fresh_components_and_internal_references_point_into_the_copy()
+    {
+        var t = new TestWorld();
+        var template = t.World.CreateAsset("enemy");
+        var box = t.World.CreateAsset("box", template);
+        var holder = template.AddComponent<Holder>();
+        holder.Child = box;
+        holder.Outside = t.Create("core");
+        holder.Items.Add(box);
+        holder.Speed = 3;
+
+        var copy = t.World.Instantiate(template, new System.Numerics.Vector2(4, 1));
+        var h = copy.GetComponent<Holder>()!;
+        Assert.NotSame(holder, h);
+        Assert.Equal(3, h.Speed);
+        Assert.Same(copy.Transform.Find("box")!.GameObject, h.Child);
+        Assert.Same(holder.Outside, h.Outside);
+        Assert.NotSame(holder.Items, h.Items);
+        Assert.Same(h.Child, h.Items[0]);
+        Assert.True(h.Woke);
+        Assert.False(holder.Woke);
+        Assert.Equal(new System.Numerics.Vector2(4, 1), copy.Position);
+    }
+
+    private sealed class Holder : Component
+    {
+        public GameObject? Child;
+        public GameObject? Outside;
+        public List<GameObject> Items = new();
+        public float Speed;
+        public bool Woke;
+        protected internal override void Awake() => Woke = true;
+    }
+
+    [Fact]
+    public void Exception_in_a_hook_is_logged_and_the_frame_goes_on()
+    {
+        var t = new TestWorld();
+        t.Create("bad").AddComponent<Thrower>();
+        var r = t.Create("good").AddComponent<Recorder>();
+        t.Frames(1);
+        Assert.Contains(r.Journal, x => x == "Update");
+        Assert.Single(t.Log.Errors, e => e.Contains("InvalidOperationException in Thrower.Update"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}

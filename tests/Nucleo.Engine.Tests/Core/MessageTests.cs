@@ -1,0 +1,62 @@
+namespace Nucleo.Engine.Tests.Core;
+
+public class MessageTests
+{
+    [Fact]
+    public void Upward_message_reaches_the_object_and_every_ancestor_with_its_argument()
+    {
+        var t = new TestWorld();
+        var root = t.Create("enemy");
+        var box = t.Create("hurt", root);
+        var journal = new List<string>();
+        var a = root.AddComponent<Recorder>(); a.Journal = journal; a.Id = "root";
+        var b = box.AddComponent<Recorder>(); b.Journal = journal; b.Id = "box";
+        t.Frames(1);
+        journal.Clear();
+
+        Assert.True(box.SendMessageUpwards("PingInt", 7));
+        Assert.True(box.SendMessageUpwards("PingText", "Left"));
+        Assert.True(root.SendMessage("Ping"));
+        Assert.Equal(new[] { "box.PingInt 7", "root.PingInt 7", "box.PingText Left", "root.PingText Left", "root.Ping" }, journal);
+        Assert.Empty(t.Log.Errors);
+    }
+
+    [Fact]
+    public void Missing_receiver_logs_one_error_per_send_and_the_sender_goes_on()
+    {
+        var t = new TestWorld();
+        var root = t.Create("barricade");
+        var box = t.Create("hurt", root);
+        Assert.False(box.SendMessageUpwards("RecibeDano"));
+        Assert.False(box.SendMessage("RecibeDanos"));
+        var errors = t.Log.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("\"RecibeDano\"", errors[0]);
+        Assert.Contains("barricade/hurt", errors[1]);
+    }
+
+    [Fact]
+    public void Private_receivers_are_found_and_routines_returned_are_started()
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        var p = o.AddComponent<Private>();
+        t.Frames(1);
+        o.SendMessage("Hidden");
+        o.SendMessage("Later");
+        Assert.Equal(1, p.Hits);
+        t.Seconds(0.3f);
+        Assert.Equal(11, p.Hits);
+    }
+
+    private sealed class Private : Nucleo.Engine.Core.Component
+    {
+        public int Hits;
+        private void Hidden() => Hits++;
+        private System.Collections.IEnumerator Later()
+        {
+            yield return new Nucleo.Engine.Timing.WaitForSeconds(0.2f);
+            Hits += 10;
+        }
+    }
+}
