@@ -1,0 +1,861 @@
+#!/usr/bin/env python3
+"""Generate Nucleo's pixel-art sprite sheets (content/sprites/**/*.sprite.json).
+
+The committed JSON files are what the game loads; this script is how they were
+made, so the art can be tweaked and regenerated in one go. Standard library only.
+
+    python3 tools/gen_sprites.py            # write every sheet
+    python3 tools/gen_sprites.py enemies    # only sheets whose path starts with "enemies"
+
+Characters are built from parts (head, torso, limbs, weapon) that are shaded
+from the top-left and outlined one by one, so limbs in front get a dark line
+where they cross the body. Everything faces right; the engine mirrors.
+"""
+import json
+import math
+import os
+import random
+import sys
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Nucleo.Game", "content", "sprites")
+
+# One palette for the whole game (Sweetie-16 tones plus browns, skin, sand and gold).
+# Each sheet lists only the characters it uses, but a character means the same colour everywhere.
+PALETTE = {
+    "k": "#1a1c2c",  # outline, near black
+    "K": "#333c57",  # dark slate
+    "g": "#566c86",  # slate
+    "G": "#94b0c2",  # light slate
+    "w": "#f4f4f4",  # white
+    "n": "#29366f",  # navy
+    "b": "#3b5dc9",  # blue
+    "B": "#41a6f6",  # sky blue
+    "c": "#73eff7",  # cyan
+    "t": "#257179",  # teal
+    "v": "#38b764",  # green
+    "V": "#a7f070",  # lime
+    "d": "#1f4d3a",  # forest
+    "p": "#5d275d",  # plum
+    "m": "#8e4a9e",  # purple
+    "M": "#c47ad6",  # lilac
+    "x": "#6e1f3f",  # wine
+    "r": "#b13e53",  # red
+    "R": "#ef7d57",  # orange
+    "y": "#ffcd75",  # yellow
+    "Y": "#fff5c2",  # pale yellow
+    "j": "#9c5420",  # gold dark
+    "J": "#e39a2e",  # gold
+    "h": "#3b2432",  # darkest brown
+    "o": "#6b3d35",  # dark brown
+    "O": "#a0613f",  # brown
+    "u": "#d99e62",  # tan
+    "s": "#c66f5c",  # skin shade
+    "S": "#f2ab8c",  # skin
+    "z": "#ffd9bf",  # skin light
+    "a": "#b48a5a",  # sand shade
+    "A": "#e2c281",  # sand
+    # translucent
+    "W": "#f4f4f4a0",  # swing smear, white glow
+    "C": "#73eff760",  # cyan glow
+    "L": "#ffcd7580",  # warm glow
+    "E": "#ef7d5770",  # fire glow
+    "Q": "#1a1c2c70",  # soft shadow
+    "T": "#f4f4f440",  # faint white
+    "U": "#f4f4f480",  # half white
+    "Z": "#94b0c290",  # dust
+    "F": "#566c8670",  # smoke
+}
+OUTLINE = "k"
+
+# Material ramps: (dark, mid, light). Back limbs use the ramp shifted one step darker.
+RAMPS = {
+    "skin": ("s", "S", "z"),
+    "steel": ("g", "G", "w"),
+    "iron": ("K", "g", "G"),
+    "dark": ("k", "K", "g"),
+    "navy": ("n", "b", "B"),
+    "blue": ("b", "B", "c"),
+    "red": ("x", "r", "R"),
+    "orange": ("r", "R", "y"),
+    "gold": ("j", "J", "y"),
+    "green": ("d", "v", "V"),
+    "teal": ("d", "t", "v"),
+    "wood": ("o", "O", "u"),
+    "leather": ("h", "o", "O"),
+    "purple": ("p", "m", "M"),
+    "plum": ("k", "p", "m"),
+    "bone": ("a", "A", "Y"),
+    "cloth": ("G", "w", "w"),
+    "sand": ("a", "A", "Y"),
+    "wine": ("k", "x", "r"),
+    "cyan": ("B", "c", "w"),
+    "yellow": ("R", "y", "Y"),
+    "brown": ("o", "O", "u"),
+    "ogre": ("o", "O", "u"),
+    "slate": ("K", "g", "G"),
+}
+
+
+def darker(ramp):
+    """The ramp one step darker, for limbs behind the body."""
+    d, m, l = RAMPS[ramp]
+    order = {"s": "o", "S": "s", "z": "S", "g": "K", "G": "g", "w": "G", "K": "k", "n": "k", "b": "n",
+             "B": "b", "c": "B", "x": "h", "r": "x", "R": "r", "j": "o", "J": "j", "y": "J", "d": "k",
+             "v": "d", "V": "v", "t": "d", "o": "h", "O": "o", "u": "O", "h": "k", "p": "k", "m": "p",
+             "M": "m", "a": "o", "A": "a", "Y": "A", "k": "k"}
+    return (order.get(d, d), order.get(m, m), order.get(l, l))
+
+
+# ---------------------------------------------------------------------------
+# Drawing primitives
+# ---------------------------------------------------------------------------
+
+class Part:
+    """A set of pixels drawn and outlined as one piece.
+
+    Pixel specs: ("r", ramp, index or None) for shaded material, ("c", char) for a fixed colour.
+    style: "full" lights the top-left rim and darkens the bottom-right rim; "soft" only darkens;
+    "flat" uses the mid tone. outline: draw a dark ring; inner: the ring may cover earlier parts.
+    """
+
+    def __init__(self, style="full", outline=True, inner=True, back=False):
+        self.px = {}
+        self.style = style
+        self.outline = outline
+        self.inner = inner
+        self.back = back
+
+    def mat(self, x, y, ramp, idx=None):
+        self.px[(x, y)] = ("r", ramp, idx)
+
+    def col(self, x, y, ch):
+        self.px[(x, y)] = ("c", ch)
+
+    def tpl(self, rows, legend, ox, oy, flip=False):
+        """Stamp an ASCII template; legend maps a char to a ramp name, (ramp, index) or "=c" fixed colour."""
+        w = max(len(r) for r in rows)
+        for j, row in enumerate(rows):
+            for i, ch in enumerate(row):
+                if ch == "." or ch == " ":
+                    continue
+                x = ox + (w - 1 - i if flip else i)
+                y = oy + j
+                spec = legend[ch]
+                if isinstance(spec, tuple):
+                    self.mat(x, y, spec[0], spec[1])
+                elif spec.startswith("="):
+                    self.col(x, y, spec[1])
+                else:
+                    self.mat(x, y, spec)
+        return self
+
+    def rect(self, x0, y0, w, h, ramp, idx=None):
+        for y in range(y0, y0 + h):
+            for x in range(x0, x0 + w):
+                self.mat(x, y, ramp, idx)
+        return self
+
+    def ellipse(self, cx, cy, rx, ry, ramp, idx=None):
+        for y in range(int(math.floor(cy - ry)), int(math.ceil(cy + ry)) + 1):
+            for x in range(int(math.floor(cx - rx)), int(math.ceil(cx + rx)) + 1):
+                if rx <= 0 or ry <= 0:
+                    continue
+                if ((x - cx) / rx) ** 2 + ((y - cy) / ry) ** 2 <= 1.0:
+                    self.mat(x, y, ramp, idx)
+        return self
+
+    def line(self, x0, y0, x1, y1, ramp, thick=1, idx=None, fixed=None):
+        pts = bresenham(x0, y0, x1, y1)
+        steep = abs(y1 - y0) >= abs(x1 - x0)
+        for (x, y) in pts:
+            for t in range(thick):
+                px, py = (x + t, y) if steep else (x, y + t)
+                if fixed:
+                    self.col(px, py, fixed)
+                else:
+                    self.mat(px, py, ramp, idx)
+        return self
+
+    def shade(self):
+        out = {}
+        mask = self.px
+        for (x, y), spec in mask.items():
+            if spec[0] == "c":
+                out[(x, y)] = spec[1]
+                continue
+            _, ramp, idx = spec
+            r = darker(ramp) if self.back else RAMPS[ramp]
+            if idx is None:
+                if self.style == "flat":
+                    idx = 1
+                else:
+                    dark = (x + 1, y) not in mask or (x, y + 1) not in mask
+                    light = (x - 1, y) not in mask or (x, y - 1) not in mask
+                    if dark:
+                        idx = 0
+                    elif light and self.style == "full":
+                        idx = 2
+                    else:
+                        idx = 1
+            out[(x, y)] = r[idx]
+        return out
+
+
+def bresenham(x0, y0, x1, y1):
+    pts = []
+    dx, dy = abs(x1 - x0), -abs(y1 - y0)
+    sx, sy = (1 if x0 < x1 else -1), (1 if y0 < y1 else -1)
+    err = dx + dy
+    while True:
+        pts.append((x0, y0))
+        if x0 == x1 and y0 == y1:
+            break
+        e2 = 2 * err
+        if e2 >= dy:
+            err += dy
+            x0 += sx
+        if e2 <= dx:
+            err += dx
+            y0 += sy
+    return pts
+
+
+class Canvas:
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.px = {}
+
+    def inside(self, x, y):
+        return 0 <= x < self.w and 0 <= y < self.h
+
+    def put(self, x, y, ch):
+        if self.inside(x, y):
+            if ch is None:
+                self.px.pop((x, y), None)
+            else:
+                self.px[(x, y)] = ch
+
+    def get(self, x, y):
+        return self.px.get((x, y))
+
+    def draw(self, part, dx=0, dy=0):
+        shaded = part.shade()
+        if part.outline:
+            for (x, y) in shaded:
+                for nx, ny in ((x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1)):
+                    if (nx, ny) in shaded:
+                        continue
+                    if part.inner or (nx + dx, ny + dy) not in self.px:
+                        self.put(nx + dx, ny + dy, OUTLINE)
+        for (x, y), ch in shaded.items():
+            self.put(x + dx, y + dy, ch)
+        return self
+
+    def blit(self, other, dx=0, dy=0, over=True):
+        for (x, y), ch in other.px.items():
+            if over or (x + dx, y + dy) not in self.px:
+                self.put(x + dx, y + dy, ch)
+        return self
+
+    def copy(self):
+        c = Canvas(self.w, self.h)
+        c.px = dict(self.px)
+        return c
+
+    def shifted(self, dx, dy):
+        c = Canvas(self.w, self.h)
+        c.blit(self, dx, dy)
+        return c
+
+    def bbox(self):
+        xs = [x for x, _ in self.px]
+        ys = [y for _, y in self.px]
+        return min(xs), min(ys), max(xs), max(ys)
+
+    def rotated_ccw(self, w, h):
+        """Rotate the content a quarter turn anticlockwise into a w*h canvas, bottom-centred."""
+        x0, y0, x1, y1 = self.bbox()
+        c = Canvas(w, h)
+        bw, bh = y1 - y0 + 1, x1 - x0 + 1
+        ox = (w - bw) // 2
+        oy = h - bh
+        for (x, y), ch in self.px.items():
+            nx = (y - y0)
+            ny = (x1 - x)
+            c.put(ox + nx, oy + ny, ch)
+        return c
+
+    def rows(self):
+        return ["".join(self.px.get((x, y), ".") for x in range(self.w)) for y in range(self.h)]
+
+
+def from_rows(rows):
+    c = Canvas(len(rows[0]), len(rows))
+    for y, row in enumerate(rows):
+        for x, ch in enumerate(row):
+            if ch != ".":
+                c.px[(x, y)] = ch
+    return c
+
+
+def outline_all(canvas, ch=OUTLINE, diagonal=False):
+    """Ring the whole silhouette in the outline colour."""
+    add = []
+    for (x, y) in canvas.px:
+        nbrs = [(x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1)]
+        if diagonal:
+            nbrs += [(x + 1, y + 1), (x - 1, y - 1), (x + 1, y - 1), (x - 1, y + 1)]
+        for n in nbrs:
+            if n not in canvas.px and canvas.inside(*n):
+                add.append(n)
+    for n in add:
+        canvas.px[n] = ch
+    return canvas
+
+
+# ---------------------------------------------------------------------------
+# Sheet output
+# ---------------------------------------------------------------------------
+
+SHEETS = {}
+
+
+def sheet(path, frames, pivot=(0.5, 0.0), pivots=None):
+    """Register a sheet: frames is an ordered list of (name, Canvas or rows)."""
+    out = []
+    for name, fr in frames:
+        rows = fr.rows() if isinstance(fr, Canvas) else fr
+        w = len(rows[0])
+        assert all(len(r) == w for r in rows), (path, name)
+        out.append((name, rows))
+    SHEETS[path] = (out, pivot, pivots or {})
+
+
+def fmt_num(v):
+    v = round(float(v), 4)
+    return repr(v)
+
+
+def write_sheets(prefix=""):
+    order = list(PALETTE.keys())
+    written = 0
+    for path, (frames, pivot, pivots) in sorted(SHEETS.items()):
+        if not path.startswith(prefix):
+            continue
+        used = set()
+        for _, rows in frames:
+            for r in rows:
+                used.update(r)
+        used.discard(".")
+        for ch in used:
+            assert ch in PALETTE, (path, ch)
+        lines = ["{", '  "pixelsPerUnit": 16,', f'  "pivot": [{fmt_num(pivot[0])}, {fmt_num(pivot[1])}],']
+        pal = ", ".join(f'"{ch}": "{PALETTE[ch]}"' for ch in order if ch in used)
+        lines.append(f'  "palette": {{ {pal} }},')
+        lines.append('  "frames": {')
+        for fi, (name, rows) in enumerate(frames):
+            lines.append(f'    "{name}": [')
+            for ri, r in enumerate(rows):
+                lines.append(f'      "{r}"' + ("," if ri < len(rows) - 1 else ""))
+            lines.append("    ]" + ("," if fi < len(frames) - 1 else ""))
+        if pivots:
+            lines.append("  },")
+            pv = ", ".join(f'"{n}": [{fmt_num(p[0])}, {fmt_num(p[1])}]' for n, p in pivots.items())
+            lines.append(f'  "pivots": {{ {pv} }}')
+        else:
+            lines.append("  }")
+        lines.append("}")
+        text = "\n".join(lines) + "\n"
+        json.loads(text)  # must stay plain JSON
+        dest = os.path.join(OUT, path + ".sprite.json")
+        os.makedirs(os.path.dirname(dest), exist_ok=True)
+        with open(dest, "w", encoding="utf-8", newline="\n") as f:
+            f.write(text)
+        written += 1
+    return written
+
+
+# ---------------------------------------------------------------------------
+# Humanoid rig
+# ---------------------------------------------------------------------------
+
+# Leg poses: (knee, ankle) offsets from the hip for a leg 6 long; hip_dy lowers the body.
+# Arm poses: (elbow, hand) offsets from the shoulder for an arm 5 long.
+POSES = {
+    "idle0": dict(hip_dy=0, bob=0, lf=((0, 3), (1, 6)), lb=((0, 3), (-1, 6)),
+                  af=((0, 3), (1, 5)), ab=((0, 3), (-1, 5)), wdir="rest"),
+    "idle1": dict(hip_dy=0, bob=1, lf=((0, 3), (1, 6)), lb=((0, 3), (-1, 6)),
+                  af=((0, 3), (1, 5)), ab=((0, 3), (-1, 5)), wdir="rest"),
+    "walk0": dict(hip_dy=1, bob=0, lf=((2, 2), (3, 5)), lb=((-1, 3), (-3, 5)),
+                  af=((-1, 3), (-2, 5)), ab=((1, 3), (2, 4)), wdir="rest"),
+    "walk1": dict(hip_dy=0, bob=-1, lf=((0, 3), (0, 6)), lb=((1, 3), (-1, 4)),
+                  af=((0, 3), (0, 5)), ab=((0, 3), (0, 5)), wdir="rest"),
+    "walk2": dict(hip_dy=1, bob=0, lf=((-1, 3), (-3, 5)), lb=((2, 2), (3, 5)),
+                  af=((1, 3), (2, 4)), ab=((-1, 3), (-2, 5)), wdir="rest"),
+    "walk3": dict(hip_dy=0, bob=-1, lf=((2, 2), (0, 4)), lb=((0, 3), (0, 6)),
+                  af=((0, 3), (0, 5)), ab=((0, 3), (0, 5)), wdir="rest"),
+    "jump0": dict(hip_dy=-2, bob=0, lf=((3, 2), (2, 4)), lb=((1, 3), (-2, 4)),
+                  af=((1, -2), (3, -3)), ab=((-2, 2), (-3, 0)), wdir="up"),
+    "attack0": dict(hip_dy=0, bob=0, lean=-1, lf=((1, 3), (2, 6)), lb=((-1, 3), (-2, 6)),
+                    af=((-2, -1), (-3, -3)), ab=((1, 3), (2, 4)), wdir="back", head_last=True),
+    "attack1": dict(hip_dy=1, bob=0, lean=1, lf=((2, 2), (3, 5)), lb=((-1, 3), (-3, 5)),
+                    af=((2, -1), (4, -2)), ab=((-1, 3), (-2, 4)), wdir="upfwd", smear="high"),
+    "attack2": dict(hip_dy=1, bob=1, lean=2, lf=((2, 2), (3, 5)), lb=((-1, 3), (-3, 5)),
+                    af=((2, 1), (5, 1)), ab=((-1, 3), (-2, 4)), wdir="fwd", smear="low"),
+    "death0": dict(hip_dy=0, bob=0, lean=-1, head_dx=-1, lf=((1, 3), (2, 6)), lb=((-1, 3), (-1, 6)),
+                   af=((1, 2), (3, 3)), ab=((-2, 0), (-4, -1)), wdir="drop", eyes="hurt"),
+    "death1": dict(hip_dy=3, bob=1, lean=-2, head_dx=-1, lf=((3, 1), (1, 3)), lb=((2, 2), (-1, 3)),
+                   af=((-1, 3), (-2, 5)), ab=((-2, 2), (-3, 4)), wdir="drop", eyes="closed"),
+    "death2": dict(hip_dy=0, bob=0, lf=((0, 3), (1, 6)), lb=((0, 3), (-1, 6)),
+                   af=((0, 3), (1, 5)), ab=((0, 3), (-1, 5)), wdir="drop", eyes="closed", lie=True),
+}
+
+WEAPON_DIRS = {"rest": (1, -1), "up": (0, -1), "back": (-1, -1), "upfwd": (1, -1), "fwd": (1, 0),
+               "down": (1, 1), "drop": None}
+
+
+def scale_off(off, unit, length):
+    return (int(round(off[0] * length / unit)), int(round(off[1] * length / unit)))
+
+
+class Rig:
+    """Proportions and looks of one humanoid; draw(pose) returns a Canvas."""
+
+    def __init__(self, w, h, **kw):
+        self.w, self.h = w, h
+        self.cx = kw.get("cx", w // 2)      # body centre column (pivot sits between cx-1 and cx)
+        self.ground = h - 2                 # last fill row; the outline takes the bottom row
+        self.leg_len = kw.get("leg_len", 5)
+        self.leg_thick = kw.get("leg_thick", 2)
+        self.leg_gap = kw.get("leg_gap", 1)  # hips at cx-1-gap//2.. and cx+..
+        self.legs = kw.get("legs", "leather")
+        self.boots = kw.get("boots", "leather")
+        self.boot_len = kw.get("boot_len", 3)
+        self.arm_len = kw.get("arm_len", 5)
+        self.arm_thick = kw.get("arm_thick", 2)
+        self.arms = kw.get("arms", "skin")
+        self.hands = kw.get("hands", "skin")
+        self.torso = kw["torso"]            # (rows, legend, hip_row_from_top)
+        self.head = kw["head"]              # (rows, legend, neck (x,y) inside template, eye cells)
+        self.shoulder_dx = kw.get("shoulder_dx", 1)
+        self.weapon = kw.get("weapon")      # callable(parts_list, hand, dirname, pose)
+        self.extras_back = kw.get("extras_back")   # callable(canvas, anchors, pose) drawn first
+        self.extras_front = kw.get("extras_front")
+        self.eye_ch = kw.get("eye", "k")
+        self.head_over_arm = kw.get("head_over_arm", False)
+        self.anchors = {}
+
+    def leg(self, hip, pose_leg, back, hip_dy):
+        knee, ankle = pose_leg
+        knee = scale_off(knee, 6, self.leg_len + 1)
+        ankle = scale_off(ankle, 6, self.leg_len + 1)
+        hx, hy = hip
+        kx, ky = hx + knee[0], hy + knee[1]
+        ax, ay = hx + ankle[0], hy + ankle[1]
+        if hip_dy > 0 and ay > self.ground:
+            ay = self.ground
+        p = Part(style="full", back=back)
+        t = self.leg_thick
+        p.line(hx, hy, kx, ky, self.legs, thick=t)
+        p.line(kx, ky, ax, ay - 1, self.legs, thick=t)
+        # boot: toe forward, 2 rows tall
+        bt = Part(style="full", back=back)
+        bx = ax
+        bt.rect(bx, ay - 1, t, 2, self.boots)
+        bt.rect(bx + t, ay, max(1, self.boot_len - t), 1, self.boots)
+        bt.rect(bx, ay - 1, self.boot_len - 1, 1, self.boots) if self.boot_len > t + 1 else None
+        return [p, bt]
+
+    def arm(self, shoulder, pose_arm, back):
+        elbow, hand = pose_arm
+        elbow = scale_off(elbow, 5, self.arm_len)
+        hand = scale_off(hand, 5, self.arm_len)
+        sx, sy = shoulder
+        ex, ey = sx + elbow[0], sy + elbow[1]
+        hx, hy = sx + hand[0], sy + hand[1]
+        p = Part(style="full", back=back)
+        p.line(sx, sy, ex, ey, self.arms, thick=self.arm_thick)
+        p.line(ex, ey, hx, hy, self.arms, thick=self.arm_thick)
+        hp = Part(style="full", back=back)
+        hp.rect(hx, hy, 2, 2, self.hands)
+        return [p, hp], (hx, hy)
+
+    def draw(self, name, pose=None):
+        pose = pose or POSES[name]
+        c = Canvas(self.w, self.h)
+        hip_dy = pose.get("hip_dy", 0)
+        bob = pose.get("bob", 0)
+        lean = pose.get("lean", 0)
+        rows, legend, hip_row = self.torso
+        tw, th = len(rows[0]), len(rows)
+        hip_y = self.ground - self.leg_len + hip_dy
+        tx = self.cx - tw // 2 + lean
+        ty = hip_y - hip_row + bob
+        half = (self.leg_gap + self.leg_thick) // 2
+        hip_f = (self.cx - self.leg_thick // 2 + half + max(0, lean - 1), hip_y)
+        hip_b = (self.cx - self.leg_thick // 2 - half + max(0, lean - 1), hip_y)
+        sh_f = (tx + tw - 1 - self.shoulder_dx - self.arm_thick // 2, ty + 1)
+        sh_b = (tx + self.shoulder_dx, ty + 1)
+        hrows, hlegend, neck = self.head[0], self.head[1], self.head[2]
+        hx = tx + tw // 2 - neck[0] + pose.get("head_dx", 0)
+        hy = ty - neck[1] + pose.get("head_dy", 0)
+        anchors = dict(tx=tx, ty=ty, tw=tw, th=th, hx=hx, hy=hy, hip_f=hip_f, hip_b=hip_b,
+                       sh_f=sh_f, sh_b=sh_b, pose=pose, name=name)
+        if self.extras_back:
+            self.extras_back(c, anchors, pose)
+        back_arm, _ = self.arm(sh_b, pose["ab"], True)
+        for p in back_arm:
+            c.draw(p)
+        for p in self.leg(hip_b, pose["lb"], True, hip_dy):
+            c.draw(p)
+        for p in self.leg(hip_f, pose["lf"], False, hip_dy):
+            c.draw(p)
+        torso = Part(style="full").tpl(rows, legend, tx, ty)
+        c.draw(torso)
+        head = Part(style="full").tpl(hrows, hlegend, hx, hy)
+        eyes = self.head[3]
+        front_arm, hand = self.arm(sh_f, pose["af"], False)
+        anchors["hand"] = hand
+        wdir = WEAPON_DIRS.get(pose.get("wdir", "rest"))
+        head_last = self.head_over_arm or pose.get("head_last", False)
+        if not head_last:
+            c.draw(head)
+            self.draw_eyes(c, hx, hy, eyes, pose.get("eyes", "open"))
+        if self.weapon and wdir is not None:
+            self.weapon(c, hand, wdir, pose, anchors, before_arm=True)
+        for p in front_arm:
+            c.draw(p)
+        if self.weapon and wdir is not None:
+            self.weapon(c, hand, wdir, pose, anchors, before_arm=False)
+        if head_last:
+            c.draw(head)
+            self.draw_eyes(c, hx, hy, eyes, pose.get("eyes", "open"))
+        if self.extras_front:
+            self.extras_front(c, anchors, pose)
+        smear = pose.get("smear")
+        if smear:
+            self.draw_smear(c, sh_f, smear)
+        self.anchors[name] = anchors
+        if pose.get("lie"):
+            c = c.rotated_ccw(self.w, self.h)
+        return c
+
+    def draw_eyes(self, c, hx, hy, eyes, mode):
+        for (ex, ey) in eyes:
+            if mode == "open":
+                c.put(hx + ex, hy + ey, self.eye_ch)
+            elif mode == "hurt":
+                if ey == eyes[0][1]:
+                    c.put(hx + ex, hy + ey, self.eye_ch)
+                else:
+                    c.put(hx + ex, hy + ey, None if False else c.get(hx + ex - 1, hy + ey))
+            else:  # closed: a short line on the lower eye row
+                if ey == eyes[-1][1]:
+                    c.put(hx + ex, hy + ey, self.eye_ch)
+                    c.put(hx + ex - 1, hy + ey, self.eye_ch)
+
+    def draw_smear(self, c, sh, kind):
+        sx, sy = sh
+        # an arc of the swing, bright at the leading edge and fading behind
+        if kind == "high":
+            cx, cy, r, a0, a1 = sx + 1, sy + 1, 9.5, 215, 318
+        else:
+            cx, cy, r, a0, a1 = sx + 1, sy, 9.5, 300, 385
+        for step in range(0, 61):
+            a = math.radians(a0 + (a1 - a0) * step / 60)
+            for dr, ch in ((0, "W"), (-1, "U"), (-2, "T")):
+                x = int(round(cx + (r + dr) * math.cos(a)))
+                y = int(round(cy + (r + dr) * math.sin(a)))
+                lead = step > 40
+                if c.get(x, y) is None:
+                    c.put(x, y, ch if lead or dr < 0 else "U")
+
+
+# ---------------------------------------------------------------------------
+# Weapons
+# ---------------------------------------------------------------------------
+
+def sword(blade="steel", hilt="gold", grip="leather", length=6, glow=None):
+    def draw(c, hand, d, pose, anchors, before_arm):
+        hx, hy = hand[0], hand[1]
+        if d == (1, -1) and pose.get("wdir") == "rest":
+            d = (1, -1)
+        dx, dy = d
+        # grip goes through the fist; guard just beyond it
+        gx, gy = hx + (1 if dx >= 0 else 0), hy + (0 if dy <= 0 else 1)
+        if before_arm:
+            return
+        p = Part(style="soft")
+        # blade
+        bx, by = gx + dx, gy + dy
+        for i in range(1, length + 1):
+            x, y = gx + dx * (i + 1), gy + dy * (i + 1)
+            p.mat(x, y, blade, 2 if i < length else 1)
+            if dx != 0 and dy != 0:
+                p.mat(x, y + 1 if dy < 0 else y - 1, blade, 0) if i < length else None
+        # guard perpendicular
+        px_, py_ = -dy, dx
+        for s in (-1, 1):
+            p.mat(bx + px_ * s, by + py_ * s, hilt, 1)
+        p.mat(bx, by, hilt, 2)
+        # pommel behind the fist
+        p.mat(gx - dx * 2, gy - dy * 2, hilt, 1)
+        c.draw(p)
+        if glow:
+            tx, ty = gx + dx * (length + 1), gy + dy * (length + 1)
+            c.put(tx + dx, ty + dy, glow)
+        anchors["tip"] = (gx + dx * (length + 1), gy + dy * (length + 1))
+    return draw
+
+
+def staff(wood="wood", gem="cyan", length=9):
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if not before_arm:
+            return
+        hx, hy = hand
+        dx, dy = d
+        gx, gy = hx + (1 if dx > 0 else 0), hy
+        if pose.get("wdir") == "rest":
+            # held upright in front of the body, clear of the face
+            dx, dy = 0, -1
+            gx = hx + 2
+        p = Part(style="soft")
+        for i in range(-3, length):
+            p.mat(gx + dx * i, gy + dy * i, wood, 1)
+        if pose.get("wdir") == "rest":
+            p.mat(gx - 1, gy, wood, 1)
+        tx, ty = gx + dx * length, gy + dy * length
+        c.draw(p)
+        g = Part(style="full")
+        g.rect(tx - (1 if dx < 0 else 0), ty - (1 if dy < 0 else 0), 2, 2, gem)
+        c.draw(g)
+        # glow around the gem
+        for ox in range(-2, 4):
+            for oy in range(-2, 4):
+                q = (tx - (1 if dx < 0 else 0) + ox, ty - (1 if dy < 0 else 0) + oy)
+                if c.get(*q) is None and abs(ox - 0.5) + abs(oy - 0.5) <= 3:
+                    c.put(q[0], q[1], "C")
+        anchors["tip"] = (tx, ty)
+    return draw
+
+
+def fist_blaster(metal="steel", glow="c"):
+    """A robot's gauntlet: no blade, a glowing knuckle and a punch flash on the forward frames."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        hx, hy = hand
+        p = Part(style="full")
+        p.rect(hx - 1, hy - 1, 3, 3, metal)
+        p.col(hx + 1, hy, glow)
+        c.draw(p)
+        anchors["tip"] = (hx + 2, hy)
+        if pose.get("smear"):
+            for i, (ox, oy) in enumerate([(3, -1), (3, 1), (4, 0), (5, -2), (5, 2), (6, 0)]):
+                q = (hx + ox, hy + oy)
+                if c.get(*q) is None:
+                    c.put(q[0], q[1], "c" if i < 3 else "C")
+    return draw
+
+
+# ---------------------------------------------------------------------------
+# Player skins
+# ---------------------------------------------------------------------------
+
+PLAYER_W, PLAYER_H = 32, 28
+
+HEAD_BASE = [
+    "..HHHHH.",
+    ".HHHHHHH",
+    "HHHHHHHH",
+    "HHHHSSSS",
+    "HHHSSSSS",
+    "HHSSSSSS",
+    ".HSSSSSS",
+    "..SSSSS.",
+]
+
+
+def player_skins():
+    skins = []
+    # 0: knight, steel helmet with a blue plume, blue tunic
+    knight_head = ([
+        "...PPP...",
+        "..PPHHH..",
+        ".HHHHHHH.",
+        "HHHHHHHHH",
+        "HHHHHSSSS",
+        "HHHHSSSSS",
+        "HHHHSSSSS",
+        ".HHHSSSSS",
+        "..HHSSSS.",
+    ], {"H": "steel", "S": "skin", "P": "blue"}, (4, 8), [(6, 5), (6, 6)])
+    knight_torso = ([
+        ".CCCCCC.",
+        "CCCCCCCC",
+        "CCMMMMCC",
+        "CCCCCCCC",
+        "bbbbgbbb",
+        "CCCCCCCC",
+    ], {"C": "navy", "M": "steel", "b": ("leather", 1), "g": ("gold", 2)}, 5)
+    skins.append(dict(head=knight_head, torso=knight_torso, legs="steel", boots="leather",
+                      arms="navy", hands="leather", weapon=sword("steel", "gold", "leather", 6)))
+    # 1: ninja, black wrap with red scarf, eye slit
+    ninja_head = ([
+        "..HHHHH.",
+        ".HHHHHHH",
+        "HHHHHHHH",
+        "HHHHHSSS",
+        "HHHHHSSS",
+        "HHHHHHHH",
+        "RRRRRRRH",
+        ".RRRRRR.",
+    ], {"H": "dark", "S": "skin", "R": "red"}, (4, 7), [(6, 3), (6, 4)])
+
+    def ninja_tails(c, a, pose):
+        p = Part(style="full")
+        x, y = a["hx"], a["hy"] + 6
+        sway = 1 if pose.get("bob", 0) else 0
+        p.line(x, y, x - 3, y + 1 + sway, "red", thick=2)
+        p.line(x - 3, y + 1 + sway, x - 5, y + 3, "red")
+        c.draw(p)
+
+    ninja_torso = ([
+        ".CCCCC.",
+        "CCCCCCC",
+        "CCCCCCC",
+        "CCCCCCC",
+        "rrrrrrr",
+        "CCCCCCC",
+    ], {"C": "dark", "r": "red"}, 5)
+    skins.append(dict(head=ninja_head, torso=ninja_torso, legs="dark", boots="dark", arms="dark",
+                      hands="skin", weapon=sword("steel", "red", "dark", 5), extras_back=ninja_tails))
+    # 2: robot, steel shell with a cyan visor and antenna
+    robot_head = ([
+        "....a...",
+        "...aA...",
+        ".HHHHHH.",
+        "HHHHHHHH",
+        "HHHVVVVV",
+        "HHHVVVVV",
+        "HHHHHHHH",
+        ".HHHHHH.",
+    ], {"H": "steel", "V": ("navy", 0), "a": ("iron", 1), "A": ("orange", 1)}, (4, 7), [(5, 4), (6, 4), (7, 4)])
+    robot_torso = ([
+        ".CCCCCC.",
+        "CCCCCCCC",
+        "CCCLLCCC",
+        "CCCLLCCC",
+        "ggggggggg"[:8],
+        "CCCCCCCC",
+    ], {"C": "steel", "L": ("cyan", 1), "g": ("iron", 1)}, 5)
+    skins.append(dict(head=robot_head, torso=robot_torso, legs="iron", boots="iron", arms="iron",
+                      hands="steel", weapon=fist_blaster("steel", "c"), eye="c"))
+    # 3: pirate, red bandana, white shirt, brown vest, cutlass
+    pirate_head = ([
+        "..RRRRR..",
+        ".RRRRRRR.",
+        "RRRRRRRRR",
+        "HHHHSSSSS",
+        "HHHSSSSSS",
+        "HHSSSSSSS",
+        ".HhhhSSSS",
+        "..hhhhhh.",
+    ], {"H": "leather", "S": "skin", "R": "red", "h": ("leather", 1)}, (4, 7), [(7, 4), (7, 5)])
+
+    def pirate_knot(c, a, pose):
+        p = Part(style="full")
+        x, y = a["hx"], a["hy"] + 2
+        p.line(x, y, x - 2, y + 2, "red")
+        p.line(x, y + 1, x - 2, y + 4, "red")
+        c.draw(p)
+
+    pirate_torso = ([
+        ".VwwwwV.",
+        "VVwwwwVV",
+        "VVwwwwVV",
+        "VVVwwVVV",
+        "bbbbJbbb",
+        "VVVVVVVV",
+    ], {"V": "brown", "w": "cloth", "b": ("leather", 0), "J": ("gold", 2)}, 5)
+    skins.append(dict(head=pirate_head, torso=pirate_torso, legs="navy", boots="leather", arms="cloth",
+                      hands="skin", weapon=sword("steel", "gold", "leather", 5), extras_back=pirate_knot))
+    # 4: wizard, purple robe and pointed hat, staff with a cyan gem
+    wizard_head = ([
+        "......HH..",
+        ".....HHH..",
+        "....HHHH..",
+        "...HHYHHH.",
+        "..HHHHHHHH",
+        "HHHHHHHHHHH",
+        "..wwwSSSS..",
+        "..wwSSSSS..",
+        "..wwSSSSS..",
+        "..wwwwwwS..",
+        "...wwwww...",
+        "....www....",
+    ], {"H": "purple", "S": "skin", "w": "cloth", "Y": ("yellow", 2)}, (5, 10), [(7, 7), (7, 8)])
+    wizard_torso = ([
+        ".CCCCCC.",
+        "CCCCCCCC",
+        "CCCYCCCC",
+        "CCCCCCCC",
+        "CCyyyyCC",
+        "CCCCCCCC",
+        "CCCCCCCC",
+    ], {"C": "purple", "Y": ("yellow", 2), "y": ("gold", 1)}, 5)
+    skins.append(dict(head=wizard_head, torso=wizard_torso, legs="plum", boots="leather", arms="purple",
+                      hands="skin", weapon=staff("wood", "cyan", 9), head_over_arm=False))
+    # 5: golden, gilded armour with a crest and a glowing sword
+    gold_head = ([
+        "...rrr...",
+        "..rrHHH..",
+        ".HHHHHHH.",
+        "HHHHHHHHH",
+        "HHHHHkkkk",
+        "HHHHHHHHH",
+        "HHHHHHHHH",
+        ".HHHHHHH.",
+        "..HHHHH..",
+    ], {"H": "gold", "k": "=k", "r": "red"}, (4, 8), [])
+    gold_torso = ([
+        ".CCCCCC.",
+        "CCCCCCCC",
+        "CCCyyCCC",
+        "CCCCCCCC",
+        "rrrrrrrr",
+        "CCCCCCCC",
+    ], {"C": "gold", "y": ("yellow", 2), "r": ("red", 1)}, 5)
+    skins.append(dict(head=gold_head, torso=gold_torso, legs="gold", boots="gold", arms="gold",
+                      hands="gold", weapon=sword("yellow", "red", "leather", 7, glow="L")))
+    return skins
+
+
+PLAYER_FRAMES = ["idle0", "idle1", "walk0", "walk1", "walk2", "walk3", "jump0",
+                 "attack0", "attack1", "attack2", "death0", "death1", "death2"]
+
+REPORT = {}
+
+
+def build_player():
+    for i, sk in enumerate(player_skins()):
+        rig = Rig(PLAYER_W, PLAYER_H, cx=16, leg_len=5, leg_thick=2, leg_gap=0, torso=sk["torso"],
+                  head=sk["head"], legs=sk["legs"], boots=sk["boots"], arms=sk["arms"], hands=sk["hands"],
+                  weapon=sk["weapon"], extras_back=sk.get("extras_back"), eye=sk.get("eye", "k"),
+                  arm_len=5, head_over_arm=sk.get("head_over_arm", False))
+        frames = [(n, rig.draw(n)) for n in PLAYER_FRAMES]
+        sheet(f"player/skin{i}", frames)
+        REPORT[f"player/skin{i}"] = {n: rig.anchors[n].get("tip") for n in PLAYER_FRAMES if n.startswith("attack")}
+
+
+def main(argv):
+    prefix = argv[0] if argv else ""
+    build_player()
+    n = write_sheets(prefix)
+    print(f"gen_sprites: wrote {n} sheet(s)")
+    for k, v in REPORT.items():
+        print(k, v)
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
