@@ -1,0 +1,158 @@
+using System.Globalization;
+using Nucleo.Engine.Diagnostics;
+
+namespace Nucleo.Desktop.Cli;
+
+/// <summary>
+/// Parses the executable's arguments. Values follow their option (<c>--frames 10</c>) or an equals
+/// sign (<c>--frames=10</c>); numbers are invariant-culture. Every fault gives one error line naming
+/// the option and what it expected, which the program prints before exiting with <see cref="UsageErrorExitCode"/>.
+/// </summary>
+public static class CommandLineParser
+{
+    /// <summary>Exit code for a command line that could not be parsed.</summary>
+    public const int UsageErrorExitCode = 2;
+
+    private const string PositiveWhole = "a whole number greater than 0";
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        try
+        {
+            return CommandLineResult.Success(ParseOrThrow(args));
+        }
+        catch (CommandLineException e)
+        {
+            return CommandLineResult.Failure(e.Message);
+        }
+    }
+
+    private static CommandLineOptions ParseOrThrow(IReadOnlyList<string> args)
+    {
+        // Help wins over everything else, so "--help" always works even next to a typo.
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h") return new CommandLineOptions { Help = true };
+        }
+
+        var o = CommandLineOptions.Default;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var next = 0;
+        while (next < args.Count)
+        {
+            var arg = args[next++];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            {
+                throw arg.StartsWith('-')
+                    ? Unknown(arg)
+                    : new CommandLineException($"unexpected argument \"{arg}\"; options start with -- (see --help)");
+            }
+
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (eq >= 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (!IsKnown(name)) throw Unknown(name);
+            if (!seen.Add(name)) throw new CommandLineException($"{name}: given more than once");
+
+            switch (name)
+            {
+                case "--headless": Flag(name, inline); o = o with { Headless = true }; break;
+                case "--autoplay": Flag(name, inline); o = o with { Autoplay = true }; break;
+                case "--windowed": Flag(name, inline); o = o with { Windowed = true }; break;
+                case "--fullscreen": Flag(name, inline); o = o with { Fullscreen = true }; break;
+                case "--frames": o = o with { Frames = PositiveInt(name, Value(name, inline, args, ref next, PositiveWhole)) }; break;
+                case "--seconds": o = o with { Seconds = PositiveSeconds(name, Value(name, inline, args, ref next, "a number of seconds greater than 0")) }; break;
+                case "--seed": o = o with { Seed = Seed(name, Value(name, inline, args, ref next, "a whole number")) }; break;
+                case "--level": o = o with { Level = LevelNumber(name, Value(name, inline, args, ref next, "a level number from 1 to 5")) }; break;
+                case "--data-dir": o = o with { DataDir = Value(name, inline, args, ref next, "a folder path") }; break;
+                case "--settings": o = o with { SettingsFile = Value(name, inline, args, ref next, "a file path") }; break;
+                case "--log": o = o with { LogFile = Value(name, inline, args, ref next, "a file path") }; break;
+                case "--log-level": o = o with { LogLevel = ParseLogLevel(Value(name, inline, args, ref next, "info or error")) }; break;
+                case "--report": o = o with { ReportFile = Value(name, inline, args, ref next, "a file path") }; break;
+                case "--screenshot": o = o with { ScreenshotFile = Value(name, inline, args, ref next, "a PNG file path") }; break;
+                case "--width": o = o with { Width = PositiveInt(name, Value(name, inline, args, ref next, "a width in pixels greater than 0"), "a width in pixels greater than 0") }; break;
+                case "--height": o = o with { Height = PositiveInt(name, Value(name, inline, args, ref next, "a height in pixels greater than 0"), "a height in pixels greater than 0") }; break;
+            }
+        }
+
+        if (o.Windowed && o.Fullscreen)
+            throw new CommandLineException("--windowed and --fullscreen cannot be used together; choose one");
+        if (o.Headless && o.ScreenshotFile is not null)
+            throw new CommandLineException("--screenshot needs a window and cannot be used with --headless");
+        return o;
+    }
+
+    private static bool IsKnown(string name)
+    {
+        var options = CommandLineUsage.Options;
+        for (var i = 0; i < options.Count; i++)
+        {
+            if (options[i].Name == name) return true;
+        }
+        return false;
+    }
+
+    private static CommandLineException Unknown(string name) =>
+        new($"unknown option {name}; run with --help to see the options");
+
+    private static void Flag(string name, string? inline)
+    {
+        if (inline is not null) throw new CommandLineException($"{name}: takes no value, got \"{inline}\"");
+    }
+
+    /// <summary>The option's value: after '=' or the next argument. A following option counts as a missing value.</summary>
+    private static string Value(string name, string? inline, IReadOnlyList<string> args, ref int next, string expected)
+    {
+        var value = inline;
+        if (value is null && next < args.Count && !args[next].StartsWith("--", StringComparison.Ordinal))
+            value = args[next++];
+        if (string.IsNullOrEmpty(value)) throw new CommandLineException($"{name}: missing value; expected {expected}");
+        return value;
+    }
+
+    private static int PositiveInt(string name, string text, string expected = PositiveWhole)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw Bad(name, expected, text);
+        return n;
+    }
+
+    private static double PositiveSeconds(string name, string text)
+    {
+        const NumberStyles styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+        if (!double.TryParse(text, styles, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+            throw Bad(name, "a number of seconds greater than 0 (with a dot for decimals)", text);
+        return s;
+    }
+
+    private static int Seed(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw Bad(name, $"a whole number from {int.MinValue} to {int.MaxValue}", text);
+        return n;
+    }
+
+    private static int LevelNumber(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 5)
+            throw Bad(name, "a level number from 1 to 5", text);
+        return n;
+    }
+
+    private static LogLevel ParseLogLevel(string text) => text.ToLowerInvariant() switch
+    {
+        "info" => LogLevel.Info,
+        "error" => LogLevel.Error,
+        _ => throw Bad("--log-level", "info or error", text),
+    };
+
+    private static CommandLineException Bad(string name, string expected, string got) =>
+        new($"{name}: expected {expected}, got \"{got}\"");
+}

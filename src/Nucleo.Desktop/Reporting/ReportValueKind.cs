@@ -1,0 +1,11 @@
+namespace Nucleo.Desktop.Reporting;
+
+/// <summary>The JSON shapes an extra report field can take.</summary>
+public enum ReportValueKind
+{
+    Number,
+    Boolean,
+    String,
+    BooleanArray,
+    NumberArray,
+}

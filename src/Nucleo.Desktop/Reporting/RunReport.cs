@@ -1,0 +1,38 @@
+namespace Nucleo.Desktop.Reporting;
+
+/// <summary>
+/// The summary of a run that <c>--report</c> writes at exit: the standard fields below, then the
+/// game's own fields from <see cref="Extra"/>.
+/// </summary>
+public sealed class RunReport
+{
+    private static readonly string[] StandardFields =
+        ["scene", "state", "frames", "gameSeconds", "wallSeconds", "timeScale", "errors", "allocatedBytesPerFrame"];
+
+    /// <summary>Name of the scene loaded at exit.</summary>
+    public string Scene { get; set; } = "";
+
+    /// <summary>The game's state at exit, in its own words.</summary>
+    public string State { get; set; } = "";
+
+    public long Frames { get; set; }
+
+    /// <summary>Seconds of scaled game time.</summary>
+    public double GameSeconds { get; set; }
+
+    /// <summary>Seconds of real time the run took.</summary>
+    public double WallSeconds { get; set; }
+
+    public double TimeScale { get; set; } = 1;
+
+    /// <summary>Error lines logged during the run.</summary>
+    public int Errors { get; set; }
+
+    /// <summary>Managed bytes allocated per frame after warm-up; null (written as JSON null) when the run was too short to measure.</summary>
+    public double? AllocatedBytesPerFrame { get; set; }
+
+    public ReportFields Extra { get; } = new();
+
+    /// <summary>True for the names of the fields every report has, which <see cref="Extra"/> may not reuse.</summary>
+    public static bool IsStandardField(string name) => Array.IndexOf(StandardFields, name) >= 0;
+}

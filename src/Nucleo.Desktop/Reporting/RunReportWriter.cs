@@ -1,0 +1,123 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Nucleo.Desktop.Reporting;
+
+/// <summary>
+/// Writes a <see cref="RunReport"/> as one camelCase JSON object. Numbers that JSON cannot hold
+/// (NaN, infinities) are written as null rather than failing the whole report at exit.
+/// </summary>
+public static class RunReportWriter
+{
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Writes the report to <paramref name="path"/>, creating its folder. The text goes to a temporary
+    /// file in the same folder first and is then renamed over the target, so a reader never sees half a report.
+    /// </summary>
+    public static void Write(RunReport report, string path)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                WriteTo(report, stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    public static void WriteTo(RunReport report, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        ArgumentNullException.ThrowIfNull(stream);
+        using var json = new Utf8JsonWriter(stream, Options);
+        json.WriteStartObject();
+        json.WriteString("scene", report.Scene);
+        json.WriteString("state", report.State);
+        json.WriteNumber("frames", report.Frames);
+        Number(json, "gameSeconds", report.GameSeconds);
+        Number(json, "wallSeconds", report.WallSeconds);
+        Number(json, "timeScale", report.TimeScale);
+        json.WriteNumber("errors", report.Errors);
+        json.WritePropertyName("allocatedBytesPerFrame");
+        NumberValue(json, report.AllocatedBytesPerFrame ?? double.NaN);
+
+        var extra = report.Extra.Items;
+        for (var i = 0; i < extra.Count; i++)
+        {
+            json.WritePropertyName(extra[i].Key);
+            Value(json, extra[i].Value);
+        }
+        json.WriteEndObject();
+        json.Flush();
+    }
+
+    public static string ToJson(RunReport report)
+    {
+        using var buffer = new MemoryStream();
+        WriteTo(report, buffer);
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void Value(Utf8JsonWriter json, ReportValue value)
+    {
+        switch (value.Kind)
+        {
+            case ReportValueKind.Number:
+                NumberValue(json, value.Number);
+                break;
+            case ReportValueKind.Boolean:
+                json.WriteBooleanValue(value.Boolean);
+                break;
+            case ReportValueKind.String:
+                json.WriteStringValue(value.String);
+                break;
+            case ReportValueKind.BooleanArray:
+                json.WriteStartArray();
+                foreach (var b in value.BooleanArray) json.WriteBooleanValue(b);
+                json.WriteEndArray();
+                break;
+            case ReportValueKind.NumberArray:
+                json.WriteStartArray();
+                foreach (var n in value.NumberArray) NumberValue(json, n);
+                json.WriteEndArray();
+                break;
+        }
+    }
+
+    private static void Number(Utf8JsonWriter json, string name, double value)
+    {
+        json.WritePropertyName(name);
+        NumberValue(json, value);
+    }
+
+    private static void NumberValue(Utf8JsonWriter json, double value)
+    {
+        if (double.IsFinite(value)) json.WriteNumberValue(value);
+        else json.WriteNullValue();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

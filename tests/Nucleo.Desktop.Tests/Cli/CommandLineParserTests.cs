@@ -1,0 +1,114 @@
+using Nucleo.Desktop.Cli;
+using Nucleo.Engine.Diagnostics;
+
+namespace Nucleo.Desktop.Tests.Cli;
+
+public class CommandLineParserTests
+{
+    public static TheoryData<string, CommandLineOptions> GoodCommandLines => new()
+    {
+        { "", CommandLineOptions.Default },
+        { "--headless --frames 600 --seed 7", new() { Headless = true, Frames = 600, Seed = 7 } },
+        { "--headless --seconds 600 --seed 7 --autoplay --report out/report.json",
+            new() { Headless = true, Seconds = 600, Seed = 7, Autoplay = true, ReportFile = "out/report.json" } },
+        { "--seconds 2.5", new() { Seconds = 2.5 } },
+        { "--seconds=1e1", new() { Seconds = 10 } },
+        { "--frames=1", new() { Frames = 1 } },
+        { "--seed -3", new() { Seed = -3 } },
+        { "--seed 0", new() { Seed = 0 } },
+        { "--level 1", new() { Level = 1 } },
+        { "--level 5", new() { Level = 5 } },
+        { "--data-dir saves --settings s.json --log run.log --log-level error",
+            new() { DataDir = "saves", SettingsFile = "s.json", LogFile = "run.log", LogLevel = LogLevel.Error } },
+        { "--log-level INFO", new() { LogLevel = LogLevel.Info } },
+        { "--screenshot shot.png --width 640 --height 360 --windowed",
+            new() { ScreenshotFile = "shot.png", Width = 640, Height = 360, Windowed = true } },
+        { "--fullscreen", new() { Fullscreen = true } },
+        { "--report=-odd.json", new() { ReportFile = "-odd.json" } },
+        { "--help", new() { Help = true } },
+        { "--frames nope --help", new() { Help = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void Good_command_lines_give_their_options(string line, CommandLineOptions expected)
+    {
+        var result = CommandLineParser.Parse(Split(line));
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Fact]
+    public void A_value_with_spaces_is_one_argument()
+    {
+        var result = CommandLineParser.Parse(["--data-dir", "my saves", "--settings", "s.json"]);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(new CommandLineOptions { DataDir = "my saves", SettingsFile = "s.json" }, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option --frobnicate; run with --help to see the options")]
+    [InlineData("-x", "unknown option -x; run with --help to see the options")]
+    [InlineData("--", "unknown option --; run with --help to see the options")]
+    [InlineData("play", "unexpected argument \"play\"; options start with -- (see --help)")]
+    [InlineData("--frames", "--frames: missing value; expected a whole number greater than 0")]
+    [InlineData("--frames --headless", "--frames: missing value; expected a whole number greater than 0")]
+    [InlineData("--frames=", "--frames: missing value; expected a whole number greater than 0")]
+    [InlineData("--frames abc", "--frames: expected a whole number greater than 0, got \"abc\"")]
+    [InlineData("--frames 0", "--frames: expected a whole number greater than 0, got \"0\"")]
+    [InlineData("--frames -5", "--frames: expected a whole number greater than 0, got \"-5\"")]
+    [InlineData("--frames 1.5", "--frames: expected a whole number greater than 0, got \"1.5\"")]
+    [InlineData("--frames 99999999999", "--frames: expected a whole number greater than 0, got \"99999999999\"")]
+    [InlineData("--seconds 0", "--seconds: expected a number of seconds greater than 0 (with a dot for decimals), got \"0\"")]
+    [InlineData("--seconds -1", "--seconds: expected a number of seconds greater than 0 (with a dot for decimals), got \"-1\"")]
+    [InlineData("--seconds 2,5", "--seconds: expected a number of seconds greater than 0 (with a dot for decimals), got \"2,5\"")]
+    [InlineData("--seconds NaN", "--seconds: expected a number of seconds greater than 0 (with a dot for decimals), got \"NaN\"")]
+    [InlineData("--seconds", "--seconds: missing value; expected a number of seconds greater than 0")]
+    [InlineData("--seed x", "--seed: expected a whole number from -2147483648 to 2147483647, got \"x\"")]
+    [InlineData("--level 0", "--level: expected a level number from 1 to 5, got \"0\"")]
+    [InlineData("--level 6", "--level: expected a level number from 1 to 5, got \"6\"")]
+    [InlineData("--level +2", "--level: expected a level number from 1 to 5, got \"+2\"")]
+    [InlineData("--log-level debug", "--log-level: expected info or error, got \"debug\"")]
+    [InlineData("--log-level", "--log-level: missing value; expected info or error")]
+    [InlineData("--width 0", "--width: expected a width in pixels greater than 0, got \"0\"")]
+    [InlineData("--height -720", "--height: expected a height in pixels greater than 0, got \"-720\"")]
+    [InlineData("--width", "--width: missing value; expected a width in pixels greater than 0")]
+    [InlineData("--data-dir", "--data-dir: missing value; expected a folder path")]
+    [InlineData("--settings --log x", "--settings: missing value; expected a file path")]
+    [InlineData("--report", "--report: missing value; expected a file path")]
+    [InlineData("--screenshot", "--screenshot: missing value; expected a PNG file path")]
+    [InlineData("--headless=yes", "--headless: takes no value, got \"yes\"")]
+    [InlineData("--seed 1 --seed 2", "--seed: given more than once")]
+    [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot be used together; choose one")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--data-dir saves extra", "unexpected argument \"extra\"; options start with -- (see --help)")]
+    public void Bad_command_lines_give_one_error_line(string line, string expected)
+    {
+        var result = CommandLineParser.Parse(Split(line));
+
+        Assert.False(result.Succeeded);
+        Assert.Null(result.Options);
+        Assert.Equal(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_the_parser_accepts()
+    {
+        var text = CommandLineUsage.Text;
+
+        foreach (var (name, _, _) in CommandLineUsage.Options)
+        {
+            Assert.Contains("  " + name, text);
+            var args = new List<string> { name };
+            var result = CommandLineParser.Parse(args);
+            Assert.DoesNotContain("unknown option", result.Error ?? "");
+        }
+        Assert.Contains("--log-level info|error", text);
+        Assert.Equal(2, CommandLineParser.UsageErrorExitCode);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
