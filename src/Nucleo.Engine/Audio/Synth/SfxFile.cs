@@ -27,6 +27,7 @@ public static class SfxFile
         AllowTrailingCommas = true,
     };
 
+    /// <summary>Reads and parses a sound-effect file; an unreadable file is a <see cref="FormatException"/> too.</summary>
     public static SfxParams Load(string path)
     {
         string text;
@@ -41,6 +42,7 @@ public static class SfxFile
         return Parse(text, path);
     }
 
+    /// <summary>Parses the text of a sound-effect file and checks every value's range.</summary>
     /// <param name="json">The file's text.</param>
     /// <param name="origin">The file's path, used in error messages.</param>
     public static SfxParams Parse(string json, string origin)
