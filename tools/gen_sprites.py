@@ -2062,6 +2062,188 @@ def build_joystick():
         knob.put(x, y, "w")
     sheet("ui/joystick", [("base", base), ("knob", knob)], pivot=(0.5, 0.5))
 
+# ---------------------------------------------------------------------------
+# Level themes
+# ---------------------------------------------------------------------------
+
+BAYER4 = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
+
+
+def sky_strip(bands, w=4, h=90):
+    """Vertical gradient through the band colours, ordered-dithered where two bands meet."""
+    c = Canvas(w, h)
+    n = len(bands) - 1
+    for y in range(h):
+        t = y / (h - 1) * n
+        i = min(int(t), n - 1)
+        f = t - i
+        for x in range(w):
+            thr = (BAYER4[y % 4][x % 4] + 0.5) / 16
+            # keep most of each band solid; dither only across the middle of the step
+            ff = min(1.0, max(0.0, (f - 0.3) / 0.4))
+            c.put(x, y, bands[i + 1] if ff > thr else bands[i])
+    return c
+
+
+def periodic(x, w, terms):
+    return sum(a * math.sin(2 * math.pi * (k * x / w) + ph) for a, k, ph in terms)
+
+
+def ridge(x, w, terms):
+    """Sharp-peaked periodic profile (mountains)."""
+    v = 0.0
+    for a, k, ph in terms:
+        t = (k * x / w + ph) % 1.0
+        v += a * (1 - 2 * abs(t - 0.5))
+    return v
+
+
+def silhouette(w, h, height_at, fill, top=None, top2=None, shade=None):
+    """Filled skyline; height_at(x) is the height in pixels from the bottom. Tileable when height_at is periodic."""
+    c = Canvas(w, h)
+    tops = [max(1, min(h, int(round(height_at(x))))) for x in range(w)]
+    for x in range(w):
+        t = h - tops[x]
+        for y in range(t, h):
+            ch = fill
+            if top and y == t:
+                ch = top
+            elif top2 and y == t + 1 and (tops[(x - 1) % w] <= tops[x] or x % 2 == 0):
+                ch = top2
+            elif shade and (tops[(x + 1) % w] > tops[x] + 0) and y < t + 3 and False:
+                ch = shade
+            c.put(x, y, ch)
+    return c, tops
+
+
+def stamp(c, rows, legend, x0, y0, wrap=True):
+    for j, row in enumerate(rows):
+        for i, ch in enumerate(row):
+            if ch == ".":
+                continue
+            x = (x0 + i) % c.w if wrap else x0 + i
+            col = legend.get(ch, ch)
+            c.put(x, y0 + j, col)
+
+
+def tile_texture(base, specks, seed, w=16, h=16, pebbles=(), pebble_count=0):
+    rnd = random.Random(seed)
+    c = Canvas(w, h)
+    for y in range(h):
+        for x in range(w):
+            c.put(x, y, base)
+    for ch, count in specks:
+        for _ in range(count):
+            c.put(rnd.randrange(w), rnd.randrange(h), ch)
+    for _ in range(pebble_count):
+        x, y = rnd.randrange(w), rnd.randrange(2, h)
+        hi, mid, lo = pebbles
+        for (ox, oy, ch) in ((0, 0, hi), (1, 0, mid), (0, 1, mid), (1, 1, lo), (2, 1, lo) if rnd.random() < 0.5 else (1, 1, lo)):
+            c.put((x + ox) % w, (y + oy) % h, ch)
+    return c
+
+
+def ground_tile(dirt, cap_rows, fringe, seed, blades=None):
+    """Top tile: cap_rows colours for the surface layer, a ragged fringe into the dirt, optional blades above."""
+    c = dirt.copy()
+    rnd = random.Random(seed)
+    depth = [len(cap_rows) + (1 if (x * 7 + seed) % 5 < 2 else 0) + (1 if (x * 3 + seed) % 7 == 0 else 0) for x in range(16)]
+    for x in range(16):
+        for y in range(depth[x]):
+            c.put(x, y, cap_rows[min(y, len(cap_rows) - 1)])
+        c.put(x, depth[x], fringe)
+    if blades:
+        for x in range(16):
+            if rnd.random() < 0.45:
+                c.put(x, 0, blades)
+    return c
+
+
+def boulder(rows, legend):
+    c = Canvas(16, 12)
+    p = Part(style="full").tpl(rows, legend, (16 - len(rows[0])) // 2, 12 - 1 - len(rows))
+    c.draw(p)
+    return c
+
+
+ROCK_ROWS = [
+    ".....CCCCC....",
+    "...CCRRRRRCC..",
+    "..CRRRRRRRRRC.",
+    ".RRRRRRRRRRRRR",
+    ".RRRRRRRRRRRRR",
+    "RRRRRRRRRRRRRR",
+    "RRRRRRRRRRRRRR",
+    "RRRRRRRRRRRRRR",
+    ".RRRRRRRRRRRR.",
+    "..RRRRRRRRRRR.",
+]
+
+
+def deco(w, h, rows, legend):
+    c = Canvas(w, h)
+    p = Part(style="full").tpl(rows, legend, (w - max(len(r) for r in rows)) // 2, h - 1 - len(rows))
+    c.draw(p)
+    return c
+
+
+def build_grass():
+    frames = [("sky", sky_strip(["b", "B", "B", "c", "w"]))]
+    far, _ = silhouette(128, 48, lambda x: 24 + periodic(x, 128, [(7, 1, 0.3), (4, 2, 1.1), (1.5, 5, 2.0)]), "t", "v", None)
+    frames.append(("far", far))
+    near, tops = silhouette(128, 48, lambda x: 12 + periodic(x, 128, [(4, 2, 0.7), (2, 5, 0.2), (1, 9, 1.3)]), "v", "V", None)
+    # round trees and bushes standing on the near hills
+    rnd = random.Random(5)
+    for tx in (12, 33, 51, 72, 95, 114):
+        base = 48 - tops[tx % 128]
+        r = rnd.choice((5, 6, 7))
+        for y in range(base - 2 * r - 4, base + 1):
+            for x in range(tx - r - 1, tx + r + 2):
+                d = math.hypot(x - tx, (y - (base - r - 3)) * 1.0)
+                if d <= r:
+                    ch = "V" if (x - tx) + (y - (base - r - 3)) < -r * 0.6 else ("d" if (x - tx) + (y - (base - r - 3)) > r * 0.5 else "v")
+                    near.put(x % 128, y, ch)
+        for y in range(base - 3, base + 1):
+            near.put(tx % 128, y, "o")
+            near.put((tx + 1) % 128, y, "o")
+    # a few darker tufts on the slopes
+    for x in range(0, 128, 7):
+        y = 48 - tops[x] + 4 + (x * 5) % 6
+        if near.get(x, y) == "v":
+            near.put(x, y, "d"); near.put((x + 1) % 128, y, "d"); near.put(x, y - 1, "d")
+    frames.append(("near", near))
+    dirt = tile_texture("O", [("o", 20), ("u", 6), ("h", 6)], 11, pebbles=("u", "O", "o"), pebble_count=2)
+    frames.append(("ground", ground_tile(dirt, ["V", "v", "v", "d"], "d", 3, blades="V")))
+    frames.append(("dirt", dirt))
+    frames.append(("rock", boulder(ROCK_ROWS, {"R": "slate", "C": "green"})))
+    frames.append(("deco0", deco(12, 12, [
+        "..y.....R..",
+        ".yYy...RYR.",
+        "..y..w..R..",
+        "..v.wyw.v..",
+        "..v..w..v..",
+        ".vv..v.vv..",
+        "..vv.v.v...",
+        "...vvvvv...",
+    ], {"y": "=y", "Y": "=Y", "R": "=R", "w": "=w", "v": "green"})))
+    frames.append(("deco1", deco(14, 10, [
+        "....VVVV.....",
+        "..VVVVVVVV...",
+        ".VVVVVVVVVVV.",
+        "VVVVVVVVVVVVV",
+        "VVVVVVVVVVVVV",
+        ".VVVVVVVVVVV.",
+    ], {"V": "green"})))
+    frames.append(("deco2", deco(10, 10, [
+        "..rrrrr..",
+        ".rrwrrrr.",
+        "rrrrrwrrr",
+        "...AAA...",
+        "...AAA...",
+        "...AAA...",
+    ], {"r": "red", "w": "=w", "A": "sand"})))
+    sheet("levels/grass", frames)
+
 
 def main(argv):
     prefix = argv[0] if argv else ""
@@ -2075,6 +2257,7 @@ def main(argv):
     build_bars()
     build_icons()
     build_joystick()
+    build_grass()
     n = write_sheets(prefix)
     print(f"gen_sprites: wrote {n} sheet(s)")
     for k, v in REPORT.items():
