@@ -2066,6 +2066,9 @@ def build_joystick():
 # Level themes
 # ---------------------------------------------------------------------------
 
+# Strips and tiles are laid from their bottom-left corner; props stand on their bottom centre.
+LEVEL_PIVOTS = {"sky": (0.0, 0.0), "far": (0.0, 0.0), "near": (0.0, 0.0), "ground": (0.0, 0.0), "dirt": (0.0, 0.0)}
+
 BAYER4 = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
 
 
@@ -2242,7 +2245,7 @@ def build_grass():
         "...AAA...",
         "...AAA...",
     ], {"r": "red", "w": "=w", "A": "sand"})))
-    sheet("levels/grass", frames)
+    sheet("levels/grass", frames, pivots=LEVEL_PIVOTS)
 
 def place_trees(near, tops, xs, draw_one):
     for tx in xs:
@@ -2318,7 +2321,7 @@ def build_desert():
         "...ooooo...",
         "....ooo....",
     ], {"o": "wood"})))
-    sheet("levels/desert", frames)
+    sheet("levels/desert", frames, pivots=LEVEL_PIVOTS)
 
 
 def build_snow():
@@ -2395,7 +2398,7 @@ def build_snow():
         "..c.c.c..",
         ".c..c..c.",
     ], {"c": "cyan", "w": "=w"})))
-    sheet("levels/snow", frames)
+    sheet("levels/snow", frames, pivots=LEVEL_PIVOTS)
 
 
 def build_night():
@@ -2482,7 +2485,7 @@ def build_night():
         "RRkkkkkkRR",
         ".RRRRRRRR.",
     ], {"R": "orange", "k": "=y", "d": "=d"})))
-    sheet("levels/night", frames)
+    sheet("levels/night", frames, pivots=LEVEL_PIVOTS)
 
 
 def build_lava():
@@ -2554,7 +2557,7 @@ def build_lava():
         ".hhhrhhhh..",
         "hhhhhhhhhh.",
     ], {"h": "leather", "r": "=R"})))
-    sheet("levels/lava", frames)
+    sheet("levels/lava", frames, pivots=LEVEL_PIVOTS)
 
 
 def main(argv):
