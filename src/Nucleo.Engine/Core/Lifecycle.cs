@@ -50,7 +50,7 @@ internal sealed class Lifecycle
         if (info.HasUpdate) _update.Add(c);
         if (info.HasFixedUpdate) _fixedUpdate.Add(c);
         if (info.HasLateUpdate) _lateUpdate.Add(c);
-        _world.Guard(c, "Awake", static x => x.Awake());
+        _world.Guard(c, "Awake", static x => x.InvokeAwake());
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) CallEnable(c);
     }
@@ -78,13 +78,13 @@ internal sealed class Lifecycle
         if (c.EnabledHookDone) return;
         c.EnabledHookDone = true;
         if (!c.Started) _pendingStart.Add(c);
-        _world.Guard(c, "OnEnable", static x => x.OnEnable());
+        _world.Guard(c, "OnEnable", static x => x.InvokeOnEnable());
     }
 
     private void CallDisable(Component c)
     {
         c.EnabledHookDone = false;
-        _world.Guard(c, "OnDisable", static x => x.OnDisable());
+        _world.Guard(c, "OnDisable", static x => x.InvokeOnDisable());
     }
 
     /// <summary>Destroys a component: disable hook if it was enabled, then OnDestroy; routines end.</summary>
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
         if (c.Awoken && c.EnabledHookDone) CallDisable(c);
         if (c.Awoken)
         {
-            _world.Guard(c, "OnDestroy", static x => x.OnDestroy());
+            _world.Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());
             LiveComponentCount--;
         }
         c.IsDestroyed = true;
@@ -111,7 +111,7 @@ internal sealed class Lifecycle
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // joins again at its next enable
             c.Started = true;
-            _world.Guard(c, "Start", static x => x.Start());
+            _world.Guard(c, "Start", static x => x.InvokeStart());
         }
         _pendingStart.Clear();
     }
@@ -131,9 +131,9 @@ internal sealed class Lifecycle
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             switch (which)
             {
-                case 0: _world.Guard(c, "Update", static x => x.Update()); break;
-                case 1: _world.Guard(c, "FixedUpdate", static x => x.FixedUpdate()); break;
-                default: _world.Guard(c, "LateUpdate", static x => x.LateUpdate()); break;
+                case 0: _world.Guard(c, "Update", static x => x.InvokeUpdate()); break;
+                case 1: _world.Guard(c, "FixedUpdate", static x => x.InvokeFixedUpdate()); break;
+                default: _world.Guard(c, "LateUpdate", static x => x.InvokeLateUpdate()); break;
             }
         }
     }

@@ -100,7 +100,7 @@ public class LifecycleTests
         public List<GameObject> Items = new();
         public float Speed;
         public bool Woke;
-        protected internal override void Awake() => Woke = true;
+        protected override void Awake() => Woke = true;
     }
 
     [Fact]
@@ -116,6 +116,6 @@ public class LifecycleTests
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }
