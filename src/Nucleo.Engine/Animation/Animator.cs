@@ -5,7 +5,8 @@ namespace Nucleo.Engine.Animation;
 /// <summary>
 /// Plays a controller's states on its object: sets the sprite renderer's frame, fires clip events as
 /// messages to its own object, and applies clip tracks to children. Parameters: triggers stay set
-/// until a transition consumes them; an unknown parameter name is ignored.
+/// until a transition consumes them; an unknown parameter name is ignored. It advances in scaled
+/// time after the timed routines; a disabled animator holds its state and time until enabled again.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -19,29 +20,54 @@ public sealed class Animator : Component
         {
             if (_controller == value) return;
             _controller = value;
-            World?.Animators.ControllerChanged(this);
+            Runtime?.Swap(value);
         }
     }
 
+    /// <summary>Multiplies the time of every state (0 holds the clip; transitions still react). Negative counts as 0.</summary>
     public float Speed { get; set; } = 1f;
 
-    public void SetTrigger(string name) => World.Animators.SetTrigger(this, name);
+    /// <summary>Sets a trigger; it stays set until a transition testing it is taken.</summary>
+    public void SetTrigger(string name) => EnsureRuntime()?.SetTrigger(name);
 
-    public void ResetTrigger(string name) => World.Animators.ResetTrigger(this, name);
+    public void ResetTrigger(string name) => EnsureRuntime()?.ResetTrigger(name);
 
-    public void SetBool(string name, bool value) => World.Animators.SetBool(this, name, value);
+    public void SetBool(string name, bool value) => EnsureRuntime()?.SetBool(name, value);
 
-    public bool GetBool(string name) => World.Animators.GetBool(this, name);
+    /// <summary>A flag's value (or whether a trigger is set); false for an unknown name.</summary>
+    public bool GetBool(string name) => EnsureRuntime()?.GetBool(name) ?? false;
 
-    /// <summary>Name of the state now playing, or null.</summary>
-    public string? CurrentStateName => World.Animators.CurrentState(this);
+    /// <summary>Name of the state now playing (or about to be entered), or null without a controller.</summary>
+    public string? CurrentStateName => EnsureRuntime()?.State?.Name;
 
-    /// <summary>Runtime state kept by the animator system.</summary>
-    internal object? State;
+    /// <summary>Seconds of clip time since the current state was entered (over all its loops).</summary>
+    public float CurrentStateTime => Runtime is { Current: not null } rt && rt.State == rt.Current ? (float)rt.Elapsed : 0f;
 
-    protected override void OnCloned() => State = null;
+    /// <summary>True when the named state is playing (or about to be entered).</summary>
+    public bool IsInState(string name) => string.Equals(CurrentStateName, name, StringComparison.Ordinal);
 
-    protected internal override void OnEnable() => World.Animators.Register(this);
+    /// <summary>Leaves the current state and starts the named one from its beginning at the next animator step. An unknown name is logged.</summary>
+    public void Play(string stateName)
+    {
+        if (EnsureRuntime()?.Play(stateName) == true) return;
+        Log.Error($"Animator on '{GameObject}': controller \"{_controller?.Name ?? "none"}\" has no state \"{stateName}\"");
+    }
 
-    protected internal override void OnDisable() => World.Animators.Unregister(this);
+    /// <summary>Runtime state kept for this animator (values, state, time, links to children).</summary>
+    internal AnimatorRuntime? Runtime;
+
+    /// <summary>Slot in the animator system's list, or -1.</summary>
+    internal int SystemIndex = -1;
+
+    internal AnimatorRuntime? EnsureRuntime() => Runtime ??= _controller is null ? null : new AnimatorRuntime(this, _controller);
+
+    protected override void OnCloned()
+    {
+        Runtime = null;
+        SystemIndex = -1;
+    }
+
+    protected override void OnEnable() => World.Animators.Register(this);
+
+    protected override void OnDisable() => World.Animators.Unregister(this);
 }
