@@ -6,7 +6,7 @@ namespace Nucleo.Engine.Physics;
 /// <summary>
 /// Base of colliders. A trigger never blocks and reports begin/continue/end contacts to the components
 /// of both objects; a solid blocks dynamic bodies. Its body is the nearest <see cref="Rigidbody2D"/>
-/// on its object or an ancestor (none: static).
+/// on its object or an ancestor (none: static). Its layer is its own object's layer.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -18,7 +18,39 @@ public abstract class Collider2D : Component
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    /// <summary>Registration id, fresh at each enable (0 while not in the physics world); orders contact reports.</summary>
+    internal int Id;
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    /// <summary>The box as of the last sync (physics step, enable or own body's move).</summary>
+    internal Bounds SyncedBounds;
+
+    /// <summary>Resolved at each step: the body it moves with.</summary>
+    internal Rigidbody2D? Body;
+
+    /// <summary>Resolved at each step: the body's object, or its own object when static; contacts within one tree are skipped.</summary>
+    internal GameObject? TreeObject;
+
+    internal HashState HashState;
+    internal int CellMinX, CellMinY, CellMaxX, CellMaxY;
+    internal int QueryMark;
+
+    /// <summary>Size or offset changed: a registered collider is re-filed with its new box now.</summary>
+    protected void ShapeChanged()
+    {
+        if (Id != 0) World.Physics.Resync(this);
+    }
+
+    protected override void OnEnable() => World.Physics.Register(this);
+
+    protected override void OnDisable() => World.Physics.Unregister(this);
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        Id = 0;
+        Body = null;
+        TreeObject = null;
+        HashState = HashState.None;
+        QueryMark = 0;
+    }
 }

@@ -6,6 +6,9 @@ namespace Nucleo.Engine.Physics;
 /// <summary>
 /// A moving body. Each physics step moves it by its velocity and by any direct transform move since
 /// the last step, x then y, stopping at solids of layers it collides with (velocity on that axis zeroed).
+/// Its solid colliders (on its object and children without a body of their own) are its shape; its
+/// triggers never block it. A solid it already overlaps at the start of a move does not block it, so
+/// it can always walk out. Use <see cref="Teleport"/> to place it without sweeping.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -18,9 +21,10 @@ public sealed class Rigidbody2D : Component
 
     public float Mass { get; set; } = 1f;
 
+    /// <summary>Axes the physics may not move the body along (velocity there is kept at 0); rotation is always frozen.</summary>
     public RigidbodyConstraints2D Constraints { get; set; } = RigidbodyConstraints2D.FreezeRotation;
 
-    /// <summary>Touching a solid below after the last step.</summary>
+    /// <summary>Blocked by a solid while moving down in the last step (or resting on one when not moving vertically).</summary>
     public bool IsTouchingGround { get; internal set; }
 
     /// <summary>velocity += impulse / mass (forces are always impulses here).</summary>
@@ -30,11 +34,33 @@ public sealed class Rigidbody2D : Component
         Velocity += impulse / Mass;
     }
 
+    /// <summary>Puts the body at a world position without sweeping it there (respawns, resets); walls in between do not stop it.</summary>
+    public void Teleport(Vector2 position)
+    {
+        Transform.Position = position;
+        LastStepPosition = Transform.Position;
+    }
+
     /// <summary>Position the physics last placed the body at; a transform move since then is swept.</summary>
     internal Vector2 LastStepPosition;
     internal bool HasStepPosition;
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    /// <summary>Registration id (0 while not in the physics world).</summary>
+    internal int Id;
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    /// <summary>Its registered colliders, gathered at each step.</summary>
+    internal List<Collider2D> Colliders = new();
+
+    protected override void OnEnable() => World.Physics.Register(this);
+
+    protected override void OnDisable() => World.Physics.Unregister(this);
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        Id = 0;
+        HasStepPosition = false;
+        IsTouchingGround = false;
+        Colliders = new List<Collider2D>();
+    }
 }

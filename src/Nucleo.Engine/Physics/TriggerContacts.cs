@@ -1,0 +1,131 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Physics;
+
+/// <summary>
+/// Finds every overlapping pair with a trigger in it each step and diffs it with the last step's:
+/// new pairs begin, kept pairs continue, missing pairs end — which also covers a collider switched
+/// off, deactivated or destroyed since (its registration is gone, so its pairs are too). Both objects
+/// hear of each pair, the lower registration id first; ends are told before begins and continues.
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private const string EnterHook = "OnTriggerEnter2D";
+    private const string StayHook = "OnTriggerStay2D";
+    private const string ExitHook = "OnTriggerExit2D";
+
+    private readonly World _world;
+    private readonly PhysicsWorld _physics;
+    private readonly SpatialHash _hash;
+    private readonly List<Collider2D> _candidates = new();
+    private List<ContactPair> _last = new();
+    private List<ContactPair> _current = new();
+
+    public TriggerContacts(World world, PhysicsWorld physics, SpatialHash hash)
+    {
+        _world = world;
+        _physics = physics;
+        _hash = hash;
+    }
+
+    public int Count => _last.Count;
+
+    public void Step()
+    {
+        (_last, _current) = (_current, _last);
+        _current.Clear();
+        Detect();
+        Report();
+    }
+
+    private void Detect()
+    {
+        var layers = _physics.Layers;
+        var colliders = _physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i];
+            if (!t.IsTrigger) continue;
+            var box = t.SyncedBounds;
+            var layer = t.GameObject.Layer;
+            _candidates.Clear();
+            _hash.Query(box, _candidates);
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                var o = _candidates[j];
+                if (ReferenceEquals(o, t)) continue;
+                // Two triggers: the one registered first records the pair.
+                if (o.IsTrigger && o.Id < t.Id) continue;
+                if (!box.Overlaps(o.SyncedBounds)) continue;
+                if (!layers.Collides(layer, o.GameObject.Layer)) continue;
+                if (SameTree(t, o)) continue;
+                _current.Add(new ContactPair(t, o));
+            }
+        }
+        _candidates.Clear();
+        if (_current.Count > 1) _current.Sort(ContactPairComparer.Instance);
+    }
+
+    /// <summary>One body, or one object being the other's ancestor: parts of one thing, never a contact.</summary>
+    private static bool SameTree(Collider2D a, Collider2D b)
+    {
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return true;
+        var ta = a.TreeObject!.Transform;
+        var tb = b.TreeObject!.Transform;
+        return ReferenceEquals(ta, tb) || ta.IsChildOf(tb) || tb.IsChildOf(ta);
+    }
+
+    private void Report()
+    {
+        // Game code runs from here on; it may register or unregister colliders, but these lists stay as they are.
+        var last = _last;
+        var current = _current;
+        int i = 0, j = 0;
+        while (i < last.Count)
+        {
+            if (j >= current.Count || last[i].Key < current[j].Key) { Tell(last[i], ExitHook); i++; }
+            else if (last[i].Key == current[j].Key) { i++; j++; }
+            else j++;
+        }
+        i = 0;
+        j = 0;
+        while (j < current.Count)
+        {
+            if (i >= last.Count || current[j].Key < last[i].Key) { Tell(current[j], EnterHook); j++; }
+            else if (current[j].Key == last[i].Key) { Tell(current[j], StayHook); i++; j++; }
+            else i++;
+        }
+    }
+
+    private void Tell(in ContactPair pair, string hook)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        TellSide(a, b, hook);
+        // The first side's code may have destroyed or switched off the second; each of its components is re-checked.
+        TellSide(b, a, hook);
+    }
+
+    private void TellSide(Collider2D self, Collider2D other, string hook)
+    {
+        var obj = self.GameObject;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        var count = components.Count;
+        for (var k = 0; k < count && k < components.Count; k++)
+        {
+            var c = components[k];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (ReferenceEquals(hook, EnterHook)) c.InvokeOnTriggerEnter2D(other);
+                else if (ReferenceEquals(hook, StayHook)) c.InvokeOnTriggerStay2D(other);
+                else c.InvokeOnTriggerExit2D(other);
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(c, hook, e);
+            }
+        }
+    }
+}
