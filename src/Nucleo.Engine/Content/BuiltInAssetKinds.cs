@@ -1,0 +1,27 @@
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Audio;
+using Nucleo.Engine.Audio.Synth;
+
+namespace Nucleo.Engine.Content;
+
+/// <summary>The asset kinds every library reads, one registration each (after sprite sheets, in this order).</summary>
+internal static class BuiltInAssetKinds
+{
+    public static void Register(ContentLibrary library)
+    {
+        library.RegisterAssetKind("animations", AnimatorControllerParser.Suffix, "animator controller", ParseController);
+        library.RegisterAssetKind("sounds", SfxFile.Extension, "sound", ParseSound);
+    }
+
+    /// <summary>Clips name sprites; a skin override names its base controller, which loads first whatever the file order.</summary>
+    private static AnimatorController ParseController(string json, string path, string name, ContentLibrary library) =>
+        AnimatorControllerParser.Parse(
+            json,
+            path,
+            sprite => library.TryGetSprite(sprite, out var s) ? s : null,
+            controller => library.TryGetAsset<AnimatorController>(controller, out var c) ? c : null,
+            name);
+
+    private static AudioClip ParseSound(string json, string path, string name, ContentLibrary library) =>
+        new(name, SfxSynth.Render(SfxFile.Parse(json, path)), SfxSynth.DefaultSampleRate);
+}

@@ -1,0 +1,396 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Audio;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Platform;
+using Nucleo.Engine.Rendering;
+
+namespace Nucleo.Engine.Content;
+
+/// <summary>
+/// The game's content, loaded from a folder of text files: sprite sheets, prefabs, scenes, settings
+/// defaults, and the kinds read by registered parsers (sounds, animator controllers). <see cref="LoadAll"/>
+/// reads and checks everything (a validation build of every prefab and scene included) before any of it
+/// is used, so a bad file fails the load with every error listed and a scene that loaded always builds.
+/// Scenes are built by name into a world (it is the world's <see cref="ISceneSource"/>).
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    public const string SpriteSuffix = ".sprite.json";
+    public const string PrefabSuffix = ".prefab.json";
+    public const string SceneSuffix = ".scene.json";
+    public const string SettingsFileName = "settings.json";
+
+    private const string SpriteFolder = "sprites";
+    private const string PrefabFolder = "prefabs";
+    private const string SceneFolder = "scenes";
+
+    private readonly ComponentTypeRegistry _types = new();
+    private readonly List<AssetKind> _kinds = new();
+    private readonly ConditionalWeakTable<World, WorldState> _worlds = new();
+    private ContentSet? _loaded;
+    private ContentSet? _loading;
+    private KindLoad? _kindLoad;
+
+    /// <param name="rootFolder">The content folder (holding sprites/, prefabs/, scenes/, ...).</param>
+    /// <param name="displayRoot">How error lines name the folder; by default its own name ("content").</param>
+    public ContentLibrary(string rootFolder, string? displayRoot = null)
+    {
+        RootFolder = Path.GetFullPath(rootFolder);
+        DisplayRoot = displayRoot ?? Path.GetFileName(Path.TrimEndingDirectorySeparator(RootFolder));
+        BuiltInAssetKinds.Register(this);
+    }
+
+    /// <summary>The content folder next to the executable, where the build copies the game's content.</summary>
+    public static string DefaultRootFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string RootFolder { get; }
+
+    public string DisplayRoot { get; }
+
+    public bool IsLoaded => _loaded is not null;
+
+    // ----- setup -----
+
+    /// <summary>Makes an assembly's component classes available to "type" names (the game registers its own).</summary>
+    public void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        _types.Add(assembly);
+    }
+
+    /// <summary>
+    /// Adds a kind of asset: every <c>folder/**/*suffix</c> file is parsed by <paramref name="parser"/> during
+    /// <see cref="LoadAll"/> (after sprite sheets, in registration order), and members of type
+    /// <typeparamref name="T"/> take the asset's name. <paramref name="label"/> names the kind in errors ("sound").
+    /// </summary>
+    public void RegisterAssetKind<T>(string folder, string suffix, string label, ContentParser<T> parser) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        ArgumentNullException.ThrowIfNull(parser);
+        if (folder is SpriteFolder or PrefabFolder or SceneFolder)
+            throw new ArgumentException($"The folder \"{folder}\" belongs to the library itself", nameof(folder));
+        foreach (var k in _kinds)
+        {
+            if (k.AssetType == typeof(T)) throw new ArgumentException($"A parser for {typeof(T).Name} is already registered", nameof(parser));
+            if (k.Folder == folder && k.Suffix == suffix) throw new ArgumentException($"A parser for {folder}/*{suffix} is already registered", nameof(suffix));
+        }
+        _kinds.Add(new AssetKind(folder, suffix, label, typeof(T), (json, path, name, lib) => parser(json, path, name, lib)));
+    }
+
+    // ----- loading -----
+
+    /// <summary>
+    /// Reads and checks every content file. On any error nothing changes (the previous content, if any,
+    /// stays) and one <see cref="ContentException"/> lists every error line.
+    /// </summary>
+    public void LoadAll()
+    {
+        if (!Directory.Exists(RootFolder)) throw new ContentException($"{DisplayRoot}: expected a content folder, found none");
+        var errors = new ErrorList();
+        var set = new ContentSet(new List<AssetKind>(_kinds));
+        _loading = set;
+        try
+        {
+            LoadSettings(set, errors);
+            LoadSprites(set, errors);
+            foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
+            LoadObjectFiles(set, errors);
+            Validate(set, errors);
+            if (errors.Count > 0) throw new ContentException(errors.Lines);
+            _loaded = set;
+        }
+        finally
+        {
+            _loading = null;
+        }
+    }
+
+    private void LoadSettings(ContentSet set, ErrorList errors)
+    {
+        var path = Path.Combine(RootFolder, SettingsFileName);
+        if (!File.Exists(path)) return;
+        var display = $"{DisplayRoot}/{SettingsFileName}";
+        if (ReadText(path, display, errors) is not { } text) return;
+        try { set.Settings.MergeJson(text, display); }
+        catch (FormatException e) { errors.Add(e.Message); }
+    }
+
+    private void LoadSprites(ContentSet set, ErrorList errors)
+    {
+        foreach (var f in FilesOf(SpriteFolder, SpriteSuffix, errors))
+        {
+            if (ReadText(f.FullPath, f.Display, errors) is not { } text) continue;
+            using var doc = JsonText.Parse(text, f.Display, errors);
+            if (doc is not null) SpriteSheetReader.Read(doc.RootElement, f.Name, f.Display, set, errors);
+        }
+    }
+
+    private void LoadKind(AssetKind kind, ContentSet set, ErrorList errors)
+    {
+        var load = new KindLoad(kind, set, errors);
+        foreach (var f in FilesOf(kind.Folder, kind.Suffix, errors)) load.Files[f.Name] = f;
+        _kindLoad = load;
+        try
+        {
+            foreach (var name in load.Files.Keys) LoadOne(load, name);
+        }
+        finally
+        {
+            _kindLoad = null;
+        }
+    }
+
+    /// <summary>Parses one file of a kind unless done already; a parser asking for another asset of its kind loads that one first.</summary>
+    private void LoadOne(KindLoad load, string name)
+    {
+        if (!load.Started.Add(name)) return;
+        var f = load.Files[name];
+        var kind = load.Kind;
+        if (ReadText(f.FullPath, f.Display, load.Errors) is not { } text) return;
+        try
+        {
+            var asset = kind.Parse(text, f.Display, f.Name, this);
+            if (asset is null) load.Errors.Add($"{f.Display}: expected {ValueConverter.Article(kind.Label)}, found nothing");
+            else load.Set.AssetsOf(kind)[f.Name] = asset;
+        }
+        catch (ContentException e)
+        {
+            foreach (var line in e.Errors) load.Errors.Add(line);
+        }
+        catch (JsonException e)
+        {
+            load.Errors.Add(JsonText.SyntaxError(f.Display, e));
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+        {
+            load.Errors.Add(e.Message.StartsWith(f.Display, StringComparison.Ordinal) ? e.Message : $"{f.Display}: {e.Message}");
+        }
+    }
+
+    private void LoadObjectFiles(ContentSet set, ErrorList errors)
+    {
+        var prefabDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
+        var sceneDocs = new List<(ContentFile File, JsonDocument Doc)>();
+        try
+        {
+            foreach (var f in FilesOf(PrefabFolder, PrefabSuffix, errors))
+            {
+                set.PrefabNames.Add(f.Name);
+                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
+                    prefabDocs[f.Name] = (f, doc);
+            }
+            foreach (var f in FilesOf(SceneFolder, SceneSuffix, errors))
+            {
+                set.SceneNames.Add(f.Name);
+                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
+                    sceneDocs.Add((f, doc));
+            }
+
+            string? RootName(string prefab)
+            {
+                for (var depth = 0; depth < 16 && prefabDocs.TryGetValue(prefab, out var entry); depth++)
+                {
+                    var root = entry.Doc.RootElement;
+                    if (root.ValueKind != JsonValueKind.Object) return null;
+                    if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) return n.GetString();
+                    if (!root.TryGetProperty("prefab", out var p) || p.ValueKind != JsonValueKind.String) return null;
+                    prefab = p.GetString()!;
+                }
+                return null;
+            }
+
+            var reader = new ModelReader(set, _types, errors, RootName);
+            foreach (var (name, (file, doc)) in prefabDocs)
+                if (reader.ReadPrefab(doc.RootElement, name, file.Display) is { } model) set.Prefabs[name] = model;
+            foreach (var (file, doc) in sceneDocs)
+                if (reader.ReadScene(doc.RootElement, file.Name, file.Display) is { } model) set.Scenes[file.Name] = model;
+        }
+        finally
+        {
+            foreach (var (_, (_, doc)) in prefabDocs) doc.Dispose();
+            foreach (var (_, doc) in sceneDocs) doc.Dispose();
+        }
+        PrefabGraph.Check(set, errors);
+    }
+
+    /// <summary>Builds every prefab and scene into a scratch world, as assets (nothing wakes), to find what only a build can.</summary>
+    private static void Validate(ContentSet set, ErrorList errors)
+    {
+        var scratch = new World();
+        var state = new WorldState(set, scratch.Physics.Gravity);
+        var builder = new ContentBuilder(set, scratch, state, errors.Add);
+        var names = new List<string>(set.Prefabs.Keys);
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            if (!set.Prefabs[name].Buildable) continue;
+            try { builder.TryGetAsset(name, out _); }
+            catch (Exception e) { errors.Add($"{set.Prefabs[name].Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
+        }
+        foreach (var scene in set.Scenes.Values)
+        {
+            if (!scene.Buildable) continue;
+            try { builder.BuildScene(scene, asAssets: true); }
+            catch (Exception e) { errors.Add($"{scene.Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
+        }
+    }
+
+    private List<ContentFile> FilesOf(string folder, string suffix, ErrorList errors)
+    {
+        var files = new List<ContentFile>();
+        var dir = Path.Combine(RootFolder, folder);
+        if (!Directory.Exists(dir)) return files;
+        var suffixes = SuffixesOf(folder);
+        foreach (var full in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(dir, full).Replace(Path.DirectorySeparatorChar, '/');
+            var display = $"{DisplayRoot}/{folder}/{rel}";
+            if (rel.EndsWith(suffix, StringComparison.Ordinal))
+            {
+                files.Add(new ContentFile(rel[..^suffix.Length], display, full));
+                continue;
+            }
+            // A misspelt suffix would otherwise be silently skipped; other kinds' files are not ours.
+            if (!rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || suffix != suffixes[0]) continue;
+            var known = false;
+            foreach (var s in suffixes) known |= rel.EndsWith(s, StringComparison.Ordinal);
+            if (!known) errors.Add($"{display}: expected a file name ending in {string.Join(" or ", suffixes)}, found {JsonText.Quote(Path.GetFileName(rel))}");
+        }
+        files.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return files;
+    }
+
+    private List<string> SuffixesOf(string folder)
+    {
+        var list = new List<string>();
+        if (folder == SpriteFolder) list.Add(SpriteSuffix);
+        if (folder == PrefabFolder) list.Add(PrefabSuffix);
+        if (folder == SceneFolder) list.Add(SceneSuffix);
+        foreach (var k in _kinds)
+            if (k.Folder == folder) list.Add(k.Suffix);
+        return list;
+    }
+
+    private static string? ReadText(string path, string display, ErrorList errors)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{display}: expected a readable file, found an error ({e.Message})");
+            return null;
+        }
+    }
+
+    // ----- scenes (ISceneSource) -----
+
+    public bool HasScene(string name) => (_loaded?.Scenes.ContainsKey(name)) == true;
+
+    /// <summary>Scene names in name order ("Boot", "Nivel 1", ...).</summary>
+    public IReadOnlyList<string> SceneNames => Current.SceneNames;
+
+    /// <summary>Creates the scene's objects in the world and applies its physics (gravity, layer pairs). Awake follows once all exist.</summary>
+    public void Build(World world, string name)
+    {
+        var set = _loaded ?? throw NotLoaded();
+        if (!set.Scenes.TryGetValue(name, out var scene)) throw new InvalidOperationException($"Scene \"{name}\" does not exist");
+        var state = StateFor(world, set);
+        ApplyPhysics(world, scene.Physics, state);
+        using (world.BeginBuild()) new ContentBuilder(set, world, state, world.Log.Error).BuildScene(scene, asAssets: false);
+    }
+
+    private static void ApplyPhysics(World world, PhysicsModel physics, WorldState state)
+    {
+        world.Physics.Gravity = physics.Gravity ?? state.DefaultGravity;
+        var layers = world.Physics.Layers;
+        for (var a = 0; a < 32; a++)
+            for (var b = a; b < 32; b++)
+                layers.Set(a, b, true);
+        foreach (var (a, b) in physics.NoCollision) layers.Set(a, b, false);
+    }
+
+    private WorldState StateFor(World world, ContentSet set)
+    {
+        var state = _worlds.GetValue(world, w => new WorldState(set, w.Physics.Gravity));
+        state.Use(set);
+        return state;
+    }
+
+    // ----- lookups -----
+
+    /// <summary>The prefab's asset (template) in this world, built on first use; copy it with <see cref="World.Instantiate(GameObject)"/>.</summary>
+    public GameObject GetPrefab(World world, string name)
+    {
+        var set = _loaded ?? throw NotLoaded();
+        if (!set.Prefabs.ContainsKey(name)) throw new KeyNotFoundException($"Prefab \"{name}\" does not exist");
+        new ContentBuilder(set, world, StateFor(world, set), world.Log.Error).TryGetAsset(name, out var asset);
+        return asset;
+    }
+
+    public bool HasPrefab(string name) => Current.Prefabs.ContainsKey(name);
+
+    public IReadOnlyCollection<string> PrefabNames => Current.Prefabs.Keys;
+
+    /// <summary>A sprite by "sheet:frame".</summary>
+    public Sprite GetSprite(string name) =>
+        TryGetSprite(name, out var s) ? s : throw new KeyNotFoundException($"Sprite \"{name}\" does not exist");
+
+    public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite) => Current.Sprites.TryGetValue(name, out sprite);
+
+    /// <summary>Every sprite by "sheet:frame".</summary>
+    public IReadOnlyDictionary<string, Sprite> Sprites => Current.Sprites;
+
+    /// <summary>Every sheet's texture (one per sheet), for the host to upload.</summary>
+    public IReadOnlyList<Texture> Textures => Current.Textures;
+
+    public AnimatorController GetController(string name) => GetAsset<AnimatorController>(name);
+
+    public AudioClip GetSound(string name) => GetAsset<AudioClip>(name);
+
+    /// <summary>An asset of a registered kind by name.</summary>
+    public T GetAsset<T>(string name) where T : class =>
+        TryGetAsset<T>(name, out var a) ? a : throw new KeyNotFoundException($"{typeof(T).Name} \"{name}\" does not exist");
+
+    public bool TryGetAsset<T>(string name, [NotNullWhen(true)] out T? asset) where T : class
+    {
+        asset = null;
+        var set = Current;
+        if (set.KindFor(typeof(T)) is not { } kind) return false;
+        if (_kindLoad is { } load && load.Kind == kind && load.Files.ContainsKey(name)) LoadOne(load, name);
+        if (!set.TryGetAsset(kind, name, out var a)) return false;
+        asset = (T)a;
+        return true;
+    }
+
+    /// <summary>Names of the loaded assets of a registered kind, in name order.</summary>
+    public IReadOnlyList<string> AssetNames<T>() where T : class
+    {
+        var set = Current;
+        var names = new List<string>();
+        if (set.KindFor(typeof(T)) is { } kind) names.AddRange(set.AssetsOf(kind).Keys);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Finds a component class by the name content files use (parsers that name components use it too).</summary>
+    public bool TryGetComponentType(string name, out Type type) => _types.TryResolve(name, out type, out _);
+
+    /// <summary>The defaults of settings.json.</summary>
+    public IReadOnlyDictionary<string, string> SettingsDefaults => Current.Settings.Values;
+
+    /// <summary>Copies the defaults of settings.json into <paramref name="settings"/> (the host then merges the user's file and options over them).</summary>
+    public void MergeSettingsInto(Settings settings)
+    {
+        foreach (var (key, value) in Current.Settings.Values) settings.Set(key, value);
+    }
+
+    /// <summary>The content being loaded (parsers look up sprites during <see cref="LoadAll"/>) or the loaded one.</summary>
+    private ContentSet Current => _loading ?? _loaded ?? throw NotLoaded();
+
+    private static InvalidOperationException NotLoaded() => new("Content is not loaded: call LoadAll first");
+}

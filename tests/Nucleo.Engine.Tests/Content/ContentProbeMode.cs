@@ -1,0 +1,7 @@
+namespace Nucleo.Engine.Tests.Content;
+
+public enum ContentProbeMode
+{
+    Slow,
+    Fast,
+}

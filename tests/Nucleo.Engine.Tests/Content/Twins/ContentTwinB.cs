@@ -1,0 +1,9 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Engine.Tests.Content.TwinsB;
+
+/// <summary>Shares its simple name with another component, so "ContentTwin" is ambiguous.</summary>
+public sealed class ContentTwin : Component
+{
+    public int Value;
+}
