@@ -19,6 +19,7 @@ namespace Nucleo.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
+    /// <summary>File name endings of the kinds the library reads itself.</summary>
     public const string SpriteSuffix = ".sprite.json";
     public const string PrefabSuffix = ".prefab.json";
     public const string SceneSuffix = ".scene.json";
@@ -47,10 +48,13 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The content folder next to the executable, where the build copies the game's content.</summary>
     public static string DefaultRootFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The content folder, as a full path.</summary>
     public string RootFolder { get; }
 
+    /// <summary>The folder's name in error lines: "content/prefabs/hud.prefab.json: ...".</summary>
     public string DisplayRoot { get; }
 
+    /// <summary>True once a <see cref="LoadAll"/> has succeeded.</summary>
     public bool IsLoaded => _loaded is not null;
 
     // ----- setup -----
@@ -289,6 +293,7 @@ public sealed class ContentLibrary : ISceneSource
 
     // ----- scenes (ISceneSource) -----
 
+    /// <summary>True for a scene of the loaded content (false before a load).</summary>
     public bool HasScene(string name) => (_loaded?.Scenes.ContainsKey(name)) == true;
 
     /// <summary>Scene names in name order ("Boot", "Nivel 1", ...).</summary>
@@ -332,14 +337,17 @@ public sealed class ContentLibrary : ISceneSource
         return asset;
     }
 
+    /// <summary>True for a prefab of the loaded content.</summary>
     public bool HasPrefab(string name) => Current.Prefabs.ContainsKey(name);
 
+    /// <summary>Names of the loaded prefabs ("enemies/kind0", "hud").</summary>
     public IReadOnlyCollection<string> PrefabNames => Current.Prefabs.Keys;
 
     /// <summary>A sprite by "sheet:frame".</summary>
     public Sprite GetSprite(string name) =>
         TryGetSprite(name, out var s) ? s : throw new KeyNotFoundException($"Sprite \"{name}\" does not exist");
 
+    /// <summary>A sprite by "sheet:frame", or false. Parsers may call it during <see cref="LoadAll"/> (sheets load first).</summary>
     public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite) => Current.Sprites.TryGetValue(name, out sprite);
 
     /// <summary>Every sprite by "sheet:frame".</summary>
@@ -348,14 +356,17 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Every sheet's texture (one per sheet), for the host to upload.</summary>
     public IReadOnlyList<Texture> Textures => Current.Textures;
 
+    /// <summary>An animator controller by name ("player/skin0").</summary>
     public AnimatorController GetController(string name) => GetAsset<AnimatorController>(name);
 
+    /// <summary>A sound effect by name ("jump"), synthesised when the content loaded.</summary>
     public AudioClip GetSound(string name) => GetAsset<AudioClip>(name);
 
     /// <summary>An asset of a registered kind by name.</summary>
     public T GetAsset<T>(string name) where T : class =>
         TryGetAsset<T>(name, out var a) ? a : throw new KeyNotFoundException($"{typeof(T).Name} \"{name}\" does not exist");
 
+    /// <summary>An asset of a registered kind, or false. During <see cref="LoadAll"/> a parser may ask for another asset of its own kind; that file is parsed first.</summary>
     public bool TryGetAsset<T>(string name, [NotNullWhen(true)] out T? asset) where T : class
     {
         asset = null;
