@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
 
     public bool PlayOnAwake { get; set; } = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnAwake) Play();
     }

@@ -13,7 +13,7 @@ public sealed class Camera : Component
     /// <summary>Visible world height and, at 16:9, width.</summary>
     public Vector2 ViewSize => new(OrthographicSize * 2f * 16f / 9f, OrthographicSize * 2f);
 
-    protected internal override void OnEnable() => World.Cameras.SetMain(this);
+    protected override void OnEnable() => World.Cameras.SetMain(this);
 
-    protected internal override void OnDisable() => World.Cameras.ClearMain(this);
+    protected override void OnDisable() => World.Cameras.ClearMain(this);
 }

@@ -22,7 +22,7 @@ public sealed class VirtualCamera : Component
 
     public Vector2 BoundsMax { get; set; }
 
-    protected internal override void OnEnable() => World.Cameras.AddVirtual(this);
+    protected override void OnEnable() => World.Cameras.AddVirtual(this);
 
-    protected internal override void OnDisable() => World.Cameras.RemoveVirtual(this);
+    protected override void OnDisable() => World.Cameras.RemoveVirtual(this);
 }
