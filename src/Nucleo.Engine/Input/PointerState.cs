@@ -3,6 +3,11 @@ using System.Numerics;
 namespace Nucleo.Engine.Input;
 
 /// <summary>One pointer (the mouse or a touch) in canvas coordinates of the 1280×720 reference.</summary>
+/// <remarks>
+/// The host lists every pointer it knows each frame under a stable <see cref="Id"/> (the mouse always,
+/// hovering or not; a touch from the frame it went down to the frame it went up). A quick tap may be
+/// <see cref="Pressed"/> and <see cref="Released"/> in the same frame.
+/// </remarks>
 public struct PointerState
 {
     public int Id;
@@ -13,4 +18,19 @@ public struct PointerState
     public bool Pressed;
     /// <summary>Went up this frame.</summary>
     public bool Released;
+
+    /// <summary>A pointer over the canvas, not pressed (the mouse moving).</summary>
+    public static PointerState Hover(int id, Vector2 position) => new() { Id = id, Position = position };
+
+    /// <summary>A pointer that went down this frame.</summary>
+    public static PointerState Press(int id, Vector2 position) => new() { Id = id, Position = position, Down = true, Pressed = true };
+
+    /// <summary>A pointer held down (and maybe moved) since an earlier frame.</summary>
+    public static PointerState Hold(int id, Vector2 position) => new() { Id = id, Position = position, Down = true };
+
+    /// <summary>A pointer that went up this frame.</summary>
+    public static PointerState Release(int id, Vector2 position) => new() { Id = id, Position = position, Released = true };
+
+    /// <summary>Down and up within this frame.</summary>
+    public static PointerState Tap(int id, Vector2 position) => new() { Id = id, Position = position, Pressed = true, Released = true };
 }

@@ -11,12 +11,13 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1280, 720);
 
+    /// <summary>Size of the root rect; the host scales it to the window, and pointers (given in 1280×720) are scaled to it.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReference;
 
     /// <summary>Canvases draw and take input in this order (higher on top).</summary>
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() => World.UI.Register(this);
+    protected override void OnEnable() => World.UI.Register(this);
 
-    protected internal override void OnDisable() => World.UI.Unregister(this);
+    protected override void OnDisable() => World.UI.Unregister(this);
 }

@@ -9,25 +9,60 @@ namespace Nucleo.Engine.UI;
 /// with stretched anchors its edges sit at the anchors inset by <see cref="OffsetMin"/>/<see cref="OffsetMax"/>.
 /// <see cref="Position"/> moves the pivot from the anchor point.
 /// </summary>
+/// <remarks>
+/// Each axis is laid out on its own, so an element can stretch across and keep a fixed height.
+/// The object's <see cref="Core.Transform.LocalPosition"/> (canvas pixels, y down) is added last, so an
+/// animator position track can slide a panel in; Transform scale is ignored (UI never mirrors).
+/// </remarks>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The point of the element (fractions of its size, 0,0 top-left) that <see cref="Position"/> places.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from the anchor point (non-stretched axes).</summary>
     public Vector2 Position { get; set; }
 
+    /// <summary>Width and height on non-stretched axes.</summary>
     public Vector2 Size { get; set; } = new(100, 40);
 
-    /// <summary>Insets of the left/top edges from the anchors (stretched axes).</summary>
+    /// <summary>Insets of the left/top edges from the anchors (stretched axes), positive inward.</summary>
     public Vector2 OffsetMin { get; set; }
 
     /// <summary>Insets of the right/bottom edges from the anchors (stretched axes), positive inward.</summary>
     public Vector2 OffsetMax { get; set; }
 
-    /// <summary>The rect in canvas coordinates, computed by the UI system each frame.</summary>
+    /// <summary>
+    /// The rect in its canvas's coordinates, computed by the UI system (parents first) each time it lays
+    /// out; an inactive element keeps the rect of its last layout.
+    /// </summary>
     public UIRect Rect { get; internal set; }
+
+    /// <summary>This element's rect inside <paramref name="parent"/>, from the anchors, pivot, offsets and size.</summary>
+    public UIRect ComputeRect(UIRect parent)
+    {
+        Axis(parent.X, parent.Width, AnchorMin.X, AnchorMax.X, Pivot.X, Position.X, Size.X, OffsetMin.X, OffsetMax.X, out var x, out var w);
+        Axis(parent.Y, parent.Height, AnchorMin.Y, AnchorMax.Y, Pivot.Y, Position.Y, Size.Y, OffsetMin.Y, OffsetMax.Y, out var y, out var h);
+        var shift = GameObject is null ? Vector2.Zero : Transform.LocalPosition;
+        return new UIRect(x + shift.X, y + shift.Y, w, h);
+    }
+
+    private static void Axis(float start, float length, float aMin, float aMax, float pivot, float position, float size,
+        float insetMin, float insetMax, out float min, out float extent)
+    {
+        var lo = start + aMin * length;
+        if (aMin == aMax)
+        {
+            extent = size;
+            min = lo + position - pivot * size;
+            return;
+        }
+        var hi = start + aMax * length;
+        min = lo + insetMin;
+        // Insets larger than the span collapse the element rather than turning it inside out.
+        extent = MathF.Max(0, hi - insetMax - min);
+    }
 }

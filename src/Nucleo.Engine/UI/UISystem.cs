@@ -1,21 +1,357 @@
+using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Input;
+using Nucleo.Engine.Rendering;
 
 namespace Nucleo.Engine.UI;
 
 /// <summary>Lays out canvases and routes pointers and shortcut keys to buttons and joysticks, at any time scale.</summary>
+/// <remarks>
+/// Order is canvas <see cref="Canvas.SortingOrder"/> (ties: the order canvases were enabled), then the
+/// object tree depth-first, a parent before its children: later is drawn on top and hit first.
+/// Pointers are in the shared 1280×720 reference; a canvas with another reference resolution sees them
+/// scaled to its own. Clicks run inside the input dispatch of <see cref="World.Tick"/>, before physics,
+/// so they act at time scale 0 too.
+/// </remarks>
 public sealed class UISystem
 {
+    // Pointers made up by Press get ids far below any a host hands out.
+    private const int SyntheticPointerId = int.MinValue;
+
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UIDrawItem> _draw = new();
+    private readonly List<UITarget> _targets = new();
+    private readonly List<PointerTrack> _tracks = new();
+    private readonly List<Button> _presses = new();
+    private readonly List<Button> _pressesNow = new();
+    private readonly List<Button> _lit = new();
+    private readonly HashSet<string> _keysUsed = new(StringComparer.Ordinal);
 
     public UISystem(World world) => _world = world;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// The active images, labels and joysticks in draw order (back to front), as of the last
+    /// <see cref="Layout"/>. The list is reused: index it (no enumerator) and do not keep it across frames.
+    /// </summary>
+    public IReadOnlyList<UIDrawItem> DrawList => _draw;
+
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void DispatchInput(InputState input) { }
+    // ----- layout -----
+
+    /// <summary>
+    /// Lays out every active canvas (parents first) and rebuilds <see cref="DrawList"/> and the hit list.
+    /// The input dispatch does this at the start of each frame; a host calls it again just before drawing,
+    /// so that what the frame's code changed shows.
+    /// </summary>
+    public void Layout()
+    {
+        _draw.Clear();
+        _targets.Clear();
+        SortCanvases();
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var size = canvas.ReferenceResolution;
+            var scale = size / Canvas.DefaultReference;
+            Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        // Stable insertion sort: few canvases, no allocation, equal orders keep their enable order.
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortingOrder > c.SortingOrder) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        // A canvas further down is a root of its own, laid out in its own turn.
+        if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
+        var rt = obj.GetComponent<RectTransform>();
+        var rect = parentRect;
+        if (isRoot)
+        {
+            if (rt is not null) rt.Rect = rect;
+            Collect(obj, rect, canvas, scale);
+        }
+        else if (rt is not null)
+        {
+            rect = rt.ComputeRect(parentRect);
+            rt.Rect = rect;
+            Collect(obj, rect, canvas, scale);
+        }
+        // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false);
+    }
+
+    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale)
+    {
+        var button = obj.GetComponent<Button>();
+        if (button is { IsActiveAndEnabled: false }) button = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Image image:
+                    var color = button is null ? image.Color : Multiply(image.Color, button.StateColor);
+                    _draw.Add(new UIDrawItem(UIDrawKind.Image, image, canvas, rect, color, button));
+                    if (image.BlocksInput) _targets.Add(new UITarget(UITargetKind.Blocker, image, rect, scale));
+                    break;
+                case Label label:
+                    _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, label.Color, null));
+                    break;
+                case Joystick joystick:
+                    _draw.Add(new UIDrawItem(UIDrawKind.Joystick, joystick, canvas, rect, Color.White, null));
+                    _targets.Add(new UITarget(UITargetKind.Joystick, joystick, rect, scale));
+                    break;
+            }
+        }
+        // The button sits above its own image, so its graphic never blocks it.
+        if (button is not null) _targets.Add(new UITarget(UITargetKind.Button, button, rect, scale));
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    // ----- queries and the press helper -----
+
+    /// <summary>
+    /// The topmost element a pointer at <paramref name="point"/> (shared reference coordinates) would
+    /// reach, as of the last layout: a <see cref="Button"/>, a <see cref="Joystick"/>, a blocking
+    /// <see cref="Image"/>, or null.
+    /// </summary>
+    public Component? HitTest(Vector2 point)
+    {
+        var i = HitIndex(point);
+        return i < 0 ? null : _targets[i].Element;
+    }
+
+    private int HitIndex(Vector2 point)
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+            if (_targets[i].Contains(point)) return i;
+        return -1;
+    }
+
+    /// <summary>A button by slash path from a root ("HUD/Controles/Saltar") or by object name (active objects first).</summary>
+    public Button? FindButton(string pathOrName)
+    {
+        if (pathOrName.Contains('/')) return _world.FindByPath(pathOrName)?.GetComponent<Button>();
+        Button? inactive = null;
+        var objects = _world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || o.Name != pathOrName || o.GetComponent<Button>() is not { } b) continue;
+            if (o.ActiveInHierarchy) return b;
+            inactive ??= b;
+        }
+        return inactive;
+    }
+
+    /// <summary>
+    /// Queues a tap at the centre of the button for the next input dispatch: it clicks only if a pointer
+    /// there would (shown, interactable, not covered by a blocking panel). False when the button cannot be
+    /// pressed now (hidden, disabled, not interactable, or without a rect).
+    /// </summary>
+    public bool Press(Button button)
+    {
+        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        if (button.GetComponent<RectTransform>() is null) return false;
+        _presses.Add(button);
+        return true;
+    }
+
+    /// <summary>Finds the button (<see cref="FindButton"/>) and presses it; false when none can be pressed.</summary>
+    public bool Press(string pathOrName) => FindButton(pathOrName) is { } b && Press(b);
+
+    // ----- input -----
+
+    /// <summary>Routes this frame's pointers, queued presses and shortcut keys; then sets the joysticks' values.</summary>
+    internal void DispatchInput(InputState input)
+    {
+        Layout();
+        for (var i = 0; i < _lit.Count; i++)
+        {
+            _lit[i].IsHovered = false;
+            _lit[i].IsPressed = false;
+        }
+        _lit.Clear();
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var t = _tracks[i];
+            t.Seen = false;
+            _tracks[i] = t;
+        }
+
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++) HandlePointer(pointers[i]);
+        DropUnseenTracks();
+        RunQueuedPresses();
+        RunShortcuts(input);
+
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            if (t.Kind == UITargetKind.Joystick && t.Element is Joystick { IsDragged: false, IsActiveAndEnabled: true } j)
+                j.Follow(input.Horizontal, t.Rect);
+        }
+    }
+
+    private void HandlePointer(in PointerState p)
+    {
+        var ti = FindTrack(p.Id);
+        if (p.Pressed)
+        {
+            if (ti >= 0)
+            {
+                // A new press without the old one's release: the old press is dropped.
+                EndTrack(ti);
+                ti = -1;
+            }
+            ti = BeginTrack(p);
+        }
+        if (ti >= 0)
+        {
+            var t = _tracks[ti];
+            t.Seen = true;
+            _tracks[ti] = t;
+            if (t.Target is Joystick j)
+            {
+                if (p.Down && !p.Released && OwnsJoystick(j, p.Id) && t.Rect is { } jr) j.Drag(p.Position * t.Scale, jr.Rect);
+                else { EndTrack(ti); ti = -1; }
+                return; // a pointer dragging a joystick hovers nothing else
+            }
+            if (p.Released)
+            {
+                if (t.Target is Button b && HitTest(p.Position) == b) b.Click();
+                EndTrack(ti);
+                return;
+            }
+            if (!p.Down)
+            {
+                // Seen up without a release (the host lost it, or an overlay had the frames): no click.
+                EndTrack(ti);
+                ti = -1;
+            }
+        }
+        if (p.Released) return;
+        if (HitTest(p.Position) is Button { IsActiveAndEnabled: true } over)
+        {
+            over.IsHovered = true;
+            if (p.Down && ti >= 0 && _tracks[ti].Target == over) over.IsPressed = true;
+            _lit.Add(over);
+        }
+    }
+
+    private int BeginTrack(in PointerState p)
+    {
+        var track = new PointerTrack { Id = p.Id, Seen = true };
+        var hit = HitIndex(p.Position);
+        if (hit >= 0)
+        {
+            var target = _targets[hit];
+            if (target.Kind == UITargetKind.Button)
+            {
+                track.Target = target.Element;
+            }
+            else if (target.Kind == UITargetKind.Joystick && target.Element is Joystick { IsDragged: false } j)
+            {
+                // The joystick takes this pointer until it is released; a second finger on it is ignored.
+                j.IsDragged = true;
+                j.PointerId = p.Id;
+                track.Target = j;
+                track.Rect = j.GetComponent<RectTransform>();
+                track.Scale = target.Scale;
+                if (track.Rect is not null) j.Drag(p.Position * target.Scale, target.Rect);
+            }
+        }
+        _tracks.Add(track);
+        return _tracks.Count - 1;
+    }
+
+    private static bool OwnsJoystick(Joystick j, int pointerId) => j.IsActiveAndEnabled && j.IsDragged && j.PointerId == pointerId;
+
+    private int FindTrack(int id)
+    {
+        for (var i = 0; i < _tracks.Count; i++)
+            if (_tracks[i].Id == id) return i;
+        return -1;
+    }
+
+    private void EndTrack(int index)
+    {
+        var t = _tracks[index];
+        if (t.Target is Joystick j && j.IsDragged && j.PointerId == t.Id) j.Release();
+        _tracks.RemoveAt(index);
+    }
+
+    private void DropUnseenTracks()
+    {
+        for (var i = _tracks.Count - 1; i >= 0; i--)
+            if (!_tracks[i].Seen) EndTrack(i);
+    }
+
+    private void RunQueuedPresses()
+    {
+        if (_presses.Count == 0) return;
+        // A click may queue another press; it waits for the next dispatch.
+        _pressesNow.AddRange(_presses);
+        _presses.Clear();
+        for (var i = 0; i < _pressesNow.Count; i++)
+        {
+            var at = TargetIndexOf(_pressesNow[i]);
+            if (at < 0) continue;
+            var t = _targets[at];
+            HandlePointer(PointerState.Tap(SyntheticPointerId + i, t.Rect.Center / t.Scale));
+        }
+        _pressesNow.Clear();
+    }
+
+    /// <summary>
+    /// Each key pressed this frame clicks at most one button: the topmost shown, interactable one bound to
+    /// it that a pointer at its centre would reach. So one key can pause on the HUD and resume on the
+    /// pause panel drawn over it, and keys do nothing behind a modal panel.
+    /// </summary>
+    private void RunShortcuts(InputState input)
+    {
+        _keysUsed.Clear();
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var t = _targets[i];
+            if (t.Kind != UITargetKind.Button || t.Element is not Button b) continue;
+            var key = b.Shortcut;
+            if (string.IsNullOrEmpty(key) || !input.GetKeyDown(key) || _keysUsed.Contains(key)) continue;
+            if (!b.Interactable || !b.IsActiveAndEnabled) continue;
+            if (HitIndex(t.Rect.Center / t.Scale) != i) continue;
+            _keysUsed.Add(key);
+            b.Click();
+        }
+    }
+
+    private int TargetIndexOf(Button button)
+    {
+        for (var i = 0; i < _targets.Count; i++)
+            if (_targets[i].Element == button) return i;
+        return -1;
+    }
 }
