@@ -11,6 +11,8 @@ namespace Nucleo.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
+    private static readonly Comparison<RenderItem> Compare = RenderListComparer.Instance.Compare;
+
     private readonly List<SpriteRenderer> _renderers = new();
     private RenderItem[] _items = new RenderItem[256];
     private int _count;
@@ -67,7 +69,8 @@ public sealed class RenderList
             }
         }
         _renderers.Clear();
-        Array.Sort(_items, 0, _count, RenderListComparer.Instance);
+        // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+        _items.AsSpan(0, _count).Sort(Compare);
     }
 
     /// <summary>The world rect of one renderer, as <see cref="Collect(World, Vector2, Vector2)"/> places it.</summary>

@@ -173,4 +173,18 @@ public sealed class RenderListTests
         list.Collect(World, Vector2.Zero, new Vector2(20, 11.25f));
         Assert.Equal(300, list.Count);
     }
+
+    [Fact]
+    public void Steady_collection_allocates_nothing()
+    {
+        for (var i = 0; i < 40; i++) Add("s" + i, new Vector2(i % 7, 0), layer: i % 3, order: -i);
+        var list = CollectAround(World, Vector2.Zero);
+        list.Collect(World, Vector2.Zero, new Vector2(20, 11.25f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Collect(World, new Vector2(1, 0), new Vector2(20, 11.25f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
