@@ -1,1 +1,73 @@
-class P { static void Main() {} }
+using Nucleo.Desktop.Cli;
+using Nucleo.Desktop.Hosting;
+using Nucleo.Desktop.Window;
+using Nucleo.Engine.Content;
+
+namespace Nucleo.Desktop;
+
+/// <summary>
+/// The executable: parse the command line, build the game, run it headless or in a window, write the
+/// report. Exit codes: 0 clean, 1 content or start-up fault (one line saying what), 2 bad command line.
+/// </summary>
+public static class Program
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams given (tests call it in-process).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Succeeded)
+        {
+            stderr.WriteLine(parsed.Error);
+            return CommandLineParser.UsageErrorExitCode;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            stdout.Write(CommandLineUsage.Text);
+            return Success;
+        }
+
+        RunLog log;
+        try { log = RunLog.Open(options, stderr); }
+        catch (IOException e)
+        {
+            stderr.WriteLine("Nucleo: " + e.Message);
+            return Failure;
+        }
+
+        using (log)
+        {
+            GameRun run;
+            try { run = GameRun.Start(options, log.Log); }
+            catch (ContentException e)
+            {
+                stderr.WriteLine(ContentErrorLine(e));
+                if (options.LogFile is not null)
+                    for (var i = 0; i < e.Errors.Count; i++) log.Log.Error(e.Errors[i]);
+                return Failure;
+            }
+
+            using var stop = new StopSignal();
+            var code = Success;
+            if (options.Headless) HeadlessRunner.Run(run, stop.IsRequested);
+            else code = new WindowRunner(run, stdout, stderr).Run(stop.IsRequested);
+            if (!run.WriteReport(stderr) && code == Success) code = Failure;
+            return code;
+        }
+    }
+
+    /// <summary>One line: the first fault and how many more there are (all of them go to the log).</summary>
+    internal static string ContentErrorLine(ContentException e)
+    {
+        var first = e.Errors.Count > 0 ? e.Errors[0] : e.Message;
+        var more = e.Errors.Count - 1;
+        return more > 0
+            ? $"Nucleo: content error: {first} (and {more} more; run with --log FILE to see them all)"
+            : $"Nucleo: content error: {first}";
+    }
+}

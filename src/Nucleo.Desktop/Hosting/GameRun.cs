@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Nucleo.Desktop.Cli;
+using Nucleo.Desktop.Reporting;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Hosting;
+using Nucleo.Engine.Rendering;
+using Nucleo.Game;
+
+namespace Nucleo.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, whatever the host: the world built from the content and options, the
+/// autoplay driver when asked for, and the run's counters (frames, frame clock, wall time,
+/// allocations) that end in the report.
+/// </summary>
+internal sealed class GameRun
+{
+    private readonly Stopwatch _wall = new();
+
+    private GameRun(World world, IReadOnlyList<Texture> textures, CommandLineOptions options)
+    {
+        World = world;
+        Textures = textures;
+        Options = options;
+        Limit = new RunLimit(options.Frames, options.Seconds);
+        if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1);
+    }
+
+    public World World { get; }
+
+    /// <summary>Every texture of the content, for a window to upload.</summary>
+    public IReadOnlyList<Texture> Textures { get; }
+
+    public CommandLineOptions Options { get; }
+
+    public RunLimit Limit { get; }
+
+    /// <summary>Plays instead of the devices (<c>--autoplay</c>).</summary>
+    public IInputDriver? Autoplay { get; }
+
+    public AllocationMeasurer Allocations { get; } = new();
+
+    public long Frames { get; private set; }
+
+    /// <summary>Seconds of the frame clock: the frame deltas handed to the world, summed.</summary>
+    public double ClockSeconds { get; private set; }
+
+    public bool LimitReached => Limit.Reached(Frames, ClockSeconds);
+
+    /// <summary>Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>.</summary>
+    public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log)
+    {
+        var (world, textures) = GameStartup.Build(options, log);
+        var run = new GameRun(world, textures, options);
+        run._wall.Start();
+        return run;
+    }
+
+    /// <summary>Counts a finished frame of <paramref name="delta"/> seconds (allocation-free).</summary>
+    public void EndFrame(float delta)
+    {
+        Frames++;
+        ClockSeconds += delta;
+        Allocations.EndFrame();
+    }
+
+    public RunReport BuildReport()
+    {
+        var world = World;
+        var report = new RunReport
+        {
+            Scene = world.ActiveSceneName,
+            Frames = Frames,
+            GameSeconds = world.Time.GameTime,
+            WallSeconds = _wall.Elapsed.TotalSeconds,
+            TimeScale = world.Time.TimeScale,
+            AllocatedBytesPerFrame = Allocations.BytesPerFrame,
+        };
+        var fields = GameReportFields.Collect(world);
+        report.State = fields.Remove("state", out var state) && state is string s ? s : DefaultState(world);
+        GameReportFields.CopyInto(fields, report, world.Log);
+        // Last, so that errors while gathering the game's fields are counted too.
+        report.Errors = world.Log.ErrorCount;
+        return report;
+    }
+
+    /// <summary>Without the game's own word for it: "overlay" while one blocks, "paused" at time scale 0, else "running".</summary>
+    private static string DefaultState(World world) =>
+        world.Overlay is { BlocksGame: true } ? "overlay" : world.Time.TimeScale <= 0 ? "paused" : "running";
+
+    /// <summary>Writes the report when <c>--report</c> asked for one; a failure is one line on <paramref name="stderr"/>.</summary>
+    public bool WriteReport(TextWriter stderr)
+    {
+        if (Options.ReportFile is not { } path) return true;
+        try
+        {
+            RunReportWriter.Write(BuildReport(), path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Nucleo: cannot write the report \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+}

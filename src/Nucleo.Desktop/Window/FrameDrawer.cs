@@ -1,0 +1,34 @@
+using Nucleo.Engine.Core;
+using Raylib_cs;
+
+namespace Nucleo.Desktop.Window;
+
+/// <summary>One frame's picture: black bars, then inside the letterbox the world, the UI canvas, and the overlay.</summary>
+internal sealed class FrameDrawer
+{
+    private readonly WorldDrawer _world;
+    private readonly UIDrawer _ui;
+    private readonly OverlayDrawer _overlays;
+    private readonly TextRenderer _text;
+
+    public FrameDrawer(TextureCache textures, TextRenderer text, OverlayDrawer overlays)
+    {
+        _world = new WorldDrawer(textures);
+        _ui = new UIDrawer(textures, text);
+        _overlays = overlays;
+        _text = text;
+    }
+
+    public void Draw(World world, Letterbox box)
+    {
+        Raylib.ClearBackground(Color.Black);
+        if (box.Width <= 0 || box.Height <= 0) return;
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        _world.Draw(world, box);
+        // Laid out again so that what this frame's code changed shows.
+        world.UI.Layout();
+        _ui.Draw(world.UI.DrawList, box);
+        if (world.Overlay is { } overlay) _overlays.Draw(overlay, box, _text);
+        Raylib.EndScissorMode();
+    }
+}

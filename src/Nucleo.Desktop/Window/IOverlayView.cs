@@ -1,0 +1,11 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Desktop.Window;
+
+/// <summary>Draws one kind of full-screen overlay (an advert) over the game, in window pixels inside the letterbox.</summary>
+internal interface IOverlayView
+{
+    bool CanDraw(IOverlay overlay);
+
+    void Draw(IOverlay overlay, Letterbox box, TextRenderer text);
+}

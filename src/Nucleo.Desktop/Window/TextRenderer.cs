@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Nucleo.Desktop.Window;
+
+/// <summary>
+/// Draws UI text with a TrueType font found on the system (smooth at every size), or raylib's own
+/// font when none is there. Text is encoded into a reused buffer, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class TextRenderer : IDisposable
+{
+    /// <summary>Glyph size the font is rasterised at; drawn smaller or larger with mipmapped filtering.</summary>
+    private const int AtlasSize = 64;
+
+    /// <summary>Bold first: game text reads better heavy. Debian/Ubuntu, Fedora, Arch, then Windows and macOS.</summary>
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    ];
+
+    private readonly bool _ownsFont;
+    private byte[] _utf8 = new byte[256];
+
+    private TextRenderer(Font font, bool ownsFont, string? path)
+    {
+        Font = font;
+        _ownsFont = ownsFont;
+        FontPath = path;
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The TrueType file in use, or null for raylib's built-in font.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>Gap between glyphs relative to the size.</summary>
+    private float Spacing(float size) => FontPath is null ? size / 10f : 0f;
+
+    /// <summary>Loads the first font found (needs the window); <paramref name="preferred"/> is tried first.</summary>
+    public static TextRenderer Load(string? preferred = null)
+    {
+        var codepoints = Codepoints();
+        if (preferred is not null && TryLoad(preferred, codepoints, out var chosen)) return chosen;
+        foreach (var path in Candidates)
+            if (TryLoad(path, codepoints, out chosen)) return chosen;
+        return new TextRenderer(Raylib.GetFontDefault(), ownsFont: false, path: null);
+    }
+
+    private static bool TryLoad(string path, int[] codepoints, out TextRenderer renderer)
+    {
+        renderer = null!;
+        if (!File.Exists(path)) return false;
+        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        // raylib falls back to its default font on failure; that one has no glyphs beyond ASCII.
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95) return false;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        renderer = new TextRenderer(font, ownsFont: true, path);
+        return true;
+    }
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A (Spanish and the rest of western Europe), and a few signs.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return list.ToArray();
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty || size <= 0) return new Vector2(0, size);
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (text.IsEmpty || size <= 0 || color.A == 0) return;
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, position, size, Spacing(size), color);
+    }
+
+    /// <summary>Draws one line with a dark outline of <paramref name="thickness"/> pixels around it.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, Color color, Color outline, float thickness)
+    {
+        if (text.IsEmpty || size <= 0 || color.A == 0) return;
+        fixed (byte* p = Encode(text))
+        {
+            var s = (sbyte*)p;
+            var spacing = Spacing(size);
+            if (thickness > 0 && outline.A > 0)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    Raylib.DrawTextEx(Font, s, position + new Vector2(dx * thickness, dy * thickness), size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(Font, s, position, size, spacing, color);
+        }
+    }
+
+    /// <summary>The text as null-terminated UTF-8 in the shared buffer.</summary>
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using EngineTexture = Nucleo.Engine.Rendering.Texture;
+
+namespace Nucleo.Desktop.Window;
+
+/// <summary>
+/// Uploads engine textures to the GPU (only once the window exists) with point filtering for the
+/// pixel art, and unloads every one of them before the window closes.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly List<EngineTexture> _uploaded = new();
+
+    public int Count => _uploaded.Count;
+
+    public void UploadAll(IReadOnlyList<EngineTexture> textures)
+    {
+        for (var i = 0; i < textures.Count; i++) Get(textures[i]);
+    }
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, uploading it on first use.</summary>
+    public unsafe Texture2D Get(EngineTexture texture)
+    {
+        if (texture.HostHandle is GpuTexture gpu) return gpu.Texture;
+        Texture2D uploaded;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        texture.HostHandle = new GpuTexture(uploaded);
+        _uploaded.Add(texture);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _uploaded)
+        {
+            if (texture.HostHandle is GpuTexture gpu) Raylib.UnloadTexture(gpu.Texture);
+            texture.HostHandle = null;
+        }
+        _uploaded.Clear();
+    }
+}

@@ -1,0 +1,159 @@
+using Nucleo.Desktop.Audio;
+using Nucleo.Desktop.Hosting;
+using Nucleo.Desktop.Input;
+using Nucleo.Engine.Hosting;
+using Raylib_cs;
+
+namespace Nucleo.Desktop.Window;
+
+/// <summary>
+/// The window host: a resizable raylib window (letterboxed 16:9), the frame loop at the engine's
+/// target frame rate with real, clamped frame deltas, device input, sound when a device is there,
+/// and drawing. With <c>--screenshot</c> it runs fixed 1/60 s frames unthrottled and saves the last one.
+/// </summary>
+internal sealed class WindowRunner
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultScreenshotFrames = 90;
+
+    /// <summary>A stall (a dragged window, a breakpoint) counts as this much time, not more.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private readonly GameRun _run;
+    private readonly TextWriter _stdout;
+    private readonly TextWriter _stderr;
+    private readonly DeviceInput _devices = new();
+    private readonly OverlayDrawer _overlays = new();
+    private int _appliedFrameRate = -1;
+
+    public WindowRunner(GameRun run, TextWriter stdout, TextWriter stderr)
+    {
+        _run = run;
+        _stdout = stdout;
+        _stderr = stderr;
+    }
+
+    /// <summary>Runs until the window closes or a limit is reached; returns the exit code.</summary>
+    public int Run(Func<bool> stopRequested)
+    {
+        var options = _run.Options;
+        var world = _run.World;
+        var screenshot = options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight, "Nucleo");
+        if (!Raylib.IsWindowReady())
+        {
+            _stderr.WriteLine("Nucleo: cannot open a window (no display? set DISPLAY, or run under xvfb-run, or use --headless)");
+            return 1;
+        }
+
+        RaylibAudioBackend? audio = null;
+        var textures = new TextureCache();
+        TextRenderer? text = null;
+        try
+        {
+            Raylib.SetWindowMinSize(320, 180);
+            // Escape is the game's pause key, not a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen || (!options.Windowed && world.Settings.GetBool("fullscreen", false)))
+                Raylib.ToggleBorderlessWindowed();
+
+            audio = OpenAudio();
+            if (audio is not null)
+            {
+                world.Audio.Backend = audio;
+                if (world.Audio.Paused) audio.SetPaused(true);
+            }
+
+            textures.UploadAll(_run.Textures);
+            text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null);
+            var frame = new FrameDrawer(textures, text, _overlays);
+
+            var screenshotFrames = screenshot is null ? 0 : _run.Limit.Frames ?? DefaultScreenshotFrames;
+            while (!Raylib.WindowShouldClose() && !stopRequested())
+            {
+                if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
+                HandleWindowKeys();
+                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                var delta = screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+                world.Input.BeginFrame();
+                if (_run.Autoplay is { } driver) driver.Fill(world, world.Input);
+                else _devices.Fill(world.Input, box);
+                world.Tick(delta);
+                _run.EndFrame(delta);
+
+                Raylib.BeginDrawing();
+                frame.Draw(world, box);
+                var last = screenshot is not null ? _run.Frames >= screenshotFrames : _run.LimitReached;
+                if (last && screenshot is not null && !SaveScreenshot(screenshot))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            // GPU and audio resources go before the window and the device they belong to.
+            world.Audio.Backend = null;
+            audio?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            text?.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private RaylibAudioBackend? OpenAudio()
+    {
+        AlsaErrorSilencer.Install();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        const string line = "No audio device is ready: the game runs without sound.";
+        _stdout.WriteLine("Nucleo: " + line);
+        _run.World.Log.Info(line);
+        return null;
+    }
+
+    private void ApplyFrameRate(int fps)
+    {
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    /// <summary>F11 and Alt+Enter switch between the window and borderless fullscreen.</summary>
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The frame drawn so far, read back before the buffers swap and written as PNG to the full path.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stderr.WriteLine($"Nucleo: --screenshot: cannot create the folder of \"{path}\": {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) _stderr.WriteLine($"Nucleo: --screenshot: cannot write the PNG \"{path}\"");
+        return ok;
+    }
+}
