@@ -1,0 +1,108 @@
+using System.Collections;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Timing;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// A barricade in the enemies' way: its own animation shows its damage, it breaks at zero (its boxes
+/// go, the enemies pass), it is repaired a point at a time from the HUD or fully from the shop, and
+/// the player's death shuts it down for good.
+/// </summary>
+public sealed class BarricadaScript : Component
+{
+    public const int VidaMaxima = 10;
+
+    private static readonly WaitForSeconds Destello = new(0.15f);
+
+    private SpriteRenderer spriteRenderer = null!;
+    private BoxCollider2D _boxCollider2D = null!;
+    private Animator _animator = null!;
+    public int Vida;
+    public GameObject SonidoDano = null!;
+    public GameObject BoxDeteccion = null!;
+    public GameObject BoxHurt = null!;
+    public GameObject BoxParedEnemy = null!;
+    public GameObject BarricadaManager = null!;
+    public string NombreDeBarricada = "";
+
+    protected override void Awake()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>()!;
+        _boxCollider2D = GetComponent<BoxCollider2D>()!;
+        _animator = GetComponent<Animator>()!;
+    }
+
+    /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
+    public void RecibeDano()
+    {
+        Vida -= 1;
+        Instantiate(SonidoDano);
+        _animator.SetTrigger(TextoSalud.De(Vida));
+        if (Vida > 0)
+        {
+            StartCoroutine(VisualFeedback());
+            return;
+        }
+        BoxDeteccion.SetActive(false);
+        BoxHurt.SetActive(false);
+        BoxParedEnemy.SetActive(false);
+        Vida = 0;
+    }
+
+    /// <summary>Free repair of one point; a broken barricade stands again at 1.</summary>
+    public void Reparar()
+    {
+        Vida += 1;
+        SoundManager.soundManager.Martillo();
+        if (Vida >= VidaMaxima) Vida = VidaMaxima;
+        _animator.SetTrigger(TextoSalud.De(Vida));
+        ActivarCajas();
+    }
+
+    /// <summary>The shop's repair: whole again, without the hammer (the shop plays its own sound).</summary>
+    public void RepararCompletamente()
+    {
+        Vida = VidaMaxima;
+        _animator.SetTrigger(TextoSalud.De(VidaMaxima));
+        ActivarCajas();
+    }
+
+    /// <summary>At the player's death: no more player detection, no more boxes.</summary>
+    public void DesactivarBarricadaPlayerDeath()
+    {
+        _boxCollider2D.Enabled = false;
+        Destroy(BoxDeteccion);
+        Destroy(BoxHurt);
+        Destroy(BoxParedEnemy);
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (!other.CompareTag("Player") || Vida >= VidaMaxima) return;
+        CanvasScript.canvasScript.BotonRepararBarricada.SetActive(true);
+        BarricadaManager.GetComponent<BarricadaManager>()!.NombreBarricada = NombreDeBarricada;
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.CompareTag("Player")) CanvasScript.canvasScript.BotonRepararBarricada.SetActive(false);
+    }
+
+    private void ActivarCajas()
+    {
+        BoxDeteccion.SetActive(true);
+        BoxHurt.SetActive(true);
+        BoxParedEnemy.SetActive(true);
+    }
+
+    private IEnumerator VisualFeedback()
+    {
+        spriteRenderer.Color = Color.Red;
+        yield return Destello;
+        spriteRenderer.Color = Color.White;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Timing;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// The core in the middle of the level: takes hits, flashes, shows its health on its bar, explodes
+/// at zero (the game is lost), is repaired a point at a time for free, and shows the repair and
+/// upgrade buttons while the player stands at it.
+/// </summary>
+public sealed class NucleoScript : Component
+{
+    public const int VidaMaxima = 5;
+
+    public static NucleoScript nucleoScript = null!;
+
+    private static readonly WaitForSeconds Destello = new(0.15f);
+
+    private SpriteRenderer spriteRenderer = null!;
+    private Animator animator = null!;
+    public int Vida;
+    public GameObject SonidoExplo = null!;
+    public GameObject SonidoDano = null!;
+    public GameObject BarraSalud = null!;
+    public GameObject BoxDeteccion = null!;
+    public GameObject BoxHurt = null!;
+    public GameObject Vcam1 = null!;
+
+    protected override void Awake()
+    {
+        nucleoScript = this;
+        spriteRenderer = GetComponent<SpriteRenderer>()!;
+        animator = GetComponent<Animator>()!;
+    }
+
+    /// <summary>One hit from the hurt box; the destroying hit ends the game.</summary>
+    public void RecibeDano()
+    {
+        Vida -= 1;
+        Instantiate(SonidoDano);
+        if (Vida <= 0)
+        {
+            Vida = 0;
+            Instantiate(SonidoExplo);
+            BoxDeteccion.SetActive(false);
+            BoxHurt.SetActive(false);
+            animator.SetTrigger("Death");
+            Vcam1.SendMessage("EnfocarAObjetoFinal");
+            GameManager.gameManager.TerminarElJuegoExploNucleo();
+        }
+        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
+        StartCoroutine(VisualFeedback());
+    }
+
+    /// <summary>Free repair of one point; it never brings a destroyed core back.</summary>
+    public void Reparar()
+    {
+        Vida += 1;
+        SoundManager.soundManager.Martillo();
+        if (Vida >= VidaMaxima) Vida = VidaMaxima;
+        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (Vida <= 4) CanvasScript.canvasScript.BotonRepararNucleo.SetActive(true);
+        CanvasScript.canvasScript.BotonMejoras.SetActive(true);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!other.CompareTag("Player")) return;
+        CanvasScript.canvasScript.BotonRepararNucleo.SetActive(false);
+        CanvasScript.canvasScript.BotonMejoras.SetActive(false);
+    }
+
+    private IEnumerator VisualFeedback()
+    {
+        spriteRenderer.Color = Color.Red;
+        yield return Destello;
+        spriteRenderer.Color = Color.White;
+    }
+}

@@ -1,0 +1,12 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// The core's hurt box: every weapon swing that reaches it costs the core a point. Unlike the
+/// player's hurt box it never closes itself.
+/// </summary>
+public sealed class NucleoVida : Component
+{
+    public void RecibeDanos() => SendMessageUpwards("RecibeDano");
+}

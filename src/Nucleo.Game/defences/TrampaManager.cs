@@ -1,0 +1,20 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game;
+
+/// <summary>Forwards the shop's trap purchase to the level's four traps.</summary>
+public sealed class TrampaManager : Component
+{
+    public GameObject Trampa1 = null!;
+    public GameObject Trampa2 = null!;
+    public GameObject Trampa3 = null!;
+    public GameObject Trampa4 = null!;
+
+    public void PrepararTrampas()
+    {
+        Trampa1.SendMessage("Preparar");
+        Trampa2.SendMessage("Preparar");
+        Trampa3.SendMessage("Preparar");
+        Trampa4.SendMessage("Preparar");
+    }
+}
