@@ -1,0 +1,59 @@
+using Nucleo.Engine.Content;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Diagnostics;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// Builds what a run of the game needs: the content library of the game's content folder (with the
+/// game's component types), and a world that reads its scenes and settings defaults from it.
+/// Tests and the desktop host start the same way.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>The content folder copied next to the assembly.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads and checks every content file; throws <see cref="ContentException"/> listing every fault.</summary>
+    public static ContentLibrary LoadContent(string? folder = null)
+    {
+        var content = new ContentLibrary(folder ?? ContentFolder);
+        content.RegisterAssembly(typeof(GameManager).Assembly);
+        content.LoadAll();
+        return content;
+    }
+
+    /// <summary>
+    /// A world on the loaded <paramref name="content"/>: its scenes, the settings defaults, and the
+    /// persistent data folder when given. No scene is loaded yet (see <see cref="LoadFirstScene"/>).
+    /// </summary>
+    public static World CreateWorld(ContentLibrary content, int seed, Log? log = null, string? dataFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var world = new World(seed, log) { Scenes = content };
+        content.MergeSettingsInto(world.Settings);
+        if (dataFolder is not null) world.DataFolder = Path.GetFullPath(dataFolder);
+        return world;
+    }
+
+    /// <summary>The scene the app opens: the boot scene when there is one, else the first level.</summary>
+    public static string FirstScene(ContentLibrary content) =>
+        content.HasScene(LevelScenes.Boot) ? LevelScenes.Boot : LevelScenes.Name(1);
+
+    /// <summary>Loads the opening scene now; its game manager then asks for the run's first level.</summary>
+    public static void LoadFirstScene(World world, ContentLibrary content) => world.LoadSceneNow(FirstScene(content));
+
+    /// <summary>
+    /// A new run of the app: the class-wide fields of the game's components back to their start values
+    /// (the save file is read again, a new first level is picked). Call before building a run's world.
+    /// </summary>
+    public static void BeginNewRun(int? level = null)
+    {
+        GameManager.ResetForNewRun();
+        CargarYGuardar.ResetForNewRun();
+        CanvasScript.ResetForNewRun();
+        SoundManager.ResetForNewRun();
+        PlayerTienda.ResetForNewRun();
+        GameManager.NivelForzado = level;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Nucleo.Game;
+
+/// <summary>Animation triggers and flags the game sets. Health bars use the health in decimal ("0" to "10").</summary>
+public static class AnimatorParameters
+{
+    public const string Walk = "Walk";
+    public const string Jump = "Jump";
+    public const string Atacar = "Atacar";
+    public const string Death = "Death";
+    public const string Ataca = "Ataca";
+    public const string DejarDeAtacar = "DejarDeAtacar";
+    public const string Murio = "Murio";
+    public const string Shoot = "Shoot";
+    public const string Preparada = "Preparada";
+    public const string Explo = "Explo";
+    public const string Desactivar = "Desactivar";
+    public const string Inicia = "Inicia";
+
+    private static readonly string[] Healths = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
+
+    /// <summary>The health-bar trigger for a health of 0 to 10, without allocating.</summary>
+    public static string Health(int value) => value is >= 0 and <= 10 ? Healths[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,307 @@
+using System.Collections;
+using System.Globalization;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Timing;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// The hub of a level: picks the first level of the run, counts points, rounds and living enemies,
+/// starts play and every round, awards coins, ends the game, restarts into the next level, pauses,
+/// mutes and opens the privacy page. Its class-wide fields (record, coins, skins, level, play time,
+/// ad pacing) live for the whole run; its instance fields are fresh in every loaded level.
+/// </summary>
+/// <remarks>The upgrade shop and the skin shop are in the other parts of this class.</remarks>
+public sealed partial class GameManager : Component
+{
+    public const string SettingPrivacyPolicyUrl = "privacyPolicyUrl";
+
+    private const string TextoPuntos = "Puntos: ";
+    private const string TextoRonda = "Ronda: ";
+    private const string TextoRondaRecord = "Ronda Record: ";
+    private const string TextoMonedas = "Monedas: ";
+    private const string TextoComenzado = "Comenzado Ronda 1";
+    private const string TextoRondaCompletada = "Ronda Completada";
+    private const string TextoIniciando = "iniciando Ronda ";
+
+    private static readonly WaitForSeconds EsperaBanner = new(1.5f);
+    private static readonly WaitForSeconds EsperaAnuncio = new(0.5f);
+    private static readonly WaitForSeconds EsperaGameOver = new(2f);
+    private static readonly WaitForSeconds EsperaGameOverNucleo = new(2.5f);
+
+    // ----- class-wide: the whole run -----
+
+    public static GameManager gameManager = null!;
+    public static int RondaRecord;
+    public static float TiempoDeJuego;
+    public static bool Silenciar;
+    public static bool[] SkinPlayerComprada = new bool[SaveRecord.SkinCount];
+    public static int MonedasPlayer;
+    public static int ValorSkinPlayer;
+    public static int UltimaSkinPlayer;
+    public static int CambiarDeNivel;
+    public static bool Cambiado;
+    public static bool PrimerAnuncioVisto;
+    public static bool SegundoAnuncioVisto;
+    public static bool TercerAnuncioVisto;
+    public static bool CuartoAnuncioVisto;
+
+    /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
+    public static int? NivelForzado;
+
+    // ----- instance: this level -----
+
+    private CargarYGuardar cargarYGuardar = null!;
+    public int Puntos;
+    public int RondasActuales;
+    public GameObject SpawnerEnemy = null!;
+    public bool Jugando;
+    public int EnemigosVivos;
+    public GameObject BarricadasManager = null!;
+    public int ValorRepararBarricada = 20;
+    public GameObject TrampaManager = null!;
+    public int ValorComprarTrampa = 30;
+    public GameObject TorretasManager = null!;
+    public int ValorRepararTorreta = 20;
+    public int NivelTorretas = 1;
+    public int ValorMejorarTorreta = 200;
+    public GameObject Player = null!;
+    public int NivelPlayer = 1;
+    public int ValorMejorarPlayer = 200;
+    public GameObject MainCamera = null!;
+    private readonly string[] DescripcionSkinsTienda =
+    [
+        "Skin Punk Disponible",
+        "Skin Malote Disponible",
+        "Skin Robot Disponible",
+        "Skin Bateador Disponible",
+        "Skin Entrenador Disponible",
+        "Skin Golfista Disponible",
+    ];
+    private readonly string[] DescripcionSkins =
+    [
+        "Comprar Skin Punk Por",
+        "Comprar Skin Malote Por",
+        "Comprar Skin Robot Por",
+        "Comprar Skin Bateador Por",
+        "Comprar Skin Entrenador Por",
+        "Comprar Skin Golfista Por",
+    ];
+    private int ContadorTruco;
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        // Only the first game manager of the run redirects; the one in the level it loads stays.
+        if (Cambiado) return;
+        Cambiado = true;
+        CambiarDeNivel = ElegirPrimerNivel();
+        if (CambiarDeNivel > 0) World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+    }
+
+    protected override void Start()
+    {
+        World.Time.TargetFrameRate = 60;
+        cargarYGuardar = GetComponent<CargarYGuardar>()!;
+        gameManager = this;
+        var hud = CanvasScript.canvasScript;
+        hud.RondasText.Text = Texto(TextoRonda, RondasActuales);
+        hud.RondasRecordText.Text = Texto(TextoRondaRecord, RondaRecord);
+
+        CompradoSkinPlayer();
+        PlayerTienda.playerTienda?.CambiarSkin(UltimaSkinPlayer);
+        if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.Text = TextoEquipado;
+
+        hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
+    }
+
+    protected override void Update()
+    {
+        if (!Jugando) return;
+        // Scaled time: the counter stands still while paused and on the end screens.
+        TiempoDeJuego += Time.DeltaTime;
+        Log.Info($"{TiempoDeJuego:0}");
+    }
+
+    // ----- play and rounds -----
+
+    public void Comenzar()
+    {
+        Jugando = true;
+        SpawnerEnemy.SendMessage(GameMessages.Comieza, RondasActuales);
+        var hud = CanvasScript.canvasScript;
+        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
+        hud.RondasInfoText.Text = TextoComenzado;
+    }
+
+    public void SumarPuntos(int PuntosRecibidos)
+    {
+        Puntos += PuntosRecibidos;
+        if (Puntos < 0) Puntos = 0;
+        CanvasScript.canvasScript.PuntosText.Text = Texto(TextoPuntos, Puntos);
+    }
+
+    public void EnemigoMuerto()
+    {
+        EnemigosVivos -= 1;
+        if (EnemigosVivos > 0) return;
+        RondasActuales += 1;
+        var hud = CanvasScript.canvasScript;
+        // An equal round is stored again. The save comes before the round's coins.
+        if (RondasActuales >= RondaRecord)
+        {
+            RondaRecord = RondasActuales;
+            hud.RondasRecordText.Text = Texto(TextoRondaRecord, RondaRecord);
+            cargarYGuardar.Guardar(this);
+        }
+        hud.RondasText.Text = Texto(TextoRonda, RondasActuales);
+        EnemigosVivos = 14;
+        Comenzar();
+        RondaTerminada();
+    }
+
+    public void RondaTerminada()
+    {
+        var hud = CanvasScript.canvasScript;
+        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
+        hud.RondasInfoText.Text = TextoRondaCompletada;
+        MonedasPlayer += 10;
+        hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
+        StartCoroutine(BannerDeRonda());
+    }
+
+    private IEnumerator BannerDeRonda()
+    {
+        yield return EsperaBanner;
+        MostrarAnuncio();
+        CanvasScript.canvasScript.CuadroVerAnuncio.SetActive(true);
+        yield return EsperaAnuncio;
+        CanvasScript.canvasScript.RondasInfoText.Text = Texto(TextoIniciando, RondasActuales);
+    }
+
+    public void PremioPorAnuncio()
+    {
+        SumarPuntos(500);
+        TiempoDeJuego = 0;
+    }
+
+    /// <summary>The interstitial pacing rule; it arrives with the ads, until then no interstitial is shown.</summary>
+    public void MostrarAnuncio() { }
+
+    // ----- the end of a game -----
+
+    public void TerminarElJuego()
+    {
+        OcultarJuego();
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.canvasScript.PantallaGameOver));
+    }
+
+    public void TerminarElJuegoExploNucleo()
+    {
+        OcultarJuego();
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.canvasScript.PantallaGameOverNucleo));
+    }
+
+    /// <summary>The spawners ran their whole schedule and already set the time scale to 0.</summary>
+    public void JuegoCompletadp()
+    {
+        OcultarJuego();
+        CanvasScript.canvasScript.PantallaJuegoCompletado.SetActive(true);
+    }
+
+    private static void OcultarJuego()
+    {
+        var hud = CanvasScript.canvasScript;
+        hud.Informacion.SetActive(false);
+        hud.Controles.SetActive(false);
+    }
+
+    private IEnumerator MostrarPantallaTrasEspera(WaitForSeconds espera, GameObject pantalla)
+    {
+        yield return espera;
+        pantalla.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    public void ReiniciarNive()
+    {
+        Time.TimeScale = 1;
+        // The player arrives with its own level content; a level without one restarts all the same.
+        if (PlayerControllerScript.playerControllerScript is { IsDestroyed: false } player
+            && player.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.Enabled = false;
+        }
+        MostrarAnuncio();
+        CambiarDeNivel = LevelScenes.NextExisting(CambiarDeNivel, World.Scenes);
+        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+    }
+
+    // ----- pause, mute, privacy page, bonus -----
+
+    public void PausarJuego() => Time.TimeScale = 0;
+
+    public void ContinuarJuego() => Time.TimeScale = 1;
+
+    /// <summary>Toggles the global audio pause, which covers every sound and outlives scene loads.</summary>
+    public void SilenciarJuego()
+    {
+        Silenciar = !Silenciar;
+        World.Audio.Paused = Silenciar;
+    }
+
+    public void AbrirURL() => World.Web.Open(World.Settings.GetString(SettingPrivacyPolicyUrl));
+
+    /// <summary>The hidden bonus: every tenth call adds 1000 points.</summary>
+    public void TrucoMonedas()
+    {
+        ContadorTruco += 1;
+        if (ContadorTruco != 10) return;
+        SumarPuntos(1000);
+        ContadorTruco = 0;
+    }
+
+    // ----- helpers -----
+
+    private int ElegirPrimerNivel()
+    {
+        var scenes = World.Scenes;
+        if (NivelForzado is { } forzado)
+        {
+            if (LevelScenes.Exists(forzado, scenes)) return forzado;
+            Log.Error($"Level {forzado} was asked for, but there is no scene \"{LevelScenes.Name(forzado)}\"; choosing a level at random");
+        }
+        // Levels not built yet are left out of the draw.
+        var nivel = LevelScenes.PickExisting(scenes, World.Random);
+        if (nivel == 0) Log.Error($"There is no level scene (\"{LevelScenes.Name(1)}\" to \"{LevelScenes.Name(LevelScenes.Count)}\"); staying in \"{World.ActiveSceneName}\"");
+        return nivel;
+    }
+
+    private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
+
+    private static string Texto(string prefijo, int valor) => string.Concat(prefijo, valor.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A new run of the app: every class-wide field back to its start value.</summary>
+    internal static void ResetForNewRun()
+    {
+        gameManager = null!;
+        RondaRecord = 0;
+        TiempoDeJuego = 0;
+        Silenciar = false;
+        SkinPlayerComprada = new bool[SaveRecord.SkinCount];
+        MonedasPlayer = 0;
+        ValorSkinPlayer = 0;
+        UltimaSkinPlayer = 0;
+        CambiarDeNivel = 0;
+        Cambiado = false;
+        PrimerAnuncioVisto = false;
+        SegundoAnuncioVisto = false;
+        TercerAnuncioVisto = false;
+        CuartoAnuncioVisto = false;
+        NivelForzado = null;
+    }
+}

@@ -1,0 +1,39 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// Plays the shared one-shot sounds of the interface and the player: each play spawns a copy of its
+/// template, which plays once and removes itself. Mute is the global audio pause, so nothing is tested here.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager soundManager = null!;
+
+    public GameObject ComprarSonido = null!;
+    public GameObject ErrorSonido = null!;
+    public GameObject RewardedSonido = null!;
+    public GameObject MartilloSonido = null!;
+    public GameObject JumpSonido = null!;
+    public GameObject SonidBoton = null!;
+
+    protected override void Start() => soundManager = this;
+
+    public void Comprar() => Spawn(ComprarSonido);
+
+    public void Error() => Spawn(ErrorSonido);
+
+    public void Rewarded() => Spawn(RewardedSonido);
+
+    public void Martillo() => Spawn(MartilloSonido);
+
+    public void Saltar() => Spawn(JumpSonido);
+
+    public void Boton() => Spawn(SonidBoton);
+
+    // At the template's own position and rotation, without a parent.
+    private void Spawn(GameObject template) => Instantiate(template);
+
+    /// <summary>A new run of the app: no sound manager yet.</summary>
+    internal static void ResetForNewRun() => soundManager = null!;
+}
