@@ -1,0 +1,155 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Input;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.UI;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// What the autoplay tactics see and do in one frame: the player, the living enemies, the obstacles,
+/// HUD buttons by handler name, and the joystick value. Lists are refreshed in place each frame (no
+/// allocation in steady play); scene-bound caches are rebuilt after a scene load.
+/// </summary>
+public sealed class AutoplayContext
+{
+    private readonly List<EnemyControllerScript> _enemies = new();
+    private readonly List<BoxCollider2D> _obstacles = new();
+    private readonly List<Button> _buttons = new();
+    private float _horizontal;
+    private bool _steered;
+    private bool _sceneDirty = true;
+    private World? _world;
+
+    internal AutoplayContext(int seed) => Random = new Random(seed);
+
+    public World World => _world!;
+
+    public InputState Input { get; private set; } = null!;
+
+    /// <summary>The driver's own generator (never the game's shared one, so the game's draws stay the same).</summary>
+    public Random Random { get; }
+
+    /// <summary>The living player, or null (no player, or dead).</summary>
+    public PlayerControllerScript? Player { get; private set; }
+
+    /// <summary>Living enemies of the scene this frame (tagged "Enemy", controller enabled).</summary>
+    public IReadOnlyList<EnemyControllerScript> Enemies => _enemies;
+
+    /// <summary>Colliders tagged "GroundWall" of the scene (the obstacles that must be jumped).</summary>
+    public IReadOnlyList<BoxCollider2D> Obstacles => _obstacles;
+
+    /// <summary>Play has started and the game is running (not paused, not ended).</summary>
+    public bool Playing => GameManager.gameManager is { Jugando: true } gm && gm.World == World && !gm.IsDestroyed && World.Time.TimeScale > 0;
+
+    /// <summary>Game seconds since the current scene was loaded.</summary>
+    public double SceneTime => World.Time.GameTime - SceneStartedAt;
+
+    /// <summary>Play has started in the current scene (the game manager's <c>Jugando</c>), whatever the time scale.</summary>
+    public bool Started => GameManager.gameManager is { Jugando: true } gm && gm.World == World && !gm.IsDestroyed;
+
+    /// <summary>Counts the scenes loaded since the driver began (1 for the first).</summary>
+    public int SceneNumber { get; private set; }
+
+    /// <summary>Frames since the current scene was loaded.</summary>
+    public int SceneFrames { get; private set; }
+
+    /// <summary>The joystick value chosen so far this frame.</summary>
+    public float Horizontal => _horizontal;
+
+    /// <summary>Some tactic already steered this frame.</summary>
+    public bool Steered => _steered;
+
+    internal double SceneStartedAt;
+
+    /// <summary>Sets the joystick value unless a tactic before this one already steered this frame.</summary>
+    public bool Steer(float horizontal)
+    {
+        if (_steered) return false;
+        _steered = true;
+        _horizontal = Math.Clamp(horizontal, -1f, 1f);
+        return true;
+    }
+
+    /// <summary>
+    /// Taps the shown HUD button bound to this handler (e.g. "PlayerControllerScriptAtacar") through the UI's
+    /// press path, so it acts in this frame's input step exactly as a finger would (a covering panel stops it);
+    /// false when no such button can be pressed now.
+    /// </summary>
+    public bool Click(string handler)
+    {
+        var b = FindButton(handler);
+        return b is not null && World.UI.Press(b);
+    }
+
+    /// <summary>True when a button bound to this handler is shown and can be pressed.</summary>
+    public bool IsShown(string handler) => FindButton(handler) is not null;
+
+    public Vector2 PlayerPosition => Player is null ? Vector2.Zero : Player.Transform.Position;
+
+    internal void SceneChanged() => _sceneDirty = true;
+
+    internal void BeginFrame(World world, InputState input)
+    {
+        _world = world;
+        Input = input;
+        _steered = false;
+        _horizontal = 0;
+        if (_sceneDirty) RebuildSceneCaches(world);
+        SceneFrames++;
+        RefreshActors(world);
+    }
+
+    private Button? FindButton(string handler)
+    {
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (b.IsDestroyed || !b.Interactable || !b.IsActiveAndEnabled) continue;
+            if (string.Equals(b.Method, handler, StringComparison.Ordinal)) return b;
+        }
+        return null;
+    }
+
+    private void RebuildSceneCaches(World world)
+    {
+        _sceneDirty = false;
+        SceneNumber++;
+        SceneFrames = 0;
+        SceneStartedAt = world.Time.GameTime;
+        _buttons.Clear();
+        _obstacles.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            o.GetComponents(_buttons);
+            if (o.CompareTag("GroundWall") && o.GetComponent<BoxCollider2D>() is { } wall) _obstacles.Add(wall);
+        }
+    }
+
+    private void RefreshActors(World world)
+    {
+        _enemies.Clear();
+        Player = null;
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (o.CompareTag("Enemy"))
+            {
+                var e = o.GetComponent<EnemyControllerScript>();
+                if (e is { Enabled: true }) _enemies.Add(e);
+            }
+            else if (Player is null && o.CompareTag("Player"))
+            {
+                var p = o.GetComponent<PlayerControllerScript>();
+                if (p is { Enabled: true }) Player = p;
+            }
+        }
+        for (var i = _obstacles.Count - 1; i >= 0; i--)
+            if (_obstacles[i].IsDestroyed) _obstacles.RemoveAt(i);
+    }
+}

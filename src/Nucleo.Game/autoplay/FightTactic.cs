@@ -1,0 +1,122 @@
+using Nucleo.Engine.Physics;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// Fights as a person would: picks the most dangerous living enemy (close to the core, then close to
+/// the player), walks to it with the joystick, jumps the obstacles on the way, turns to face it and
+/// strikes with the HUD's attack button when its hurt box is inside the facing attack box.
+/// Other tactics that steered first keep the joystick; this one then only strikes what is in reach.
+/// </summary>
+public sealed class FightTactic : IAutoplayTactic
+{
+    public const string AttackHandler = "PlayerControllerScriptAtacar";
+    public const string JumpHandler = "PlayerControllerScriptSaltar";
+
+    private double _nextAttackAt;
+    private double _nextJumpAt;
+
+    public int Order => 100;
+
+    /// <summary>Seconds between strikes (the enemy hurt box counts one strike per 0.5 s).</summary>
+    public float AttackInterval { get; set; } = 0.5f;
+
+    /// <summary>Where the player waits when no enemy is out (the core's x).</summary>
+    public float HomeX { get; set; }
+
+    /// <summary>Weight of the distance to the player against the distance to the core when choosing a target.</summary>
+    public float PlayerDistanceWeight { get; set; } = 0.6f;
+
+    public void Act(AutoplayContext context)
+    {
+        var player = context.Player;
+        if (player is null || !context.Playing) return;
+        var now = context.World.Time.GameTime;
+        var body = player.GetComponent<BoxCollider2D>();
+        if (body is null) return;
+        var bodyBounds = body.Bounds;
+        var px = bodyBounds.Center.X;
+
+        var reach = AttackBounds(player);
+        if (reach is { } box && AnyInReach(context, box, player._facingRight))
+        {
+            context.Steer(0);
+            if (now >= _nextAttackAt && context.Click(AttackHandler)) _nextAttackAt = now + AttackInterval;
+            return;
+        }
+
+        var target = ChooseTarget(context, px);
+        float direction;
+        if (target is null)
+        {
+            var dx = HomeX - px;
+            direction = MathF.Abs(dx) < 1.5f ? 0 : MathF.Sign(dx);
+        }
+        else
+        {
+            var hurt = HurtBounds(target);
+            var tx = hurt.Center.X;
+            direction = tx >= px ? 1 : -1;
+        }
+
+        if (!context.Steer(direction)) direction = context.Horizontal;
+        if (direction != 0 && now >= _nextJumpAt && ObstacleAhead(context, bodyBounds, direction) && context.Click(JumpHandler))
+            _nextJumpAt = now + 0.4;
+    }
+
+    private EnemyControllerScript? ChooseTarget(AutoplayContext context, float px)
+    {
+        EnemyControllerScript? best = null;
+        var bestScore = float.MaxValue;
+        var enemies = context.Enemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var x = enemies[i].Transform.Position.X;
+            var score = MathF.Abs(x - HomeX) + PlayerDistanceWeight * MathF.Abs(x - px);
+            if (score < bestScore) { bestScore = score; best = enemies[i]; }
+        }
+        return best;
+    }
+
+    private static bool AnyInReach(AutoplayContext context, Bounds box, bool facingRight)
+    {
+        // The strike lands a moment after the press; meet enemies that walk into the box meanwhile.
+        var min = box.Min;
+        var max = box.Max;
+        if (facingRight) max.X += 0.3f; else min.X -= 0.3f;
+        var enemies = context.Enemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var hurt = HurtBounds(enemies[i]);
+            if (hurt.Min.X < max.X && hurt.Max.X > min.X && hurt.Min.Y < max.Y && hurt.Max.Y > min.Y) return true;
+        }
+        return false;
+    }
+
+    private static Bounds? AttackBounds(PlayerControllerScript player)
+    {
+        var box = player._facingRight ? player.BoxDanoRight : player.BoxDanoLeft;
+        if (box is null || box.IsDestroyed) return null;
+        return box.GetComponent<BoxCollider2D>()?.Bounds;
+    }
+
+    private static Bounds HurtBounds(EnemyControllerScript enemy)
+    {
+        var hurt = enemy.BoxDano;
+        var collider = hurt is null || hurt.IsDestroyed ? null : hurt.GetComponent<BoxCollider2D>();
+        return collider?.Bounds ?? new Bounds(enemy.Transform.Position, new System.Numerics.Vector2(1, 1));
+    }
+
+    private static bool ObstacleAhead(AutoplayContext context, Bounds body, float direction)
+    {
+        var obstacles = context.Obstacles;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i].Bounds;
+            var gap = direction > 0 ? o.Min.X - body.Max.X : body.Min.X - o.Max.X;
+            if (gap < -0.05f || gap > 0.8f) continue;
+            if (o.Max.Y > body.Min.Y + 0.05f && o.Min.Y < body.Max.Y) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,13 @@
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+
+namespace Nucleo.Game;
+
+/// <summary>The turn sensor: the player touching it turns the enemy round (the sensor is mirrored with it).</summary>
+public sealed class EnemyDetectionsBox : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag("Player")) SendMessageUpwards("Flip");
+    }
+}
