@@ -22,6 +22,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    /// <summary>Turns the clip into a sound ahead of its first play.</summary>
+    public void Preload(AudioClip clip)
+    {
+        if (clip.Samples.Length > 0 && clip.SampleRate > 0) Voices(clip);
+    }
+
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;

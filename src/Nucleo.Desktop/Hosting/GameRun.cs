@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Nucleo.Desktop.Cli;
 using Nucleo.Desktop.Reporting;
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
-using Nucleo.Engine.Rendering;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;
@@ -17,10 +17,10 @@ internal sealed class GameRun
 {
     private readonly Stopwatch _wall = new();
 
-    private GameRun(World world, IReadOnlyList<Texture> textures, CommandLineOptions options)
+    private GameRun(World world, ContentLibrary content, CommandLineOptions options)
     {
         World = world;
-        Textures = textures;
+        Content = content;
         Options = options;
         Limit = new RunLimit(options.Frames, options.Seconds);
         if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1);
@@ -28,8 +28,8 @@ internal sealed class GameRun
 
     public World World { get; }
 
-    /// <summary>Every texture of the content, for a window to upload.</summary>
-    public IReadOnlyList<Texture> Textures { get; }
+    /// <summary>The loaded content: its textures and sounds are what a window uploads.</summary>
+    public ContentLibrary Content { get; }
 
     public CommandLineOptions Options { get; }
 
@@ -50,8 +50,8 @@ internal sealed class GameRun
     /// <summary>Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>.</summary>
     public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log)
     {
-        var (world, textures) = GameStartup.Build(options, log);
-        var run = new GameRun(world, textures, options);
+        var (world, content) = GameStartup.Build(options, log);
+        var run = new GameRun(world, content, options);
         run._wall.Start();
         return run;
     }

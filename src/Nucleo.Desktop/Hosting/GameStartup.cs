@@ -2,30 +2,31 @@ using Nucleo.Desktop.Cli;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
-using Nucleo.Engine.Rendering;
+using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;
 
-/// <summary>Builds the world of a run from the content next to the executable and the command line.</summary>
+/// <summary>
+/// Builds the world of a run the way the game starts: its content next to the executable, the
+/// command line's seed, level, data folder and settings file, then the opening scene.
+/// </summary>
 internal static class GameStartup
 {
-    public static (World World, IReadOnlyList<Texture> Textures) Build(CommandLineOptions options, Log log)
+    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log)
     {
-        var content = new ContentLibrary(ContentLibrary.DefaultRootFolder);
-        content.RegisterAssembly(typeof(Nucleo.Game.AutoplayDriver).Assembly);
-        content.LoadAll();
-        var world = new World(options.Seed ?? Environment.TickCount, log) { Scenes = content };
-        content.MergeSettingsInto(world.Settings);
+        var content = GameBootstrap.LoadContent();
+        GameBootstrap.BeginNewRun(options.Level);
+        var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir);
         if (options.SettingsFile is { } file)
         {
+            // A user's settings file is content of a kind: a fault in it stops the start with its own line.
             try { world.Settings.MergeFile(file); }
             catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
         }
-        if (options.DataDir is { } dir) world.DataFolder = Path.GetFullPath(dir);
-        var names = content.SceneNames;
-        var first = content.HasScene("Boot") ? "Boot" : content.HasScene("Nivel 1") ? "Nivel 1" : names.Count > 0 ? names[0] : null;
-        if (first is null) throw new ContentException("content/scenes: expected at least one scene, found none");
-        world.LoadSceneNow(first);
-        return (world, content.Textures);
+        var first = GameBootstrap.FirstScene(content);
+        if (!content.HasScene(first))
+            throw new ContentException($"content/scenes: expected the opening scene \"{first}\", found none");
+        GameBootstrap.LoadFirstScene(world, content);
+        return (world, content);
     }
 }

@@ -1,6 +1,7 @@
 using Nucleo.Desktop.Audio;
 using Nucleo.Desktop.Hosting;
 using Nucleo.Desktop.Input;
+using Nucleo.Engine.Audio;
 using Nucleo.Engine.Hosting;
 using Raylib_cs;
 
@@ -66,9 +67,12 @@ internal sealed class WindowRunner
             {
                 world.Audio.Backend = audio;
                 if (world.Audio.Paused) audio.SetPaused(true);
+                // Every effect becomes a sound now rather than at its first play, mid-fight.
+                var sounds = _run.Content.AssetNames<AudioClip>();
+                for (var i = 0; i < sounds.Count; i++) audio.Preload(_run.Content.GetSound(sounds[i]));
             }
 
-            textures.UploadAll(_run.Textures);
+            textures.UploadAll(_run.Content.Textures);
             text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null);
             var frame = new FrameDrawer(textures, text, _overlays);
 
