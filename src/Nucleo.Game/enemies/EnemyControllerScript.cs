@@ -24,7 +24,9 @@ public sealed class EnemyControllerScript : Component
     private Animator _animator = null!;
     private Rigidbody2D _rigidbody2D = null!;
     private BoxCollider2D _boxCollider2D = null!;
+#pragma warning disable CS0649 // set by the level's content
     private LayerMask GroundLayer;
+#pragma warning restore CS0649
     public int Vida;
     public float Velocidad;
     private float VelocidadBackup;

@@ -42,7 +42,9 @@ public sealed class PlayerControllerScript : Component
     public GameObject BoxHurt = null!;
     public GameObject BarraSalud = null!;
     public float TiempoRecuperarSalud;
+#pragma warning disable CS0649 // set by the level's content
     private LayerMask GroundLayer;
+#pragma warning restore CS0649
     public Vector2 _movement;
     public bool _facingRight = true;
     public Joystick joystick = null!;
