@@ -63,4 +63,15 @@ public sealed class GameReportFieldsTests
         Assert.Contains(_lines.Errors, l => l.Contains("\"frames\"") && l.Contains("standard"));
         Assert.Contains(_lines.Errors, l => l.Contains("\"odd\"") && l.Contains("Uri"));
     }
+
+    [Fact]
+    public void The_game_s_report_helpers_are_found_with_the_game_s_own_first()
+    {
+        var names = GameReportFields.HelperNames;
+
+        Assert.Equal("GameReport", names[0]);
+        Assert.Contains("EnemyReport", names);
+        Assert.Contains("PlayerReport", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
 }
