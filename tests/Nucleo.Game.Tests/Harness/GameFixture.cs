@@ -1,0 +1,80 @@
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Hosting;
+using Nucleo.Engine.UI;
+
+namespace Nucleo.Game.Tests.Harness;
+
+/// <summary>
+/// One run of the app on the real content through the headless host: a fresh run (class-wide fields
+/// reset), a temporary data folder, the boot scene loaded and one frame stepped, so the level the boot
+/// picked is loaded and started. Presses HUD buttons by name or path, reads labels, the log and the
+/// sounds played.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly DirectoryInfo _data;
+    private int _soundMark;
+
+    /// <param name="level">The first level (as <c>--level</c> gives it); null picks at random.</param>
+    /// <param name="prepare">Runs on the fresh data folder before the app starts (an old save file).</param>
+    public GameFixture(int? level = null, int seed = 1, Action<string>? prepare = null)
+    {
+        _data = Directory.CreateTempSubdirectory("nucleo-game-");
+        prepare?.Invoke(_data.FullName);
+        GameBootstrap.BeginNewRun(level);
+        Log = new Log();
+        Log.AddSink(Lines);
+        World = GameBootstrap.CreateWorld(GameContent.Library, seed, Log, _data.FullName);
+        Host = new HeadlessHost(World);
+        GameBootstrap.LoadFirstScene(World, GameContent.Library);
+        Step();
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Log Log { get; }
+
+    public MemoryLogSink Lines { get; } = new();
+
+    public string DataFolder => _data.FullName;
+
+    public string SaveFile => Path.Combine(_data.FullName, CargarYGuardar.NombreArchivo);
+
+    public GameManager Manager => GameManager.gameManager;
+
+    public CanvasScript Hud => CanvasScript.canvasScript;
+
+    public IReadOnlyList<string> Errors => Lines.Errors.ToList();
+
+    /// <summary>Clip names played since the last <see cref="MarkSounds"/> (or the start), in order.</summary>
+    public IReadOnlyList<string> Sounds => World.Audio.Played.Skip(_soundMark).Select(p => p.Clip).ToList();
+
+    public void MarkSounds() => _soundMark = World.Audio.Played.Count;
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Taps a shown button (by object name or "HUD/..." path) as a pointer would, and runs that frame.</summary>
+    public void Press(string button)
+    {
+        Assert.True(World.UI.Press(button), $"button \"{button}\" cannot be pressed now");
+        Step();
+    }
+
+    /// <summary>The active object at a path such as "HUD/PanelPausa".</summary>
+    public bool IsShown(string path) => World.FindByPath(path) is { ActiveInHierarchy: true };
+
+    public string Text(string path) =>
+        (World.FindByPath(path) ?? throw new InvalidOperationException($"no object \"{path}\"")).GetComponent<Label>()!.Text;
+
+    public void Dispose()
+    {
+        GameBootstrap.BeginNewRun();
+        try { _data.Delete(recursive: true); }
+        catch (IOException) { }
+    }
+}
