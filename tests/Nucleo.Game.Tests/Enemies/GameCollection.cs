@@ -1,7 +1,10 @@
 namespace Nucleo.Game.Tests;
 
-/// <summary>The game's components keep singletons in class-wide fields: tests that build game worlds run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The game's components keep their singletons in class-wide fields, so tests that build game worlds
+/// run one at a time and apart from every other test.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {
     public const string Name = "Game worlds";
