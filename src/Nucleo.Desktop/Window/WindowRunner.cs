@@ -85,8 +85,9 @@ internal sealed class WindowRunner
 
                 var delta = screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
                 world.Input.BeginFrame();
+                // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
                 if (_run.Autoplay is { } driver) driver.Fill(world, world.Input);
-                else _devices.Fill(world.Input, box);
+                else if (screenshot is null) _devices.Fill(world.Input, box);
                 world.Tick(delta);
                 _run.EndFrame(delta);
 

@@ -10,17 +10,19 @@ internal static class NucleoProcess
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "Nucleo.dll");
 
     /// <summary>Starts it with these arguments and waits; a run that hangs is killed and fails the test.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null,
+        string? appPath = null)
     {
+        appPath ??= AppPath;
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(appPath)!,
         };
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(AppPath);
+        start.ArgumentList.Add(appPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;

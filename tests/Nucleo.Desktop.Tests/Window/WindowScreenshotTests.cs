@@ -1,0 +1,105 @@
+using Nucleo.Desktop.Tests.Support;
+
+namespace Nucleo.Desktop.Tests.Window;
+
+/// <summary>
+/// Starts the real executable in a window under the current display with <c>--screenshot</c> and reads
+/// the PNG back. Without a display it is skipped, unless NUCLEO_REQUIRE_DISPLAY=1 (CI) makes that a failure.
+/// </summary>
+public sealed class WindowScreenshotTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private static bool DisplayRequired => Environment.GetEnvironmentVariable("NUCLEO_REQUIRE_DISPLAY") == "1";
+
+    /// <summary>Skips (or, when a display is required, fails) with the reason.</summary>
+    private static void NoDisplay(string reason)
+    {
+        if (DisplayRequired) Assert.Fail($"NUCLEO_REQUIRE_DISPLAY=1 but {reason}");
+        Skip.If(true, $"{reason}; run under xvfb-run (see README) to include this test");
+    }
+
+    private PngImage Screenshot(params string[] extra)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+            NoDisplay("no display: DISPLAY is not set");
+        var shot = _temp.File("shot.png");
+        var run = NucleoProcess.Run(["--screenshot", shot, "--level", "1", "--data-dir", _temp.File("data"), .. extra]);
+        if (run.ExitCode == 1 && run.Stderr.Contains("cannot open a window"))
+            NoDisplay($"no window could be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} ({run.Stderr.Trim()})");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.True(File.Exists(shot), "no PNG was written");
+        return PngImage.Load(shot);
+    }
+
+    private static int DistinctColours(PngImage png)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < png.Height; y += 4)
+        for (var x = 0; x < png.Width; x += 4)
+        {
+            var (r, g, b, _) = png[x, y];
+            seen.Add(r << 16 | g << 8 | b);
+        }
+        return seen.Count;
+    }
+
+    /// <summary>The share of pixels in the rect [x0, x1) × [y0, y1) that pass <paramref name="test"/>.</summary>
+    private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+    {
+        int hits = 0, all = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var (r, g, b, _) = png[x, y];
+            all++;
+            if (test(r, g, b)) hits++;
+        }
+        return all == 0 ? 0 : (double)hits / all;
+    }
+
+    // Colour families rather than exact values: the start menu dims the level behind it, and a hovered
+    // or pressed button is tinted.
+    private static bool Sky(int r, int g, int b) => b > r + 40 && b > g + 20;
+
+    private static bool Green(int r, int g, int b) => g > r + 40 && g > b + 20;
+
+    private static bool Earth(int r, int g, int b) => r > g && g > b && r > 40;
+
+    private static bool Black(int r, int g, int b) => r == 0 && g == 0 && b == 0;
+
+    [SkippableFact]
+    public void The_first_level_fills_a_1280_by_720_frame_with_its_sky_ground_and_start_menu()
+    {
+        var png = Screenshot();
+
+        Assert.Equal(1280, png.Width);
+        Assert.Equal(720, png.Height);
+        Assert.True(DistinctColours(png) > 40, "the frame is nearly blank");
+        // Nivel 1: the sky fills the view above the hills (camera at y 6, 18 units high, so canvas y 80
+        // to 140 is 11 to 12.5 units up); the dirt fills the bottom rows. The HUD's start menu is centred:
+        // its 600×420 panel starts at y 150 and the green "Comenzar" button spans x 470–810, y 334–410.
+        Assert.True(Share(png, 100, 80, 1180, 140, Sky) > 0.9, "no sky where the sky belongs");
+        Assert.True(Share(png, 300, 690, 900, 720, Earth) > 0.9, "no ground where the ground belongs");
+        Assert.True(Share(png, 560, 342, 800, 402, Green) > 0.5, "no start button where it belongs");
+        Assert.True(Share(png, 0, 0, 1280, 720, Black) < 0.01, "black bars in a 16:9 window");
+    }
+
+    [SkippableFact]
+    public void A_wide_window_keeps_16_by_9_with_black_bars()
+    {
+        // 1200×450: an 800×450 picture (scale 0.625) centred between two 200-pixel bars.
+        var png = Screenshot("--width", "1200", "--height", "450");
+
+        Assert.Equal(1200, png.Width);
+        Assert.Equal(450, png.Height);
+        Assert.Equal(1.0, Share(png, 0, 0, 198, 450, Black));
+        Assert.Equal(1.0, Share(png, 1002, 0, 1200, 450, Black));
+        static int X(int canvas) => 200 + canvas * 5 / 8;
+        static int Y(int canvas) => canvas * 5 / 8;
+        Assert.True(Share(png, X(100), Y(80), X(1180), Y(140), Sky) > 0.9, "the sky is not scaled into the picture");
+        Assert.True(Share(png, X(560), Y(342), X(800), Y(402), Green) > 0.5, "the start button is not scaled into the picture");
+    }
+}
