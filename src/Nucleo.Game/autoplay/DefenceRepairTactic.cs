@@ -1,0 +1,68 @@
+namespace Nucleo.Game;
+
+/// <summary>
+/// Repairs what is damaged, a press at a time, as a person would: the core first when it is low, then
+/// the most damaged barricade or turret that no enemy is at. Enemies close to the core or to the player
+/// are left to the fight tactic.
+/// </summary>
+public sealed class DefenceRepairTactic : IAutoplayTactic
+{
+    public const string RepairBarricade = "RepararBarricada";
+    public const string RepairTurret = "RepararTorreta";
+    public const string RepairCore = "RepararNucleo";
+
+    private readonly DefenceSight _sight = new();
+    private double _nextPressAt;
+
+    public int Order => 50;
+
+    /// <summary>Seconds between presses of a repair button.</summary>
+    public float PressInterval { get; set; } = 0.2f;
+
+    /// <summary>No repair where an enemy is closer than this (it is being attacked: fight first).</summary>
+    public float ClearDistance { get; set; } = 5f;
+
+    public void Act(AutoplayContext context)
+    {
+        if (context.Player is null || !context.Playing) return;
+        _sight.Refresh(context);
+        var nucleo = _sight.Nucleo;
+        if (nucleo is not null && nucleo.Vida is > 0 and <= 3)
+        {
+            Repair(context, nucleo.Transform.Position.X, RepairCore);
+            return;
+        }
+        if (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f) return;
+
+        var bestX = 0f;
+        string? handler = null;
+        var bestScore = float.NegativeInfinity;
+        foreach (var b in _sight.Barricadas)
+            if (b is { IsDestroyed: false } && b.Vida < BarricadaScript.VidaMaxima)
+                Consider(context, DefenceSight.Puesto(b), BarricadaScript.VidaMaxima - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
+        foreach (var t in _sight.Torretas)
+            if (t is { IsDestroyed: false } && t.Vida < TorretaScript.VidaMaxima)
+                Consider(context, DefenceSight.Puesto(t), TorretaScript.VidaMaxima - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
+        if (nucleo is not null && nucleo.Vida is > 0 and < NucleoScript.VidaMaxima)
+            Consider(context, nucleo.Transform.Position.X, 2 * (NucleoScript.VidaMaxima - nucleo.Vida), RepairCore, ref bestX, ref handler, ref bestScore);
+        if (handler is not null) Repair(context, bestX, handler);
+    }
+
+    private void Consider(AutoplayContext context, float x, int missing, string handler, ref float bestX, ref string? bestHandler, ref float bestScore)
+    {
+        if (DefenceSight.EnemigoMasCercano(context, x) < ClearDistance) return;
+        // The more damage the better, a walk across the level costs a few points of it.
+        var score = missing - MathF.Abs(x - context.PlayerPosition.X) * 0.15f;
+        if (score <= bestScore) return;
+        bestScore = score;
+        bestX = x;
+        bestHandler = handler;
+    }
+
+    private void Repair(AutoplayContext context, float x, string handler)
+    {
+        if (!DefenceSight.IrA(context, x)) return;
+        var now = context.World.Time.GameTime;
+        if (now >= _nextPressAt && context.Click(handler)) _nextPressAt = now + PressInterval;
+    }
+}

@@ -1,0 +1,100 @@
+namespace Nucleo.Game;
+
+/// <summary>
+/// Spends points in the upgrade menu at the core, as a person would: when a purchase is worth it and
+/// can be paid, walks to the core, opens the menu with its button, buys, and closes the menu. Worth it:
+/// re-arming the traps when none is armed, repairing all barricades or all turrets when they are badly
+/// damaged, and upgrading the turrets or the player when the points allow. Each purchase is logged.
+/// </summary>
+public sealed class DefenceShopTactic : IAutoplayTactic
+{
+    public const string BuyBarricades = "GMComprarRepararBarricadas";
+    public const string BuyTurrets = "GMComprarRepararTorretas";
+    public const string BuyTraps = "GMComprarComprarTrampas";
+    public const string BuyTurretUpgrade = "GMComprarMejorarTorretas";
+    public const string BuyPlayerUpgrade = "GMComprarMejorarPlayer";
+
+    private readonly DefenceSight _sight = new();
+    private double _nextPressAt;
+
+    public int Order => 40;
+
+    /// <summary>Missing health over all barricades that makes their repair worth buying.</summary>
+    public int BarricadeDamageToBuy { get; set; } = 20;
+
+    /// <summary>Missing health over all turrets that makes their repair worth buying.</summary>
+    public int TurretDamageToBuy { get; set; } = 12;
+
+    public void Act(AutoplayContext context)
+    {
+        var gm = GameManager.gameManager;
+        if (context.Player is null || !context.Playing || gm is null || gm.IsDestroyed || gm.World != context.World) return;
+        _sight.Refresh(context);
+        var menu = _sight.MenuMejoras;
+        var wanted = Wanted(gm);
+        var now = context.World.Time.GameTime;
+
+        if (menu is { ActiveSelf: true })
+        {
+            context.Steer(0);
+            if (now < _nextPressAt) return;
+            _nextPressAt = now + 0.15;
+            if (wanted is not null && context.Click(wanted))
+            {
+                context.World.Log.Info($"Autoplay: bought {wanted}; points {gm.Puntos}, traps armed {_sight.TrampasArmadas()}, turret damage {ArmasManagerScript.armasManagerScript?.PuntosDeDano ?? 0}");
+                return;
+            }
+            _sight.CerrarMejoras?.Click();
+            return;
+        }
+        if (wanted is null || _sight.Nucleo is null) return;
+        // An enemy at the core is fought first, unless the player is already there.
+        var atCore = MathF.Abs(context.PlayerPosition.X - _sight.Nucleo.Transform.Position.X) < 1.5f;
+        if (!atCore && (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f)) return;
+        if (!DefenceSight.IrA(context, _sight.Nucleo.Transform.Position.X)) return;
+        if (now >= _nextPressAt && _sight.AbrirMejoras is { IsActiveAndEnabled: true } open)
+        {
+            open.Click();
+            _nextPressAt = now + 0.15;
+        }
+    }
+
+    /// <summary>The purchase to make now, or null.</summary>
+    private string? Wanted(GameManager gm)
+    {
+        var puntos = gm.Puntos;
+        if (_sight.TrampasArmadas() == 0 && puntos >= gm.ValorComprarTrampa) return BuyTraps;
+        if (Missing(out var broken, barricades: true) >= BarricadeDamageToBuy || broken >= 2)
+            if (puntos >= gm.ValorRepararBarricada) return BuyBarricades;
+        if (Missing(out broken, barricades: false) >= TurretDamageToBuy || broken >= 1)
+            if (puntos >= gm.ValorRepararTorreta) return BuyTurrets;
+        if (gm.ValorMejorarTorreta <= gm.ValorMejorarPlayer)
+            return puntos >= gm.ValorMejorarTorreta ? BuyTurretUpgrade : null;
+        return puntos >= gm.ValorMejorarPlayer ? BuyPlayerUpgrade : null;
+    }
+
+    private int Missing(out int broken, bool barricades)
+    {
+        var missing = 0;
+        broken = 0;
+        if (barricades)
+        {
+            foreach (var b in _sight.Barricadas)
+            {
+                if (b is null || b.IsDestroyed) continue;
+                missing += BarricadaScript.VidaMaxima - b.Vida;
+                if (b.Vida == 0) broken++;
+            }
+        }
+        else
+        {
+            foreach (var t in _sight.Torretas)
+            {
+                if (t is null || t.IsDestroyed) continue;
+                missing += TorretaScript.VidaMaxima - t.Vida;
+                if (t.Vida == 0) broken++;
+            }
+        }
+        return missing;
+    }
+}
