@@ -5,8 +5,8 @@ using Nucleo.Engine.Physics;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// Walks back and forth between two x limits, half of them by transform (as enemies walk) and half by
-/// velocity (as the player walks); counts trigger reports so the reporting path does real work.
+/// Walks back and forth between two x limits, turning at walls; half of them by transform (as enemies
+/// walk) and half by velocity (as the player walks). Counts trigger reports so reporting does real work.
 /// </summary>
 public sealed class PatrolWalker : Component
 {
@@ -18,6 +18,7 @@ public sealed class PatrolWalker : Component
 
     private Rigidbody2D _body = null!;
     private float _direction = 1f;
+    private float _lastX = float.NaN;
 
     protected override void Awake() => _body = GetComponent<Rigidbody2D>()!;
 
@@ -26,6 +27,8 @@ public sealed class PatrolWalker : Component
         var x = Transform.Position.X;
         if (x > MaxX) _direction = -1f;
         else if (x < MinX) _direction = 1f;
+        else if (MathF.Abs(x - _lastX) < 1e-4f) _direction = -_direction; // held by a wall: turn round
+        _lastX = x;
         if (ByVelocity) _body.Velocity = new Vector2(_direction * Speed, _body.Velocity.Y);
     }
 

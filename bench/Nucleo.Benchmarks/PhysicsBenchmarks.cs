@@ -6,8 +6,8 @@ using Nucleo.Engine.Physics;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// One frame of a level-sized scene: 1,000 walking bodies, each with a solid box and two child triggers
-/// (hurt box and sensor), on a floor with walls and alert zones. The fixed step equals the frame, so
+/// One frame of a wide scene: 1,000 walking bodies (one per unit of floor, crowding where walls hold
+/// them), each with a solid box and two child triggers (hurt box and sensor), with walls and alert zones. The fixed step equals the frame, so
 /// every frame runs exactly one physics step. Steady frames must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -33,7 +33,7 @@ public class PhysicsBenchmarks
         layers.Set(BoxLayer, BoxLayer, false);
         layers.Set(BoxLayer, GroundLayer, false);
 
-        const float halfWidth = 250f;
+        const float halfWidth = 500f;
         Solid("floor", new Vector2(0, -0.5f), new Vector2(2 * halfWidth + 20, 1), trigger: false);
         for (var x = -halfWidth; x <= halfWidth; x += 25f)
         {

@@ -57,6 +57,7 @@ internal sealed class BodyMover
         }
         var move = v * dt + (pos - start);
         var shift = start - pos;
+        Gather(body, shift, move);
 
         var dx = Sweep(body, shift, move.X, horizontal: true, out var blockedX);
         var dy = Sweep(body, shift + new Vector2(dx, 0), move.Y, horizontal: false, out var blockedY);
@@ -71,6 +72,7 @@ internal sealed class BodyMover
         }
         body.IsTouchingGround = grounded;
         body.Velocity = v;
+        _candidates.Clear();
         Place(body, pos, start + new Vector2(dx, dy));
     }
 
@@ -94,64 +96,79 @@ internal sealed class BodyMover
     }
 
     /// <summary>
+    /// One broadphase query for the whole move: the solids of others that the body's solids could meet
+    /// anywhere between the start and the full move (and a skin below, for the ground test).
+    /// </summary>
+    private void Gather(Rigidbody2D body, Vector2 shift, Vector2 move)
+    {
+        _candidates.Clear();
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var own = colliders[i];
+            if (own.IsTrigger || own.Id == 0) continue;
+            var aMin = own.SyncedMin + shift;
+            var aMax = own.SyncedMax + shift;
+            min = Vector2.Min(min, Vector2.Min(aMin, aMin + move));
+            max = Vector2.Max(max, Vector2.Max(aMax, aMax + move));
+        }
+        if (!(min.X <= max.X)) return;
+        min.Y -= 2 * PhysicsWorld.Skin;
+        _hash.Query(min, max, _candidates);
+        var kept = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var o = _candidates[i];
+            if (o.IsTrigger || ReferenceEquals(o.Body, body)) continue;
+            _candidates[kept++] = o;
+        }
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
+    }
+
+    /// <summary>
     /// How far the body's solids can go along one axis (signed, never past <paramref name="d"/>), with
-    /// its colliders' synced boxes offset by <paramref name="shift"/>.
+    /// its colliders' synced boxes offset by <paramref name="shift"/>, against the gathered solids.
     /// </summary>
     private float Sweep(Rigidbody2D body, Vector2 shift, float d, bool horizontal, out bool blocked)
     {
         blocked = false;
-        if (d == 0) return 0;
+        if (d == 0 || _candidates.Count == 0) return d;
         var allowed = d;
         var layers = _physics.Layers;
         var colliders = body.Colliders;
+        const float skin = PhysicsWorld.Skin;
         for (var ci = 0; ci < colliders.Count; ci++)
         {
             var own = colliders[ci];
             if (own.IsTrigger || own.Id == 0) continue;
-            var a = Offset(own.SyncedBounds, shift);
-            var aMin = a.Min;
-            var aMax = a.Max;
-            var step = horizontal ? new Vector2(allowed, 0) : new Vector2(0, allowed);
-            var area = Bounds.FromMinMax(Vector2.Min(aMin, aMin + step), Vector2.Max(aMax, aMax + step));
-            _candidates.Clear();
-            _hash.Query(area, _candidates);
-            var ownLayer = own.GameObject.Layer;
+            var aMin = own.SyncedMin + shift;
+            var aMax = own.SyncedMax + shift;
+            var mask = layers.MaskFor(own.SyncedLayer).Value;
             for (var i = 0; i < _candidates.Count; i++)
             {
                 var o = _candidates[i];
-                if (o.IsTrigger || o.Id == 0 || ReferenceEquals(o.Body, body)) continue;
-                if (!layers.Collides(ownLayer, o.GameObject.Layer)) continue;
-                var b = o.SyncedBounds;
-                var bMin = b.Min;
-                var bMax = b.Max;
+                var bMin = o.SyncedMin;
+                var bMax = o.SyncedMax;
                 float gap;
                 if (horizontal)
                 {
-                    if (!(aMin.Y < bMax.Y - PhysicsWorld.Skin && aMax.Y > bMin.Y + PhysicsWorld.Skin)) continue;
+                    if (!(aMin.Y < bMax.Y - skin && aMax.Y > bMin.Y + skin)) continue;
                     gap = d > 0 ? bMin.X - aMax.X : bMax.X - aMin.X;
                 }
                 else
                 {
-                    if (!(aMin.X < bMax.X - PhysicsWorld.Skin && aMax.X > bMin.X + PhysicsWorld.Skin)) continue;
+                    if (!(aMin.X < bMax.X - skin && aMax.X > bMin.X + skin)) continue;
                     gap = d > 0 ? bMin.Y - aMax.Y : bMax.Y - aMin.Y;
                 }
                 // Gap as signed travel: ahead and not deeper than the skin; deeper means already inside, ignored.
-                if (d > 0)
-                {
-                    if (gap < -PhysicsWorld.Skin || gap >= allowed) continue;
-                    allowed = MathF.Max(0, gap);
-                }
-                else
-                {
-                    if (gap > PhysicsWorld.Skin || gap <= allowed) continue;
-                    allowed = MathF.Min(0, gap);
-                }
+                if (d > 0 ? gap < -skin || gap >= allowed : gap > skin || gap <= allowed) continue;
+                if ((mask & (1 << o.SyncedLayer)) == 0) continue;
+                allowed = d > 0 ? MathF.Max(0, gap) : MathF.Min(0, gap);
                 blocked = true;
             }
         }
-        _candidates.Clear();
         return allowed;
     }
-
-    private static Bounds Offset(in Bounds b, Vector2 shift) => shift == Vector2.Zero ? b : new Bounds(b.Center + shift, b.Size);
 }

@@ -21,8 +21,12 @@ public abstract class Collider2D : Component
     /// <summary>Registration id, fresh at each enable (0 while not in the physics world); orders contact reports.</summary>
     internal int Id;
 
-    /// <summary>The box as of the last sync (physics step, enable or own body's move).</summary>
+    /// <summary>The box as of the last sync (physics step, enable, shape change or own body's move), with its corners.</summary>
     internal Bounds SyncedBounds;
+    internal Vector2 SyncedMin, SyncedMax;
+
+    /// <summary>The object's layer as of the last step.</summary>
+    internal int SyncedLayer;
 
     /// <summary>Resolved at each step: the body it moves with.</summary>
     internal Rigidbody2D? Body;
@@ -30,11 +34,17 @@ public abstract class Collider2D : Component
     /// <summary>Resolved at each step: the body's object, or its own object when static; contacts within one tree are skipped.</summary>
     internal GameObject? TreeObject;
 
-    internal HashState HashState;
-    internal int CellMinX, CellMinY, CellMaxX, CellMaxY;
-    internal int QueryMark;
+    /// <summary>Its proxy in the broadphase (-1 while not filed).</summary>
+    internal int Proxy = -1;
 
     /// <summary>Size or offset changed: a registered collider is re-filed with its new box now.</summary>
+    internal void SetSynced(in Bounds b)
+    {
+        SyncedBounds = b;
+        SyncedMin = b.Min;
+        SyncedMax = b.Max;
+    }
+
     protected void ShapeChanged()
     {
         if (Id != 0) World.Physics.Resync(this);
@@ -50,7 +60,6 @@ public abstract class Collider2D : Component
         Id = 0;
         Body = null;
         TreeObject = null;
-        HashState = HashState.None;
-        QueryMark = 0;
+        Proxy = -1;
     }
 }

@@ -5,9 +5,10 @@ namespace Nucleo.Engine.Physics;
 
 /// <summary>
 /// Box physics in the "actors and solids" manner: bodies moved axis by axis against solids, trigger
-/// contacts diffed step by step, box casts; a spatial hash keeps it cheap. One step: sync colliders,
-/// move bodies in registration order, then report trigger ends, then begins and continues, each in
-/// order of the pair's registration ids.
+/// contacts diffed step by step, box casts; a spatial hash keeps it cheap. One step: sync every
+/// collider's box, move the bodies in registration order, then report trigger ends, then begins and
+/// continues, each in order of the pair's registration ids (a collider gets a fresh id each time it is
+/// switched on, so off-and-on within a frame still ends and begins its contacts).
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -20,7 +21,6 @@ public sealed class PhysicsWorld
     /// </summary>
     internal const float Skin = 1e-3f;
 
-    private readonly World _world;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _queryCandidates = new();
@@ -31,8 +31,7 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld(World world)
     {
-        _world = world;
-        _hash = new SpatialHash(CellSize, _colliders);
+        _hash = new SpatialHash(CellSize);
         _mover = new BodyMover(this, _hash);
         _contacts = new TriggerContacts(world, this, _hash);
     }
@@ -60,8 +59,9 @@ public sealed class PhysicsWorld
         collider.Id = ++_nextId;
         _colliders.Add(collider);
         var b = collider.Bounds;
-        collider.SyncedBounds = b;
-        _hash.Add(collider, b);
+        collider.SetSynced(b);
+        collider.SyncedLayer = collider.GameObject.Layer;
+        collider.Proxy = _hash.Add(collider, collider.SyncedMin, collider.SyncedMax);
     }
 
     internal void Unregister(Collider2D collider)
@@ -69,7 +69,8 @@ public sealed class PhysicsWorld
         if (collider.Id == 0) return;
         // Its contacts end at the next step: the diff no longer finds pairs with this id.
         collider.Id = 0;
-        _hash.Remove(collider);
+        if (collider.Proxy >= 0) _hash.Remove(collider.Proxy);
+        collider.Proxy = -1;
         _colliders.Remove(collider);
     }
 
@@ -97,9 +98,7 @@ public sealed class PhysicsWorld
     {
         if (!(dt > 0)) return;
         Sync();
-        // Bodies registered by game code during the reports below wait for the next step.
-        var count = _bodies.Count;
-        for (var i = 0; i < count; i++) _mover.Move(_bodies[i], dt);
+        for (var i = 0; i < _bodies.Count; i++) _mover.Move(_bodies[i], dt);
         _contacts.Step();
     }
 
@@ -113,16 +112,18 @@ public sealed class PhysicsWorld
             var body = c.GameObject.GetComponentInParent<Rigidbody2D>();
             c.Body = body;
             c.TreeObject = body is null ? c.GameObject : body.GameObject;
+            c.SyncedLayer = c.GameObject.Layer;
             Resync(c);
             if (body is { Id: not 0 }) body.Colliders.Add(c);
         }
     }
 
+    /// <summary>Takes a collider's current box into the broadphase.</summary>
     internal void Resync(Collider2D c)
     {
         var b = c.Bounds;
-        c.SyncedBounds = b;
-        _hash.Update(c, b);
+        c.SetSynced(b);
+        _hash.Move(c.Proxy, c.SyncedMin, c.SyncedMax);
     }
 
     /// <summary>Sweeps a box from <paramref name="center"/> along <paramref name="direction"/> and returns the nearest hit on the masked layers, skipping colliders of <paramref name="ignoreTree"/> and its children.</summary>
@@ -151,10 +152,8 @@ public sealed class PhysicsWorld
         var reach = distance > 0 ? distance + Skin : 0;
         var start = new Bounds(center, half * 2);
         var end = new Bounds(center + dir * reach, half * 2);
-        var area = Bounds.FromMinMax(Vector2.Min(start.Min, end.Min), Vector2.Max(start.Max, end.Max));
-
         _queryCandidates.Clear();
-        _hash.Query(area, _queryCandidates);
+        _hash.Query(Vector2.Min(start.Min, end.Min), Vector2.Max(start.Max, end.Max), _queryCandidates);
         Collider2D? best = null;
         var bestT = float.PositiveInfinity;
         var bestBounds = default(Bounds);
@@ -187,7 +186,7 @@ public sealed class PhysicsWorld
         if (!IsFinite(center) || !IsFinite(size)) return;
         var box = new Bounds(center, Vector2.Abs(size));
         _queryCandidates.Clear();
-        _hash.Query(box, _queryCandidates);
+        _hash.Query(box.Min, box.Max, _queryCandidates);
         for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var c = _queryCandidates[i];

@@ -1,85 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Nucleo.Engine.Physics;
 
 /// <summary>
-/// Uniform-grid broadphase: each collider sits in every cell its box covers. The cells it was put in
-/// are kept on the collider, so removal never depends on where the box is now, and a collider is
-/// re-filed only when its cell range changed. Boxes too big (or not finite) for the grid go to an
-/// oversize list that every query also scans.
+/// Uniform-grid broadphase over proxies: each collider's box is a proxy, filed in every cell the box
+/// covers (cells keyed <c>(long)x &lt;&lt; 32 | (uint)y</c>). The cells a proxy was filed in are kept with it,
+/// so removal never depends on where the box is now, and a proxy is re-filed only when its cell range
+/// changed. Queries test the boxes in a compact array and hand back only colliders whose box meets the
+/// area. Boxes too big (or not finite) for the grid go to an oversize list that every query also scans.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>A box covering more cells than this is kept in the oversize list instead.</summary>
     private const int MaxCellsPerBox = 256;
 
-    /// <summary>A query covering more cells than this scans every collider instead.</summary>
+    /// <summary>A query covering more cells than this scans every proxy instead.</summary>
     private const int MaxCellsPerQuery = 4096;
 
+    /// <summary>Filing state of a proxy; its box and query mark live in separate compact arrays, which queries scan.</summary>
+    private struct Proxy
+    {
+        public Collider2D? Collider;
+        public int X0, Y0, X1, Y1;
+        public HashState State;
+    }
+
+    private struct Box
+    {
+        public Vector2 Min, Max;
+    }
+
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, List<Collider2D>> _cells = new();
-    private readonly List<Collider2D> _oversize = new();
-    private readonly List<Collider2D> _all;
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly List<int> _oversize = new();
+    private readonly Stack<int> _free = new();
+    private Proxy[] _proxies = new Proxy[256];
+    private Box[] _boxes = new Box[256];
+    private int[] _marks = new int[256];
+    private int _used;
     private int _mark;
 
     /// <param name="cellSize">World units per cell side.</param>
-    /// <param name="all">Every filed collider, scanned when a query is too big for the grid.</param>
-    public SpatialHash(float cellSize, List<Collider2D> all)
+    public SpatialHash(float cellSize)
     {
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
-        _all = all;
     }
 
     public float CellSize { get; }
 
     public static long Key(int x, int y) => (long)x << 32 | (uint)y;
 
-    public void Add(Collider2D c, in Bounds b)
+    /// <summary>Files a collider's box; returns its proxy id.</summary>
+    public int Add(Collider2D c, Vector2 min, Vector2 max)
     {
-        if (c.HashState != HashState.None) Remove(c);
-        if (!TryCellRange(b, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerBox)
+        int id;
+        if (_free.Count > 0) id = _free.Pop();
+        else
         {
-            c.HashState = HashState.Oversize;
-            _oversize.Add(c);
+            if (_used == _proxies.Length)
+            {
+                Array.Resize(ref _proxies, _used * 2);
+                Array.Resize(ref _boxes, _used * 2);
+                Array.Resize(ref _marks, _used * 2);
+            }
+            id = _used++;
+        }
+        ref var p = ref _proxies[id];
+        p = default;
+        p.Collider = c;
+        _boxes[id] = new Box { Min = min, Max = max };
+        _marks[id] = 0;
+        File(id, ref p, min, max);
+        return id;
+    }
+
+    /// <summary>New box for a proxy; re-filed only if it now covers other cells.</summary>
+    public void Move(int id, Vector2 min, Vector2 max)
+    {
+        ref var p = ref _proxies[id];
+        _boxes[id] = new Box { Min = min, Max = max };
+        if (p.State == HashState.Cells && TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1)
+            && x0 == p.X0 && y0 == p.Y0 && x1 == p.X1 && y1 == p.Y1)
+            return;
+        Unfile(id, ref p);
+        File(id, ref p, min, max);
+    }
+
+    public void Remove(int id)
+    {
+        ref var p = ref _proxies[id];
+        Unfile(id, ref p);
+        p.Collider = null;
+        _free.Push(id);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> (not cleared), once each, every collider whose box meets the
+    /// area (touching counts); callers then apply their exact test.
+    /// </summary>
+    public void Query(Vector2 min, Vector2 max, List<Collider2D> results)
+    {
+        if (_mark == int.MaxValue)
+        {
+            // Marks tell "seen in this query"; start them afresh rather than let an old one match.
+            Array.Clear(_marks);
+            _mark = 0;
+        }
+        var mark = ++_mark;
+        var proxies = _proxies;
+        var boxes = _boxes;
+        var marks = _marks;
+        if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerQuery)
+        {
+            for (var id = 0; id < _used; id++)
+                if (proxies[id].Collider is not null && Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
             return;
         }
-        c.CellMinX = x0; c.CellMinY = y0; c.CellMaxX = x1; c.CellMaxY = y1;
-        c.HashState = HashState.Cells;
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+        {
+            if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
+            foreach (var id in CollectionsMarshal.AsSpan(list))
+            {
+                if (marks[id] == mark) continue;
+                marks[id] = mark;
+                if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+            }
+        }
+        foreach (var id in CollectionsMarshal.AsSpan(_oversize))
+            if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+    }
+
+    private static bool Meets(in Box b, Vector2 min, Vector2 max) =>
+        b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y;
+
+    private void File(int id, ref Proxy p, Vector2 min, Vector2 max)
+    {
+        if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerBox)
+        {
+            p.State = HashState.Oversize;
+            _oversize.Add(id);
+            return;
+        }
+        p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
+        p.State = HashState.Cells;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
             var key = Key(x, y);
             if (!_cells.TryGetValue(key, out var list))
             {
-                list = new List<Collider2D>(4);
+                list = new List<int>(8);
                 _cells.Add(key, list);
             }
-            list.Add(c);
+            list.Add(id);
         }
     }
 
-    /// <summary>Re-files the collider only if its box now covers other cells.</summary>
-    public void Update(Collider2D c, in Bounds b)
+    private void Unfile(int id, ref Proxy p)
     {
-        if (c.HashState == HashState.Cells && TryCellRange(b, out var x0, out var y0, out var x1, out var y1)
-            && x0 == c.CellMinX && y0 == c.CellMinY && x1 == c.CellMaxX && y1 == c.CellMaxY)
-            return;
-        Add(c, b);
-    }
-
-    public void Remove(Collider2D c)
-    {
-        switch (c.HashState)
+        switch (p.State)
         {
             case HashState.Oversize:
-                _oversize.Remove(c);
+                _oversize.Remove(id);
                 break;
             case HashState.Cells:
                 // The stored range, not the current box: the object may have moved since it was filed.
-                for (var x = c.CellMinX; x <= c.CellMaxX; x++)
-                for (var y = c.CellMinY; y <= c.CellMaxY; y++)
+                for (var x = p.X0; x <= p.X1; x++)
+                for (var y = p.Y0; y <= p.Y1; y++)
                 {
                     if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-                    var i = list.IndexOf(c);
+                    var i = list.IndexOf(id);
                     if (i < 0) continue;
                     var last = list.Count - 1;
                     list[i] = list[last];
@@ -87,38 +180,11 @@ internal sealed class SpatialHash
                 }
                 break;
         }
-        c.HashState = HashState.None;
+        p.State = HashState.None;
     }
 
-    /// <summary>Adds each collider filed in a cell the box touches, once, to <paramref name="results"/> (not cleared).</summary>
-    public void Query(in Bounds b, List<Collider2D> results)
+    private bool TryCellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
-        var mark = ++_mark;
-        if (!TryCellRange(b, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerQuery)
-        {
-            for (var i = 0; i < _all.Count; i++) Take(_all[i], mark, results);
-            return;
-        }
-        for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        {
-            if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-            for (var i = 0; i < list.Count; i++) Take(list[i], mark, results);
-        }
-        for (var i = 0; i < _oversize.Count; i++) Take(_oversize[i], mark, results);
-    }
-
-    private static void Take(Collider2D c, int mark, List<Collider2D> results)
-    {
-        if (c.QueryMark == mark) return;
-        c.QueryMark = mark;
-        results.Add(c);
-    }
-
-    private bool TryCellRange(in Bounds b, out int x0, out int y0, out int x1, out int y1)
-    {
-        var min = b.Min;
-        var max = b.Max;
         var ok = TryCell(min.X, out x0) & TryCell(min.Y, out y0) & TryCell(max.X, out x1) & TryCell(max.Y, out y1);
         return ok && x0 <= x1 && y0 <= y1;
     }

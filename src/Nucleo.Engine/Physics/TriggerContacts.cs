@@ -7,6 +7,9 @@ namespace Nucleo.Engine.Physics;
 /// new pairs begin, kept pairs continue, missing pairs end — which also covers a collider switched
 /// off, deactivated or destroyed since (its registration is gone, so its pairs are too). Both objects
 /// hear of each pair, the lower registration id first; ends are told before begins and continues.
+/// Only active, enabled components hear anything: an object deactivated or destroyed gets no call, while
+/// the object of a collider merely switched off is still there and hears the end too. Exceptions in
+/// game code are logged and the reports go on.
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -18,8 +21,8 @@ internal sealed class TriggerContacts
     private readonly PhysicsWorld _physics;
     private readonly SpatialHash _hash;
     private readonly List<Collider2D> _candidates = new();
-    private List<ContactPair> _last = new();
-    private List<ContactPair> _current = new();
+    private ContactList _last = new();
+    private ContactList _current = new();
 
     public TriggerContacts(World world, PhysicsWorld physics, SpatialHash hash)
     {
@@ -46,24 +49,26 @@ internal sealed class TriggerContacts
         {
             var t = colliders[i];
             if (!t.IsTrigger) continue;
-            var box = t.SyncedBounds;
-            var layer = t.GameObject.Layer;
+            var min = t.SyncedMin;
+            var max = t.SyncedMax;
+            var mask = layers.MaskFor(t.SyncedLayer).Value;
             _candidates.Clear();
-            _hash.Query(box, _candidates);
+            _hash.Query(min, max, _candidates);
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var o = _candidates[j];
-                if (ReferenceEquals(o, t)) continue;
+                var oMin = o.SyncedMin;
+                var oMax = o.SyncedMax;
+                if (!(min.X < oMax.X && max.X > oMin.X && min.Y < oMax.Y && max.Y > oMin.Y)) continue;
+                if ((mask & (1 << o.SyncedLayer)) == 0 || ReferenceEquals(o, t)) continue;
                 // Two triggers: the one registered first records the pair.
                 if (o.IsTrigger && o.Id < t.Id) continue;
-                if (!box.Overlaps(o.SyncedBounds)) continue;
-                if (!layers.Collides(layer, o.GameObject.Layer)) continue;
                 if (SameTree(t, o)) continue;
                 _current.Add(new ContactPair(t, o));
             }
         }
         _candidates.Clear();
-        if (_current.Count > 1) _current.Sort(ContactPairComparer.Instance);
+        _current.Sort();
     }
 
     /// <summary>One body, or one object being the other's ancestor: parts of one thing, never a contact.</summary>
@@ -83,16 +88,16 @@ internal sealed class TriggerContacts
         int i = 0, j = 0;
         while (i < last.Count)
         {
-            if (j >= current.Count || last[i].Key < current[j].Key) { Tell(last[i], ExitHook); i++; }
-            else if (last[i].Key == current[j].Key) { i++; j++; }
+            if (j >= current.Count || last.KeyAt(i) < current.KeyAt(j)) { Tell(last[i], ExitHook); i++; }
+            else if (last.KeyAt(i) == current.KeyAt(j)) { i++; j++; }
             else j++;
         }
         i = 0;
         j = 0;
         while (j < current.Count)
         {
-            if (i >= last.Count || current[j].Key < last[i].Key) { Tell(current[j], EnterHook); j++; }
-            else if (current[j].Key == last[i].Key) { Tell(current[j], StayHook); i++; j++; }
+            if (i >= last.Count || current.KeyAt(j) < last.KeyAt(i)) { Tell(current[j], EnterHook); j++; }
+            else if (current.KeyAt(j) == last.KeyAt(i)) { Tell(current[j], StayHook); i++; j++; }
             else i++;
         }
     }
