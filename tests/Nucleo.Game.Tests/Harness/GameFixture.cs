@@ -65,6 +65,13 @@ public sealed class GameFixture : IDisposable
         Step();
     }
 
+    /// <summary>Adds a recorder of the game manager's messages to the object at <paramref name="path"/>.</summary>
+    public MessageRecorder Record(string path) =>
+        (World.FindByPath(path) ?? throw new InvalidOperationException($"no object \"{path}\"")).AddComponent<MessageRecorder>();
+
+    /// <summary>Runs one frame with these keys pressed (button shortcuts).</summary>
+    public void PressKey(string key) => Host.Step(input => input.PressKey(key));
+
     /// <summary>The active object at a path such as "HUD/PanelPausa".</summary>
     public bool IsShown(string path) => World.FindByPath(path) is { ActiveInHierarchy: true };
 
