@@ -86,7 +86,7 @@ public sealed class TrapTests
     }
 
     [Fact]
-    public void An_unarmed_trap_under_an_enemy_goes_off_as_a_harmless_dud_and_a_purchase_meanwhile_is_lost()
+    public void An_unarmed_trap_under_an_enemy_goes_off_as_a_harmless_dud_and_resets()
     {
         var rig = new DefenceRig();
         var trap = rig.PlaceTraps()[0];
@@ -96,18 +96,36 @@ public sealed class TrapTests
         Assert.Equal(0, trap.Count);
         Assert.Equal("Chispa", State(trap));
 
-        // Set off while unarmed, then bought: armed, but "Explo" is not set again, and the dud resets it.
-        trap.Preparar();
-        Assert.Equal(1, trap.Count);
-        Assert.False(trap.GetComponent<Animator>()!.GetBool("Explo"));
         enemy.GameObject.SetActive(false);
         rig.Seconds(0.5f);
 
-        Assert.Equal(0, trap.Count);
         Assert.False(trap.Explotada);
         Assert.Equal("Apagada", State(trap));
         Assert.Empty(enemy.Recibidos);
         Assert.Equal(0, rig.Sonados(DefenceRig.SonidoExplosion));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void A_purchase_while_an_enemy_sets_off_the_unarmed_trap_explodes_it_without_setting_Explo_again()
+    {
+        var rig = new DefenceRig();
+        var trap = rig.PlaceTraps()[0];
+        var enemy = rig.Enemy(trap.Transform.Position.X, trap.Transform.Position.Y);
+        rig.Frames(2);
+        Assert.Equal("Chispa", State(trap));
+
+        trap.Preparar();
+        Assert.Equal(1, trap.Count);
+        Assert.True(trap.Explotada);
+        Assert.False(trap.GetComponent<Animator>()!.GetBool("Explo"));
+        rig.Frames(1);
+        Assert.Equal("Explo", State(trap));
+        rig.Seconds(0.5f);
+
+        Assert.Equal(["ImpulsoPorGolpe Right", "RecibirDano 6"], enemy.Recibidos);
+        Assert.Equal(1, rig.Sonados(DefenceRig.SonidoExplosion));
+        Assert.Equal(0, trap.Count);
         Assert.Empty(rig.Errors);
     }
 }
