@@ -60,6 +60,12 @@ public sealed class AutoplayContext
     /// <summary>Some tactic already steered this frame.</summary>
     public bool Steered => _steered;
 
+    /// <summary>The tactic that steered this frame, or null (diagnostics and tests).</summary>
+    public IAutoplayTactic? SteeredBy { get; private set; }
+
+    /// <summary>The tactic being consulted now.</summary>
+    internal IAutoplayTactic? Current;
+
     internal double SceneStartedAt;
 
     /// <summary>Sets the joystick value unless a tactic before this one already steered this frame.</summary>
@@ -67,6 +73,7 @@ public sealed class AutoplayContext
     {
         if (_steered) return false;
         _steered = true;
+        SteeredBy = Current;
         _horizontal = Math.Clamp(horizontal, -1f, 1f);
         return true;
     }
@@ -94,6 +101,7 @@ public sealed class AutoplayContext
         _world = world;
         Input = input;
         _steered = false;
+        SteeredBy = null;
         _horizontal = 0;
         if (_sceneDirty) RebuildSceneCaches(world);
         SceneFrames++;

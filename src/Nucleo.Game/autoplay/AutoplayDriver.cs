@@ -49,9 +49,11 @@ public sealed class AutoplayDriver : IInputDriver
         _context.BeginFrame(world, input);
         for (var i = 0; i < Tactics.Count; i++)
         {
+            _context.Current = Tactics[i];
             try { Tactics[i].Act(_context); }
             catch (Exception e) { world.Log.Error($"Autoplay tactic {Tactics[i].GetType().Name} failed: {e.Message}"); }
         }
+        _context.Current = null;
         input.Horizontal = _context.Horizontal;
     }
 

@@ -25,7 +25,15 @@ public sealed class FightTactic : IAutoplayTactic
     public float HomeX { get; set; }
 
     /// <summary>Weight of the distance to the player against the distance to the core when choosing a target.</summary>
-    public float PlayerDistanceWeight { get; set; } = 0.6f;
+    public float PlayerDistanceWeight { get; set; } = 0.5f;
+
+    /// <summary>An enemy standing (attacking) farther than this from the core is held by a defence.</summary>
+    public float HeldDistance { get; set; } = 8f;
+
+    /// <summary>How much less urgent an enemy held by a defence is, in units of distance.</summary>
+    public float HeldPenalty { get; set; } = 12f;
+
+    private const float ReachMargin = 0.15f;
 
     public void Act(AutoplayContext context)
     {
@@ -38,7 +46,7 @@ public sealed class FightTactic : IAutoplayTactic
         var px = bodyBounds.Center.X;
 
         var reach = AttackBounds(player);
-        if (reach is { } box && AnyInReach(context, box, player._facingRight))
+        if (reach is { } box && AnyInReach(context, box))
         {
             context.Steer(0);
             if (now >= _nextAttackAt && context.Click(AttackHandler)) _nextAttackAt = now + AttackInterval;
@@ -71,24 +79,27 @@ public sealed class FightTactic : IAutoplayTactic
         var enemies = context.Enemies;
         for (var i = 0; i < enemies.Count; i++)
         {
-            var x = enemies[i].Transform.Position.X;
-            var score = MathF.Abs(x - HomeX) + PlayerDistanceWeight * MathF.Abs(x - px);
-            if (score < bestScore) { bestScore = score; best = enemies[i]; }
+            var e = enemies[i];
+            var x = e.Transform.Position.X;
+            var toCore = MathF.Abs(x - HomeX);
+            // One held at a barricade or turret far out can wait; one walking in, or at the core, cannot.
+            var held = e.Velocidad == 0 && toCore > HeldDistance ? HeldPenalty : 0;
+            var score = toCore + held + PlayerDistanceWeight * MathF.Abs(x - px);
+            if (score < bestScore) { bestScore = score; best = e; }
         }
         return best;
     }
 
-    private static bool AnyInReach(AutoplayContext context, Bounds box, bool facingRight)
+    private static bool AnyInReach(AutoplayContext context, Bounds box)
     {
-        // The strike lands a moment after the press; meet enemies that walk into the box meanwhile.
         var min = box.Min;
         var max = box.Max;
-        if (facingRight) max.X += 0.3f; else min.X -= 0.3f;
         var enemies = context.Enemies;
         for (var i = 0; i < enemies.Count; i++)
         {
             var hurt = HurtBounds(enemies[i]);
-            if (hurt.Min.X < max.X && hurt.Max.X > min.X && hurt.Min.Y < max.Y && hurt.Max.Y > min.Y) return true;
+            // A little inside, not just touching: the strike lands a moment after the press.
+            if (hurt.Min.X < max.X - ReachMargin && hurt.Max.X > min.X + ReachMargin && hurt.Min.Y < max.Y && hurt.Max.Y > min.Y) return true;
         }
         return false;
     }

@@ -8,6 +8,8 @@ public sealed class EnemyArma : Component
 {
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Player")) other.GameObject.SendMessage("RecibeDanos");
+        // Another swing earlier in the same physics step may have broken that defence and switched its
+        // hurt box off; a box that is gone by now takes no hit.
+        if (other.CompareTag("Player") && other.IsActiveAndEnabled) other.GameObject.SendMessage("RecibeDanos");
     }
 }

@@ -156,7 +156,7 @@ internal sealed class FightWorld : IDisposable
                 c.DescripcionSkinsText[i] = L("Descripcion" + i);
             }
             var sounds = World.CreateObject("SoundManager").AddComponent<SoundManager>();
-            sounds.JumpSonido = Prefab("player_slap_sound");
+            sounds.JumpSonido = Prefab("sounds/jump");
             Hud = c;
         }
         return Hud!;
