@@ -10,8 +10,11 @@ namespace Nucleo.Desktop.Window;
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
-    /// <summary>Glyph size the font is rasterised at; drawn smaller or larger with mipmapped filtering.</summary>
-    private const int AtlasSize = 64;
+    /// <summary>Glyph size the font is rasterised at for a 720-line screen; drawn smaller with mipmaps.</summary>
+    private const int BaseAtlasSize = 64;
+
+    /// <summary>Big enough for the largest HUD text on a 4K screen without blur.</summary>
+    private const int MaxAtlasSize = 192;
 
     /// <summary>Bold first: game text reads better heavy. Debian/Ubuntu, Fedora, Arch, then Windows and macOS.</summary>
     private static readonly string[] Candidates =
@@ -45,21 +48,26 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Gap between glyphs relative to the size.</summary>
     private float Spacing(float size) => FontPath is null ? size / 10f : 0f;
 
-    /// <summary>Loads the first font found (needs the window); <paramref name="preferred"/> is tried first.</summary>
+    /// <summary>
+    /// Loads the first font found (needs the window); <paramref name="preferred"/> is tried first. The
+    /// glyphs are rasterised larger on a tall monitor, so fullscreen text stays sharp.
+    /// </summary>
     public static TextRenderer Load(string? preferred = null)
     {
         var codepoints = Codepoints();
-        if (preferred is not null && TryLoad(preferred, codepoints, out var chosen)) return chosen;
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        var size = Math.Clamp(BaseAtlasSize * Math.Max(monitorHeight, 720) / 720, BaseAtlasSize, MaxAtlasSize);
+        if (preferred is not null && TryLoad(preferred, size, codepoints, out var chosen)) return chosen;
         foreach (var path in Candidates)
-            if (TryLoad(path, codepoints, out chosen)) return chosen;
+            if (TryLoad(path, size, codepoints, out chosen)) return chosen;
         return new TextRenderer(Raylib.GetFontDefault(), ownsFont: false, path: null);
     }
 
-    private static bool TryLoad(string path, int[] codepoints, out TextRenderer renderer)
+    private static bool TryLoad(string path, int size, int[] codepoints, out TextRenderer renderer)
     {
         renderer = null!;
         if (!File.Exists(path)) return false;
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         // raylib falls back to its default font on failure; that one has no glyphs beyond ASCII.
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95) return false;
         var texture = font.Texture;
