@@ -57,6 +57,7 @@ internal sealed class WindowRunner
         try
         {
             Raylib.SetWindowMinSize(320, 180);
+            WindowIcon.Apply(_run.Content);
             // Escape is the game's pause key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen || (!options.Windowed && world.Settings.GetBool("fullscreen", false)))
