@@ -61,8 +61,21 @@ public sealed class GameFixture : IDisposable
     /// <summary>Taps a shown button (by object name or "HUD/..." path) as a pointer would, and runs that frame.</summary>
     public void Press(string button)
     {
-        Assert.True(World.UI.Press(button), $"button \"{button}\" cannot be pressed now");
-        Step();
+        var target = World.UI.FindButton(button);
+        Assert.True(target is not null, $"no button \"{button}\"");
+        var clicked = false;
+        void OnClick(Button _) => clicked = true;
+        target.Clicked += OnClick;
+        try
+        {
+            Assert.True(World.UI.Press(target), $"button \"{button}\" cannot be pressed now");
+            Step();
+        }
+        finally
+        {
+            target.Clicked -= OnClick;
+        }
+        Assert.True(clicked, $"button \"{button}\" is covered: the tap did not reach it");
     }
 
     /// <summary>Adds a recorder of the game manager's messages to the object at <paramref name="path"/>.</summary>
