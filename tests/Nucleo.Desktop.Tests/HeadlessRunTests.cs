@@ -56,6 +56,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(File.Exists(_temp.File("r.json")));
     }
 
+    [Theory]
+    [InlineData("--settings", "Nucleo: content error: --settings: ")]
+    [InlineData("--log", "Nucleo: --log: cannot write the log file ")]
+    public void A_file_option_that_cannot_be_used_exits_1_with_one_line_naming_the_option(string option, string start)
+    {
+        var blocker = _temp.File("a-file");
+        File.WriteAllText(blocker, "{ not json");
+        // A settings file that is not JSON; a log file inside what is a file, not a folder.
+        var value = option == "--settings" ? blocker : Path.Combine(blocker, "run.log");
+
+        var run = NucleoProcess.Run(["--headless", "--frames", "1", option, value, "--data-dir", _temp.File("data")]);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start, line);
+        Assert.Contains(blocker, line);
+    }
+
     [Fact]
     public void The_same_seed_and_inputs_give_the_same_run()
     {
