@@ -1,0 +1,97 @@
+using Nucleo.Game.Tests.Harness;
+
+namespace Nucleo.Game.Tests.Flow;
+
+public sealed class EndTests
+{
+    public static TheoryData<string, string, float> LostGames => new()
+    {
+        { nameof(GameManager.TerminarElJuego), "PantallaGameOver", 2f },
+        { nameof(GameManager.TerminarElJuegoExploNucleo), "PantallaGameOverNucleo", 2.5f },
+    };
+
+    private static void End(GameManager manager, string how)
+    {
+        if (how == nameof(GameManager.TerminarElJuego)) manager.TerminarElJuego();
+        else manager.TerminarElJuegoExploNucleo();
+    }
+
+    [Theory]
+    [MemberData(nameof(LostGames))]
+    public void A_lost_game_hides_the_play_view_and_shows_its_screen_after_the_wait(string how, string screen, float wait)
+    {
+        using var game = new GameFixture(level: 1);
+        game.Press("Comenzar");
+
+        End(game.Manager, how);
+        game.Step();
+        Assert.False(game.IsShown("HUD/Informacion"));
+        Assert.False(game.IsShown("HUD/Controles"));
+
+        game.RunSeconds(wait - 0.1f);
+        Assert.False(game.IsShown("HUD/" + screen));
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        game.RunSeconds(0.15f);
+        Assert.True(game.IsShown("HUD/" + screen));
+        Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_pause_during_the_wait_holds_the_game_over_screen_back()
+    {
+        using var game = new GameFixture(level: 1);
+        game.Press("Comenzar");
+        game.Manager.TerminarElJuego();
+        game.Manager.PausarJuego();
+        game.RunSeconds(5);
+        Assert.False(game.IsShown("HUD/PantallaGameOver"));
+        game.Manager.ContinuarJuego();
+        game.RunSeconds(2.05f);
+        Assert.True(game.IsShown("HUD/PantallaGameOver"));
+    }
+
+    [Fact]
+    public void The_completed_game_shows_its_screen_at_once()
+    {
+        using var game = new GameFixture(level: 1);
+        game.Press("Comenzar");
+        game.World.Time.TimeScale = 0;
+
+        game.Manager.JuegoCompletadp();
+        game.Step();
+
+        Assert.True(game.IsShown("HUD/PantallaJuegoCompletado"));
+        Assert.False(game.IsShown("HUD/Informacion"));
+        Assert.False(game.IsShown("HUD/Controles"));
+    }
+
+    [Theory]
+    [InlineData("PantallaGameOver")]
+    [InlineData("PantallaGameOverNucleo")]
+    [InlineData("PantallaJuegoCompletado")]
+    public void Each_end_screen_restarts_into_a_fresh_level_keeping_the_run(string screen)
+    {
+        using var game = new GameFixture(level: 1);
+        game.Press("Comenzar");
+        game.Manager.SumarPuntos(120);
+        GameManager.MonedasPlayer = 30;
+        GameManager.RondaRecord = 6;
+        game.Manager.JuegoCompletadp();
+        game.Hud.PantallaJuegoCompletado.SetActive(false);
+        game.World.FindByPath("HUD/" + screen)!.SetActive(true);
+        game.World.Time.TimeScale = 0;
+
+        game.Press($"HUD/{screen}/Panel/Reiniciar");
+        game.Step();
+
+        Assert.Equal("Nivel 1", game.World.ActiveSceneName);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(game.Manager.Jugando);
+        Assert.Equal(0, game.Manager.Puntos);
+        Assert.Equal(1, game.Manager.RondasActuales);
+        Assert.Equal((30, 6), (GameManager.MonedasPlayer, GameManager.RondaRecord));
+        Assert.Equal("Ronda Record: 6", game.Hud.RondasRecordText.Text);
+        Assert.Equal("Monedas: 30", game.Hud.MonedasText.Text);
+        Assert.True(game.IsShown("HUD/PanelInicio"));
+    }
+}
