@@ -16,6 +16,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
 
     private readonly DefenceSight _sight = new();
     private double _nextPressAt;
+    private int _trapsArmedSeen;
 
     public int Order => 40;
 
@@ -30,6 +31,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         var gm = GameManager.gameManager;
         if (context.Player is null || !context.Playing || gm is null || gm.IsDestroyed || gm.World != context.World) return;
         _sight.Refresh(context);
+        LogTraps(context);
         var menu = _sight.MenuMejoras;
         var wanted = Wanted(gm);
         var now = context.World.Time.GameTime;
@@ -41,10 +43,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
             _nextPressAt = now + 0.15;
             if (wanted is not null && context.Click(wanted))
             {
-                context.World.Log.Info($"Autoplay: bought {wanted}; points {gm.Puntos}, traps armed {_sight.TrampasArmadas()}, turret damage {ArmasManagerScript.armasManagerScript?.PuntosDeDano ?? 0}");
+                context.World.Log.Info($"Autoplay: buys {wanted} with {gm.Puntos} points");
                 return;
             }
-            _sight.CerrarMejoras?.Click();
+            if (_sight.CerrarMejoras is { } close) context.World.UI.Press(close);
             return;
         }
         if (wanted is null || _sight.Nucleo is null) return;
@@ -52,11 +54,16 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         var atCore = MathF.Abs(context.PlayerPosition.X - _sight.Nucleo.Transform.Position.X) < 1.5f;
         if (!atCore && (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f)) return;
         if (!DefenceSight.IrA(context, _sight.Nucleo.Transform.Position.X)) return;
-        if (now >= _nextPressAt && _sight.AbrirMejoras is { IsActiveAndEnabled: true } open)
-        {
-            open.Click();
-            _nextPressAt = now + 0.15;
-        }
+        if (now >= _nextPressAt && _sight.AbrirMejoras is { } open && context.World.UI.Press(open)) _nextPressAt = now + 0.15;
+    }
+
+    /// <summary>Notes in the log each change in the number of armed traps (the run's record of the purchases' effect).</summary>
+    private void LogTraps(AutoplayContext context)
+    {
+        var armed = _sight.TrampasArmadas();
+        if (armed == _trapsArmedSeen) return;
+        _trapsArmedSeen = armed;
+        context.World.Log.Info($"Autoplay: traps armed {armed}");
     }
 
     /// <summary>The purchase to make now, or null.</summary>

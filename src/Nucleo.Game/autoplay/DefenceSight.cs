@@ -61,7 +61,17 @@ public sealed class DefenceSight
         var hud = world.FindObjectOfType<CanvasScript>(includeInactive: true);
         AbrirMejoras = hud?.BotonMejoras?.GetComponent<Button>();
         MenuMejoras = hud?.MejorasMenu;
-        CerrarMejoras = MenuMejoras?.Transform.Find("Cerrar")?.GameObject.GetComponent<Button>();
+        CerrarMejoras = MenuMejoras is null ? null : BotonQueCierra(MenuMejoras);
+    }
+
+    /// <summary>The button inside a panel that hides the panel (its close button), wherever the layout puts it.</summary>
+    private static Button? BotonQueCierra(GameObject panel)
+    {
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons)
+            if (Array.IndexOf(b.Hide, panel) >= 0) return b;
+        return null;
     }
 
     /// <summary>The x where the player stands to use a defence (the middle of its own trigger).</summary>
