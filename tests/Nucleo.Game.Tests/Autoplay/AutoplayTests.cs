@@ -1,0 +1,69 @@
+using Nucleo.Engine.Hosting;
+using Nucleo.Game.Tests.Harness;
+
+namespace Nucleo.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void Four_minutes_of_nivel_1_with_seed_1_clear_the_first_rounds_without_an_error()
+    {
+        using var game = new GameFixture(level: 1, seed: 1);
+        game.Host.Driver = new AutoplayDriver(1);
+        game.Host.RunFrames(HeadlessHost.FramesFor(240));
+
+        var report = new Dictionary<string, object>();
+        GameReport.AddTo(game.World, report);
+        EnemyReport.AddTo(game.World, report);
+        PlayerReport.AddTo(game.World, report);
+        Assert.True((int)report["round"] >= 3, $"round {report["round"]}");
+        Assert.True((int)report["enemiesKilled"] >= 28, $"{report["enemiesKilled"]} enemies killed");
+        Assert.True((int)report["enemiesSpawned"] >= (int)report["enemiesKilled"] + (int)report["enemiesAlive"]);
+        Assert.True((int)report["playerHealth"] > 0);
+        Assert.True(File.Exists(game.SaveFile), "the new best round is saved");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_driver_presses_start_once_and_the_first_tactic_to_steer_wins()
+    {
+        using var game = new GameFixture(level: 1, seed: 2);
+        var first = new Steerer(10, 0.5f);
+        var second = new Steerer(20, -1f);
+        var driver = new AutoplayDriver(1, [new StartGameTactic(), first, second]);
+        game.Host.Driver = driver;
+        game.Host.RunSeconds(2);
+
+        Assert.True(game.Manager.Jugando);
+        Assert.Equal(0.5f, driver.Context.Horizontal);
+        Assert.Same(first, driver.Context.SteeredBy);
+        Assert.True(second.Refused > 0);
+        Assert.True(game.Hud.JoystickMovimiento.Horizontal > 0); // the HUD joystick takes the value (and snaps it)
+        game.Host.RunSeconds(8);
+        Assert.Equal(1, game.Manager.RondasActuales);
+        Assert.InRange(EnemyStats.Of(game.World).Spawned, 1, 14); // one round's waves, not two
+    }
+
+    [Fact]
+    public void Every_tactic_of_the_game_is_found_in_order()
+    {
+        var tactics = AutoplayDriver.DiscoverTactics();
+        Assert.IsType<StartGameTactic>(tactics[0]);
+        Assert.Contains(tactics, t => t is FightTactic);
+        for (var i = 1; i < tactics.Count; i++) Assert.True(tactics[i - 1].Order <= tactics[i].Order);
+    }
+
+    /// <summary>Steers to a fixed value every frame and counts the frames another tactic was first.</summary>
+    private sealed class Steerer(int order, float value) : IAutoplayTactic
+    {
+        public int Refused;
+
+        public int Order => order;
+
+        public void Act(AutoplayContext context)
+        {
+            if (!context.Steer(value)) Refused++;
+        }
+    }
+}
