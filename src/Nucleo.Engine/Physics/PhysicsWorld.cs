@@ -33,7 +33,7 @@ public sealed class PhysicsWorld
     {
         _hash = new SpatialHash(CellSize);
         _mover = new BodyMover(this, _hash);
-        _contacts = new TriggerContacts(world, this, _hash);
+        _contacts = new TriggerContacts(world, _hash);
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -62,6 +62,7 @@ public sealed class PhysicsWorld
         collider.SetSynced(b);
         collider.SyncedLayer = collider.GameObject.Layer;
         collider.Proxy = _hash.Add(collider, collider.SyncedMin, collider.SyncedMax);
+        _hash.SetInfo(collider.Proxy, collider.IsTrigger, collider.SyncedLayer, Layers.MaskFor(collider.SyncedLayer).Value);
     }
 
     internal void Unregister(Collider2D collider)
@@ -112,7 +113,9 @@ public sealed class PhysicsWorld
             var body = c.GameObject.GetComponentInParent<Rigidbody2D>();
             c.Body = body;
             c.TreeObject = body is null ? c.GameObject : body.GameObject;
-            c.SyncedLayer = c.GameObject.Layer;
+            var layer = c.GameObject.Layer;
+            c.SyncedLayer = layer;
+            _hash.SetInfo(c.Proxy, c.IsTrigger, layer, Layers.MaskFor(layer).Value);
             Resync(c);
             if (body is { Id: not 0 }) body.Colliders.Add(c);
         }

@@ -31,6 +31,14 @@ internal sealed class SpatialHash
         public Vector2 Min, Max;
     }
 
+    /// <summary>What pair finding needs to reject a pair without touching the colliders.</summary>
+    private struct Info
+    {
+        public int LayerBit;
+        public int CollidesWith;
+        public bool Trigger;
+    }
+
     private readonly float _inverseCellSize;
     private readonly Dictionary<long, List<int>> _cells = new();
     private readonly List<int> _oversize = new();
@@ -38,6 +46,7 @@ internal sealed class SpatialHash
     private Proxy[] _proxies = new Proxy[256];
     private Box[] _boxes = new Box[256];
     private int[] _marks = new int[256];
+    private Info[] _infos = new Info[256];
     private int _used;
     private int _mark;
 
@@ -64,6 +73,7 @@ internal sealed class SpatialHash
                 Array.Resize(ref _proxies, _used * 2);
                 Array.Resize(ref _boxes, _used * 2);
                 Array.Resize(ref _marks, _used * 2);
+                Array.Resize(ref _infos, _used * 2);
             }
             id = _used++;
         }
@@ -72,8 +82,67 @@ internal sealed class SpatialHash
         p.Collider = c;
         _boxes[id] = new Box { Min = min, Max = max };
         _marks[id] = 0;
+        _infos[id] = default;
         File(id, ref p, min, max);
         return id;
+    }
+
+    public Collider2D ColliderOf(int id) => _proxies[id].Collider!;
+
+    /// <summary>Trigger flag and layers of a proxy, as of the last sync.</summary>
+    public void SetInfo(int id, bool trigger, int layer, int collidesWith) =>
+        _infos[id] = new Info { Trigger = trigger, LayerBit = 1 << layer, CollidesWith = collidesWith };
+
+    /// <summary>
+    /// Every pair of proxies whose boxes overlap with positive area, at least one a trigger, on layers that
+    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Pairs are found cell by cell and
+    /// kept only in the first cell both share, so no query per collider is needed.
+    /// </summary>
+    public void FindTriggerPairs(List<long> pairs)
+    {
+        var boxes = _boxes;
+        var infos = _infos;
+        var proxies = _proxies;
+        foreach (var cell in _cells)
+        {
+            var list = CollectionsMarshal.AsSpan(cell.Value);
+            if (list.Length < 2) continue;
+            var cx = (int)(cell.Key >> 32);
+            var cy = (int)cell.Key;
+            for (var i = 0; i < list.Length; i++)
+            {
+                var a = list[i];
+                ref readonly var ia = ref infos[a];
+                ref readonly var ba = ref boxes[a];
+                for (var j = i + 1; j < list.Length; j++)
+                {
+                    var b = list[j];
+                    ref readonly var ib = ref infos[b];
+                    if (!(ia.Trigger | ib.Trigger) || (ia.CollidesWith & ib.LayerBit) == 0) continue;
+                    ref readonly var bb = ref boxes[b];
+                    if (!(ba.Min.X < bb.Max.X && ba.Max.X > bb.Min.X && ba.Min.Y < bb.Max.Y && ba.Max.Y > bb.Min.Y)) continue;
+                    // A pair sharing several cells is taken in the first of them only.
+                    if (Math.Max(proxies[a].X0, proxies[b].X0) != cx || Math.Max(proxies[a].Y0, proxies[b].Y0) != cy) continue;
+                    pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
+                }
+            }
+        }
+        // Oversize boxes are in no cell: test them against every other proxy.
+        foreach (var o in CollectionsMarshal.AsSpan(_oversize))
+        {
+            ref readonly var io = ref infos[o];
+            ref readonly var bo = ref boxes[o];
+            for (var b = 0; b < _used; b++)
+            {
+                if (b == o || proxies[b].Collider is null) continue;
+                if (proxies[b].State == HashState.Oversize && b < o) continue;
+                ref readonly var ib = ref infos[b];
+                if (!(io.Trigger | ib.Trigger) || (io.CollidesWith & ib.LayerBit) == 0) continue;
+                ref readonly var bb = ref boxes[b];
+                if (!(bo.Min.X < bb.Max.X && bo.Max.X > bb.Min.X && bo.Min.Y < bb.Max.Y && bo.Max.Y > bb.Min.Y)) continue;
+                pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
+            }
+        }
     }
 
     /// <summary>New box for a proxy; re-filed only if it now covers other cells.</summary>
@@ -152,7 +221,7 @@ internal sealed class SpatialHash
             var key = Key(x, y);
             if (!_cells.TryGetValue(key, out var list))
             {
-                list = new List<int>(8);
+                list = new List<int>(16);
                 _cells.Add(key, list);
             }
             list.Add(id);

@@ -18,16 +18,14 @@ internal sealed class TriggerContacts
     private const string ExitHook = "OnTriggerExit2D";
 
     private readonly World _world;
-    private readonly PhysicsWorld _physics;
     private readonly SpatialHash _hash;
-    private readonly List<Collider2D> _candidates = new();
+    private readonly List<long> _proxyPairs = new();
     private ContactList _last = new();
     private ContactList _current = new();
 
-    public TriggerContacts(World world, PhysicsWorld physics, SpatialHash hash)
+    public TriggerContacts(World world, SpatialHash hash)
     {
         _world = world;
-        _physics = physics;
         _hash = hash;
     }
 
@@ -43,31 +41,16 @@ internal sealed class TriggerContacts
 
     private void Detect()
     {
-        var layers = _physics.Layers;
-        var colliders = _physics.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        _proxyPairs.Clear();
+        _hash.FindTriggerPairs(_proxyPairs);
+        for (var i = 0; i < _proxyPairs.Count; i++)
         {
-            var t = colliders[i];
-            if (!t.IsTrigger) continue;
-            var min = t.SyncedMin;
-            var max = t.SyncedMax;
-            var mask = layers.MaskFor(t.SyncedLayer).Value;
-            _candidates.Clear();
-            _hash.Query(min, max, _candidates);
-            for (var j = 0; j < _candidates.Count; j++)
-            {
-                var o = _candidates[j];
-                var oMin = o.SyncedMin;
-                var oMax = o.SyncedMax;
-                if (!(min.X < oMax.X && max.X > oMin.X && min.Y < oMax.Y && max.Y > oMin.Y)) continue;
-                if ((mask & (1 << o.SyncedLayer)) == 0 || ReferenceEquals(o, t)) continue;
-                // Two triggers: the one registered first records the pair.
-                if (o.IsTrigger && o.Id < t.Id) continue;
-                if (SameTree(t, o)) continue;
-                _current.Add(new ContactPair(t, o));
-            }
+            var packed = _proxyPairs[i];
+            var a = _hash.ColliderOf((int)(packed >> 32));
+            var b = _hash.ColliderOf((int)packed);
+            if (!SameTree(a, b)) _current.Add(new ContactPair(a, b));
         }
-        _candidates.Clear();
+        _proxyPairs.Clear();
         _current.Sort();
     }
 

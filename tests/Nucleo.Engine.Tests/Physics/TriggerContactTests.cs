@@ -195,4 +195,20 @@ public class TriggerContactTests
         s.Frames(1);
         Assert.Equal(new[] { "z1.Enter(mover)", "z2.Enter(mover)", "z3.Enter(mover)", "z1.Stay(mover)", "z2.Stay(mover)", "z3.Stay(mover)" }, journal);
     }
+
+    [Theory]
+    [InlineData(2f)]     // spans several broadphase cells
+    [InlineData(1000f)]  // too big for the grid
+    public void Large_zones_report_each_contact_once(float width)
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var journal = new List<string>();
+        var a = s.Trigger("a", Vector2.Zero, new Vector2(width, 3));
+        var b = s.Trigger("b", new Vector2(0.5f, 0.5f), new Vector2(width, 3));
+        var body = s.Body("body", new Vector2(0.3f, 0), Vector2.One, type: RigidbodyType2D.Kinematic);
+        ContactJournal.Attach(journal, (a.GameObject, "a"), (b.GameObject, "b"), (body.GameObject, "body"));
+        s.Frames(1);
+        Assert.Equal(new[] { "a.Enter(b)", "b.Enter(a)", "a.Enter(body)", "body.Enter(a)", "b.Enter(body)", "body.Enter(b)" }, journal);
+    }
 }
