@@ -29,7 +29,8 @@ internal sealed class TriggerContacts
         _hash = hash;
     }
 
-    public int Count => _last.Count;
+    /// <summary>Pairs found in the last step.</summary>
+    public int Count => _current.Count;
 
     public void Step()
     {
