@@ -81,6 +81,22 @@ public sealed class HudTests
         Assert.All(game.World.Web.Opened, url => Assert.Equal(new Uri(page).AbsoluteUri, url));
     }
 
+    [Theory]
+    [InlineData("HUD/PanelInicio/Panel/AbrirTienda", "HUD/TiendaSkins", true)]
+    [InlineData("HUD/TiendaSkins/Panel/Cerrar", "HUD/TiendaSkins", false)]
+    [InlineData("HUD/PanelInicio/Panel/Comenzar", "HUD/PanelInicio", false)]
+    public void Menu_buttons_open_or_close_their_panel_with_the_click_sound(string button, string panel, bool shown)
+    {
+        using var game = new GameFixture(level: 1);
+        game.World.FindByPath("HUD/TiendaSkins")!.SetActive(button.Contains("Cerrar"));
+        game.MarkSounds();
+
+        game.Press(button);
+
+        Assert.Equal(shown, game.IsShown(panel));
+        Assert.Equal(["click"], game.Sounds);
+    }
+
     [Fact]
     public void Points_never_fall_below_zero()
     {
