@@ -99,13 +99,14 @@ public sealed class EnemyControllerTests
         var e = Standing(f, 4, 0);
         var sprite = e.GetComponent<SpriteRenderer>()!;
         f.Frames(1);
+        var vida = e.Vida;
         e.RecibirDano(1);
         Assert.Equal(new Color(1, 0, 0, 1), sprite.Color);
         f.Frames(8); // 0.133 s
         Assert.Equal(Color.Red, sprite.Color);
         f.Frames(1); // 0.15 s
         Assert.Equal(new Color(1, 1, 1, 1), sprite.Color);
-        Assert.Equal(4, e.Vida);
+        Assert.Equal(vida - 1, e.Vida);
     }
 
     [Fact]

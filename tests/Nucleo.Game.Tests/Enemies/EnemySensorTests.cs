@@ -35,6 +35,7 @@ public sealed class EnemySensorTests
         var e = EnemyControllerTests.Standing(f, 5, 0);
         var log = e.GameObject.AddComponent<MessageLog>();
         f.Seconds(0.3f);
+        var vida = e.Vida;
         var right = StrikeBox(f, "BoxDanoRight", dano: 2);
         var left = StrikeBox(f, "BoxDanoLeft", dano: 2);
 
@@ -45,7 +46,7 @@ public sealed class EnemySensorTests
         f.Seconds(0.5f);
         Strike(f, left, e);
         Assert.Equal(new[] { "ImpulsoPorGolpe(Left)", "RecibirDano(2)", "ImpulsoPorGolpe(Right)", "RecibirDano(2)" }, log.Lines);
-        Assert.Equal(3, e.Vida);
+        Assert.Equal(vida - 4, e.Vida);
     }
 
     [Fact]
@@ -72,11 +73,12 @@ public sealed class EnemySensorTests
         var e = EnemyControllerTests.Standing(f, 6, 0);
         var log = e.GameObject.AddComponent<MessageLog>();
         f.Frames(1);
+        var vida = e.Vida;
         var hurt = e.BoxDano.GetComponent<EnemyHurt>()!;
         hurt.RecibirDanoHijo(2);
         hurt.RecibirDanoHijo(3);
         Assert.Equal(new[] { "RecibirDano(2)", "RecibirDano(3)" }, log.Lines);
-        Assert.Equal(4, e.Vida);
+        Assert.Equal(vida - 5, e.Vida);
     }
 
     [Fact]
