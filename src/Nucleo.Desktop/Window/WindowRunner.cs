@@ -77,7 +77,7 @@ internal sealed class WindowRunner
             text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null);
             var frame = new FrameDrawer(textures, text, _overlays);
 
-            var screenshotFrames = screenshot is null ? 0 : _run.Limit.Frames ?? DefaultScreenshotFrames;
+            var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
             while (!Raylib.WindowShouldClose() && !stopRequested())
             {
                 if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
