@@ -207,6 +207,9 @@ public sealed class PlayerControllerScript : Component
         return grounded;
     }
 
+    /// <summary>A new run of the app: no player yet.</summary>
+    internal static void ResetForNewRun() => playerControllerScript = null!;
+
     private IEnumerator SaltoCount()
     {
         yield return BloqueoSalto;

@@ -46,10 +46,33 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void After_a_lost_game_the_driver_restarts_and_plays_again()
+    {
+        using var game = new GameFixture(level: 1, seed: 3);
+        game.Host.Driver = new AutoplayDriver(3);
+        game.Host.RunSeconds(2);
+        var first = game.Manager;
+        Assert.True(first.Jugando);
+
+        var player = PlayerControllerScript.playerControllerScript;
+        for (var i = 0; i < 3; i++) player.RecibeDano();
+        game.Host.RunSeconds(2.2f);
+        Assert.True(game.Hud.PantallaGameOver.ActiveSelf);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+
+        game.Host.RunSeconds(4);
+        Assert.NotSame(first, game.Manager);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.True(game.Manager.Jugando);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Every_tactic_of_the_game_is_found_in_order()
     {
         var tactics = AutoplayDriver.DiscoverTactics();
         Assert.IsType<StartGameTactic>(tactics[0]);
+        Assert.IsType<RestartTactic>(tactics[1]);
         Assert.Contains(tactics, t => t is FightTactic);
         for (var i = 1; i < tactics.Count; i++) Assert.True(tactics[i - 1].Order <= tactics[i].Order);
     }
