@@ -7,8 +7,10 @@ namespace Nucleo.Engine.Physics;
 /// Uniform-grid broadphase over proxies: each collider's box is a proxy, filed in every cell the box
 /// covers (cells keyed <c>(long)x &lt;&lt; 32 | (uint)y</c>). The cells a proxy was filed in are kept with it,
 /// so removal never depends on where the box is now, and a proxy is re-filed only when its cell range
-/// changed. Queries test the boxes in a compact array and hand back only colliders whose box meets the
-/// area. Boxes too big (or not finite) for the grid go to an oversize list that every query also scans.
+/// changed. A cell is a chain of nodes from one shared pool, so crowds moving from cell to cell reuse
+/// nodes instead of growing per-cell lists. Queries test the boxes in a compact array and hand back only
+/// colliders whose box meets the area. Boxes too big (or not finite) for the grid go to an oversize list
+/// that every query also scans.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -18,7 +20,9 @@ internal sealed class SpatialHash
     /// <summary>A query covering more cells than this scans every proxy instead.</summary>
     private const int MaxCellsPerQuery = 4096;
 
-    /// <summary>Filing state of a proxy; its box and query mark live in separate compact arrays, which queries scan.</summary>
+    private const int None = -1;
+
+    /// <summary>Filing state of a proxy; its box, query mark and pair data live in compact arrays.</summary>
     private struct Proxy
     {
         public Collider2D? Collider;
@@ -39,15 +43,25 @@ internal sealed class SpatialHash
         public bool Trigger;
     }
 
+    /// <summary>One proxy's membership of one cell; <see cref="Next"/> chains the cell (or the free pool).</summary>
+    private struct Node
+    {
+        public int Proxy;
+        public int Next;
+    }
+
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Dictionary<long, int> _heads = new();
     private readonly List<int> _oversize = new();
-    private readonly Stack<int> _free = new();
+    private readonly Stack<int> _freeProxies = new();
     private Proxy[] _proxies = new Proxy[256];
     private Box[] _boxes = new Box[256];
     private int[] _marks = new int[256];
     private Info[] _infos = new Info[256];
-    private int _used;
+    private Node[] _nodes = new Node[1024];
+    private int _usedProxies;
+    private int _usedNodes;
+    private int _freeNode = None;
     private int _mark;
 
     /// <param name="cellSize">World units per cell side.</param>
@@ -65,17 +79,18 @@ internal sealed class SpatialHash
     public int Add(Collider2D c, Vector2 min, Vector2 max)
     {
         int id;
-        if (_free.Count > 0) id = _free.Pop();
+        if (_freeProxies.Count > 0) id = _freeProxies.Pop();
         else
         {
-            if (_used == _proxies.Length)
+            if (_usedProxies == _proxies.Length)
             {
-                Array.Resize(ref _proxies, _used * 2);
-                Array.Resize(ref _boxes, _used * 2);
-                Array.Resize(ref _marks, _used * 2);
-                Array.Resize(ref _infos, _used * 2);
+                var size = _usedProxies * 2;
+                Array.Resize(ref _proxies, size);
+                Array.Resize(ref _boxes, size);
+                Array.Resize(ref _marks, size);
+                Array.Resize(ref _infos, size);
             }
-            id = _used++;
+            id = _usedProxies++;
         }
         ref var p = ref _proxies[id];
         p = default;
@@ -85,64 +100,6 @@ internal sealed class SpatialHash
         _infos[id] = default;
         File(id, ref p, min, max);
         return id;
-    }
-
-    public Collider2D ColliderOf(int id) => _proxies[id].Collider!;
-
-    /// <summary>Trigger flag and layers of a proxy, as of the last sync.</summary>
-    public void SetInfo(int id, bool trigger, int layer, int collidesWith) =>
-        _infos[id] = new Info { Trigger = trigger, LayerBit = 1 << layer, CollidesWith = collidesWith };
-
-    /// <summary>
-    /// Every pair of proxies whose boxes overlap with positive area, at least one a trigger, on layers that
-    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Pairs are found cell by cell and
-    /// kept only in the first cell both share, so no query per collider is needed.
-    /// </summary>
-    public void FindTriggerPairs(List<long> pairs)
-    {
-        var boxes = _boxes;
-        var infos = _infos;
-        var proxies = _proxies;
-        foreach (var cell in _cells)
-        {
-            var list = CollectionsMarshal.AsSpan(cell.Value);
-            if (list.Length < 2) continue;
-            var cx = (int)(cell.Key >> 32);
-            var cy = (int)cell.Key;
-            for (var i = 0; i < list.Length; i++)
-            {
-                var a = list[i];
-                ref readonly var ia = ref infos[a];
-                ref readonly var ba = ref boxes[a];
-                for (var j = i + 1; j < list.Length; j++)
-                {
-                    var b = list[j];
-                    ref readonly var ib = ref infos[b];
-                    if (!(ia.Trigger | ib.Trigger) || (ia.CollidesWith & ib.LayerBit) == 0) continue;
-                    ref readonly var bb = ref boxes[b];
-                    if (!(ba.Min.X < bb.Max.X && ba.Max.X > bb.Min.X && ba.Min.Y < bb.Max.Y && ba.Max.Y > bb.Min.Y)) continue;
-                    // A pair sharing several cells is taken in the first of them only.
-                    if (Math.Max(proxies[a].X0, proxies[b].X0) != cx || Math.Max(proxies[a].Y0, proxies[b].Y0) != cy) continue;
-                    pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
-                }
-            }
-        }
-        // Oversize boxes are in no cell: test them against every other proxy.
-        foreach (var o in CollectionsMarshal.AsSpan(_oversize))
-        {
-            ref readonly var io = ref infos[o];
-            ref readonly var bo = ref boxes[o];
-            for (var b = 0; b < _used; b++)
-            {
-                if (b == o || proxies[b].Collider is null) continue;
-                if (proxies[b].State == HashState.Oversize && b < o) continue;
-                ref readonly var ib = ref infos[b];
-                if (!(io.Trigger | ib.Trigger) || (io.CollidesWith & ib.LayerBit) == 0) continue;
-                ref readonly var bb = ref boxes[b];
-                if (!(bo.Min.X < bb.Max.X && bo.Max.X > bb.Min.X && bo.Min.Y < bb.Max.Y && bo.Max.Y > bb.Min.Y)) continue;
-                pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
-            }
-        }
     }
 
     /// <summary>New box for a proxy; re-filed only if it now covers other cells.</summary>
@@ -162,8 +119,14 @@ internal sealed class SpatialHash
         ref var p = ref _proxies[id];
         Unfile(id, ref p);
         p.Collider = null;
-        _free.Push(id);
+        _freeProxies.Push(id);
     }
+
+    public Collider2D ColliderOf(int id) => _proxies[id].Collider!;
+
+    /// <summary>Trigger flag and layers of a proxy, as of the last sync.</summary>
+    public void SetInfo(int id, bool trigger, int layer, int collidesWith) =>
+        _infos[id] = new Info { Trigger = trigger, LayerBit = 1 << layer, CollidesWith = collidesWith };
 
     /// <summary>
     /// Adds to <paramref name="results"/> (not cleared), once each, every collider whose box meets the
@@ -181,18 +144,20 @@ internal sealed class SpatialHash
         var proxies = _proxies;
         var boxes = _boxes;
         var marks = _marks;
+        var nodes = _nodes;
         if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerQuery)
         {
-            for (var id = 0; id < _used; id++)
+            for (var id = 0; id < _usedProxies; id++)
                 if (proxies[id].Collider is not null && Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
             return;
         }
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
-            if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-            foreach (var id in CollectionsMarshal.AsSpan(list))
+            if (!_heads.TryGetValue(Key(x, y), out var n)) continue;
+            for (; n != None; n = nodes[n].Next)
             {
+                var id = nodes[n].Proxy;
                 if (marks[id] == mark) continue;
                 marks[id] = mark;
                 if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
@@ -200,6 +165,57 @@ internal sealed class SpatialHash
         }
         foreach (var id in CollectionsMarshal.AsSpan(_oversize))
             if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+    }
+
+    /// <summary>
+    /// Every pair of proxies whose boxes overlap with positive area, at least one a trigger, on layers that
+    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Pairs are found cell by cell and
+    /// kept only in the first cell both share, so no query per collider is needed.
+    /// </summary>
+    public void FindTriggerPairs(List<long> pairs)
+    {
+        var boxes = _boxes;
+        var infos = _infos;
+        var proxies = _proxies;
+        var nodes = _nodes;
+        foreach (var cell in _heads)
+        {
+            var cx = (int)(cell.Key >> 32);
+            var cy = (int)cell.Key;
+            for (var na = cell.Value; na != None; na = nodes[na].Next)
+            {
+                var a = nodes[na].Proxy;
+                ref readonly var ia = ref infos[a];
+                ref readonly var ba = ref boxes[a];
+                for (var nb = nodes[na].Next; nb != None; nb = nodes[nb].Next)
+                {
+                    var b = nodes[nb].Proxy;
+                    ref readonly var ib = ref infos[b];
+                    if (!(ia.Trigger | ib.Trigger) || (ia.CollidesWith & ib.LayerBit) == 0) continue;
+                    ref readonly var bb = ref boxes[b];
+                    if (!(ba.Min.X < bb.Max.X && ba.Max.X > bb.Min.X && ba.Min.Y < bb.Max.Y && ba.Max.Y > bb.Min.Y)) continue;
+                    // A pair sharing several cells is taken in the first of them only.
+                    if (Math.Max(proxies[a].X0, proxies[b].X0) != cx || Math.Max(proxies[a].Y0, proxies[b].Y0) != cy) continue;
+                    pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
+                }
+            }
+        }
+        // Oversize boxes are in no cell: test them against every other proxy.
+        foreach (var o in CollectionsMarshal.AsSpan(_oversize))
+        {
+            ref readonly var io = ref infos[o];
+            ref readonly var bo = ref boxes[o];
+            for (var b = 0; b < _usedProxies; b++)
+            {
+                if (b == o || proxies[b].Collider is null) continue;
+                if (proxies[b].State == HashState.Oversize && b < o) continue;
+                ref readonly var ib = ref infos[b];
+                if (!(io.Trigger | ib.Trigger) || (io.CollidesWith & ib.LayerBit) == 0) continue;
+                ref readonly var bb = ref boxes[b];
+                if (!(bo.Min.X < bb.Max.X && bo.Max.X > bb.Min.X && bo.Min.Y < bb.Max.Y && bo.Max.Y > bb.Min.Y)) continue;
+                pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
+            }
+        }
     }
 
     private static bool Meets(in Box b, Vector2 min, Vector2 max) =>
@@ -218,13 +234,11 @@ internal sealed class SpatialHash
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
-            var key = Key(x, y);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                list = new List<int>(16);
-                _cells.Add(key, list);
-            }
-            list.Add(id);
+            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_heads, Key(x, y), out var existed);
+            if (!existed) head = None;
+            var n = NewNode();
+            _nodes[n] = new Node { Proxy = id, Next = head };
+            head = n;
         }
     }
 
@@ -237,19 +251,38 @@ internal sealed class SpatialHash
                 break;
             case HashState.Cells:
                 // The stored range, not the current box: the object may have moved since it was filed.
+                var nodes = _nodes;
                 for (var x = p.X0; x <= p.X1; x++)
                 for (var y = p.Y0; y <= p.Y1; y++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
-                    var i = list.IndexOf(id);
-                    if (i < 0) continue;
-                    var last = list.Count - 1;
-                    list[i] = list[last];
-                    list.RemoveAt(last);
+                    ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_heads, Key(x, y));
+                    if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref head)) continue;
+                    var prev = None;
+                    for (var n = head; n != None; prev = n, n = nodes[n].Next)
+                    {
+                        if (nodes[n].Proxy != id) continue;
+                        if (prev == None) head = nodes[n].Next;
+                        else nodes[prev].Next = nodes[n].Next;
+                        nodes[n].Next = _freeNode;
+                        _freeNode = n;
+                        break;
+                    }
                 }
                 break;
         }
         p.State = HashState.None;
+    }
+
+    private int NewNode()
+    {
+        if (_freeNode != None)
+        {
+            var n = _freeNode;
+            _freeNode = _nodes[n].Next;
+            return n;
+        }
+        if (_usedNodes == _nodes.Length) Array.Resize(ref _nodes, _usedNodes * 2);
+        return _usedNodes++;
     }
 
     private bool TryCellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
