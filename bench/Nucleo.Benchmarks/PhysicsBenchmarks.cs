@@ -6,8 +6,8 @@ using Nucleo.Engine.Physics;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// One frame of a wide scene: 1,000 walking bodies (one per unit of floor, crowding where walls hold
-/// them), each with a solid box and two child triggers (hurt box and sensor), with walls and alert zones. The fixed step equals the frame, so
+/// One frame of a wide scene: 100 or 1,000 walking bodies (one per unit of floor, crowding where walls
+/// hold them), each with a solid box and two child triggers (hurt box and sensor), with walls and alert zones. The fixed step equals the frame, so
 /// every frame runs exactly one physics step. Steady frames must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +19,8 @@ public class PhysicsBenchmarks
 
     private World _world = null!;
 
-    [Params(1000)]
+    /// <summary>Bodies in the scene; the floor grows with them (one body per unit), so the ratio shows the scaling.</summary>
+    [Params(100, 1000)]
     public int Bodies;
 
     [GlobalSetup]
@@ -33,7 +34,7 @@ public class PhysicsBenchmarks
         layers.Set(BoxLayer, BoxLayer, false);
         layers.Set(BoxLayer, GroundLayer, false);
 
-        const float halfWidth = 500f;
+        var halfWidth = Bodies * 0.5f;
         Solid("floor", new Vector2(0, -0.5f), new Vector2(2 * halfWidth + 20, 1), trigger: false);
         for (var x = -halfWidth; x <= halfWidth; x += 25f)
         {
@@ -62,7 +63,7 @@ public class PhysicsBenchmarks
         for (var i = 0; i < 600; i++) _world.Tick(1f / 60f);
     }
 
-    [Benchmark(Description = "1,000 bodies with triggers: one frame with one physics step")]
+    [Benchmark(Description = "bodies with triggers: one frame with one physics step")]
     public void Frame() => _world.Tick(1f / 60f);
 
     private void Solid(string name, Vector2 center, Vector2 size, bool trigger)
