@@ -37,11 +37,13 @@ public sealed class DefenceRepairTactic : IAutoplayTactic
         var bestX = 0f;
         string? handler = null;
         var bestScore = float.NegativeInfinity;
-        foreach (var b in _sight.Barricadas)
-            if (b is { IsDestroyed: false } && b.Vida < BarricadaScript.VidaMaxima)
+        var barricadas = _sight.Barricadas;
+        for (var i = 0; i < barricadas.Count; i++)
+            if (barricadas[i] is { IsDestroyed: false } b && b.Vida < BarricadaScript.VidaMaxima)
                 Consider(context, DefenceSight.Puesto(b), BarricadaScript.VidaMaxima - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
-        foreach (var t in _sight.Torretas)
-            if (t is { IsDestroyed: false } && t.Vida < TorretaScript.VidaMaxima)
+        var torretas = _sight.Torretas;
+        for (var i = 0; i < torretas.Count; i++)
+            if (torretas[i] is { IsDestroyed: false } t && t.Vida < TorretaScript.VidaMaxima)
                 Consider(context, DefenceSight.Puesto(t), TorretaScript.VidaMaxima - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
         if (nucleo is not null && nucleo.Vida is > 0 and < NucleoScript.VidaMaxima)
             Consider(context, nucleo.Transform.Position.X, 2 * (NucleoScript.VidaMaxima - nucleo.Vida), RepairCore, ref bestX, ref handler, ref bestScore);

@@ -86,8 +86,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         broken = 0;
         if (barricades)
         {
-            foreach (var b in _sight.Barricadas)
+            var barricadas = _sight.Barricadas;
+            for (var i = 0; i < barricadas.Count; i++)
             {
+                var b = barricadas[i];
                 if (b is null || b.IsDestroyed) continue;
                 missing += BarricadaScript.VidaMaxima - b.Vida;
                 if (b.Vida == 0) broken++;
@@ -95,8 +97,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         }
         else
         {
-            foreach (var t in _sight.Torretas)
+            var torretas = _sight.Torretas;
+            for (var i = 0; i < torretas.Count; i++)
             {
+                var t = torretas[i];
                 if (t is null || t.IsDestroyed) continue;
                 missing += TorretaScript.VidaMaxima - t.Vida;
                 if (t.Vida == 0) broken++;

@@ -28,8 +28,10 @@ public sealed class DefenceTurretTactic : IAutoplayTactic
 
         TorretaScript? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var t in _sight.Torretas)
+        var torretas = _sight.Torretas;
+        for (var i = 0; i < torretas.Count; i++)
         {
+            var t = torretas[i];
             if (t is null || t.IsDestroyed || t.Vida <= 0 || !EnemyInLane(context, t)) continue;
             var d = MathF.Abs(DefenceSight.Puesto(t) - context.PlayerPosition.X);
             if (d < bestDistance) { bestDistance = d; best = t; }
