@@ -37,7 +37,6 @@ public abstract class Collider2D : Component
     /// <summary>Its proxy in the broadphase (-1 while not filed).</summary>
     internal int Proxy = -1;
 
-    /// <summary>Size or offset changed: a registered collider is re-filed with its new box now.</summary>
     internal void SetSynced(in Bounds b)
     {
         SyncedBounds = b;
@@ -45,6 +44,7 @@ public abstract class Collider2D : Component
         SyncedMax = b.Max;
     }
 
+    /// <summary>Size or offset changed: a registered collider is re-filed with its new box now.</summary>
     protected void ShapeChanged()
     {
         if (Id != 0) World.Physics.Resync(this);

@@ -21,7 +21,10 @@ public sealed class Rigidbody2D : Component
 
     public float Mass { get; set; } = 1f;
 
-    /// <summary>Axes the physics may not move the body along (velocity there is kept at 0); rotation is always frozen.</summary>
+    /// <summary>
+    /// Axes the physics may not move the body along (velocity there is kept at 0); a direct transform move
+    /// along a frozen axis is still made, and swept. Rotation is always frozen.
+    /// </summary>
     public RigidbodyConstraints2D Constraints { get; set; } = RigidbodyConstraints2D.FreezeRotation;
 
     /// <summary>Blocked by a solid while moving down in the last step (or resting on one when not moving vertically).</summary>
