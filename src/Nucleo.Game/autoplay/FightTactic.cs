@@ -21,8 +21,10 @@ public sealed class FightTactic : IAutoplayTactic
     /// <summary>Seconds between strikes (the enemy hurt box counts one strike per 0.5 s).</summary>
     public float AttackInterval { get; set; } = 0.5f;
 
-    /// <summary>Where the player waits when no enemy is out (the core's x).</summary>
+    /// <summary>Where the core stands when the level has none (the levels put it at x = 0).</summary>
     public float HomeX { get; set; }
+
+    private float _home;
 
     /// <summary>Weight of the distance to the player against the distance to the core when choosing a target.</summary>
     public float PlayerDistanceWeight { get; set; } = 0.5f;
@@ -44,6 +46,7 @@ public sealed class FightTactic : IAutoplayTactic
         if (body is null) return;
         var bodyBounds = body.Bounds;
         var px = bodyBounds.Center.X;
+        _home = NucleoScript.nucleoScript is { IsDestroyed: false } core && core.World == context.World ? core.Transform.Position.X : HomeX;
 
         var reach = AttackBounds(player);
         if (reach is { } box && AnyInReach(context, box))
@@ -57,7 +60,7 @@ public sealed class FightTactic : IAutoplayTactic
         float direction;
         if (target is null)
         {
-            var dx = HomeX - px;
+            var dx = _home - px;
             direction = MathF.Abs(dx) < 1.5f ? 0 : MathF.Sign(dx);
         }
         else
@@ -81,7 +84,7 @@ public sealed class FightTactic : IAutoplayTactic
         {
             var e = enemies[i];
             var x = e.Transform.Position.X;
-            var toCore = MathF.Abs(x - HomeX);
+            var toCore = MathF.Abs(x - _home);
             // One held at a barricade or turret far out can wait; one walking in, or at the core, cannot.
             var held = e.Velocidad == 0 && toCore > HeldDistance ? HeldPenalty : 0;
             var score = toCore + held + PlayerDistanceWeight * MathF.Abs(x - px);
