@@ -166,9 +166,9 @@ public sealed class PlayerControllerScript : Component
             _playerControllerScript.Enabled = false;
             _Animator.SetTrigger("Death");
             _rigidbody2D.Constraints = RigidbodyConstraints2D.FreezePositionX;
-            // The defences are built after the player; a level without them still ends the game.
-            ArmasManagerScript.armasManagerScript?.DesactivarTodoPLayerDeath();
-            BarricadaManager.barricadaManager?.DesactivarTodoPLayerDeath();
+            // Only this level's defences: a level without them (or a manager left from an earlier one) still ends the game.
+            if (ArmasManagerScript.armasManagerScript is { IsDestroyed: false } armas && armas.World == World) armas.DesactivarTodoPLayerDeath();
+            if (BarricadaManager.barricadaManager is { IsDestroyed: false } barricadas && barricadas.World == World) barricadas.DesactivarTodoPLayerDeath();
             GameManager.gameManager.TerminarElJuego();
         }
 
