@@ -65,6 +65,7 @@ public sealed class TurretTests
         // PuntosDeDano before the upgrade, marker shown after it (0: the start marker stays alone).
         { 1, 2, 2 },
         { 5, 6, 6 },
+        { 10, 11, 11 },
         { 19, 20, 20 },
         { 20, 21, 20 },
         { 30, 31, 20 },
