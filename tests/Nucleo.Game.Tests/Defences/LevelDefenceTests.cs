@@ -147,4 +147,24 @@ public sealed class LevelDefenceTests
         Assert.Contains("shot", game.Sounds);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void An_armed_trap_blows_up_under_a_real_enemy_and_throws_it_back()
+    {
+        using var game = new GameFixture(level: 1);
+        var trap = game.World.FindByPath("Defensas/Trampa1")!.GetComponent<TrampaScript>()!;
+        trap.Preparar();
+        var template = GameContent.Library.GetPrefab(game.World, "enemies/kind6");
+        var enemy = game.World.Instantiate(template, new System.Numerics.Vector2(trap.Transform.Position.X - 3, 0)).GetComponent<EnemyControllerScript>()!;
+        var vida = enemy.Vida;
+        game.MarkSounds();
+
+        game.RunSeconds(3);
+
+        // One explosion: the trap is unarmed again, and an enemy still on it only sets off duds.
+        Assert.Equal(vida - 6, enemy.Vida);
+        Assert.Single(game.Sounds, static s => s == "explosion");
+        Assert.Equal(0, trap.Count);
+        Assert.Empty(game.Errors);
+    }
 }
