@@ -149,7 +149,7 @@ public sealed class LevelDefenceTests
     }
 
     [Fact]
-    public void An_armed_trap_blows_up_under_a_real_enemy_and_throws_it_back()
+    public void An_armed_trap_blows_up_once_under_a_real_enemy_for_its_damage()
     {
         using var game = new GameFixture(level: 1);
         var trap = game.World.FindByPath("Defensas/Trampa1")!.GetComponent<TrampaScript>()!;
