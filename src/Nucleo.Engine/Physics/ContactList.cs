@@ -29,6 +29,22 @@ internal sealed class ContactList
         if (Count > 1) Array.Sort(_keys, _pairs, 0, Count);
     }
 
+    /// <summary>Drops the pairs at the given ascending indices, keeping the order of the rest.</summary>
+    public void RemoveAscending(List<int> indices)
+    {
+        if (indices.Count == 0) return;
+        int write = indices[0], next = 0;
+        for (var read = indices[0]; read < Count; read++)
+        {
+            if (next < indices.Count && indices[next] == read) { next++; continue; }
+            _keys[write] = _keys[read];
+            _pairs[write] = _pairs[read];
+            write++;
+        }
+        Array.Clear(_pairs, write, Count - write);
+        Count = write;
+    }
+
     /// <summary>Empties the list, letting go of the colliders it held.</summary>
     public void Clear()
     {

@@ -20,6 +20,7 @@ internal sealed class TriggerContacts
     private readonly World _world;
     private readonly SpatialHash _hash;
     private readonly List<long> _proxyPairs = new();
+    private readonly List<int> _unbegun = new();
     private ContactList _last = new();
     private ContactList _current = new();
 
@@ -80,10 +81,18 @@ internal sealed class TriggerContacts
         j = 0;
         while (j < current.Count)
         {
-            if (i >= last.Count || current.KeyAt(j) < last.KeyAt(i)) { Tell(current[j], EnterHook); j++; }
+            if (i >= last.Count || current.KeyAt(j) < last.KeyAt(i))
+            {
+                // Switched off by code earlier in this step: no begin now, and so no end later.
+                if (IsLive(current[j].A) && IsLive(current[j].B)) Tell(current[j], EnterHook);
+                else _unbegun.Add(j);
+                j++;
+            }
             else if (current.KeyAt(j) == last.KeyAt(i)) { Tell(current[j], StayHook); i++; j++; }
             else i++;
         }
+        current.RemoveAscending(_unbegun);
+        _unbegun.Clear();
     }
 
     private void Tell(in ContactPair pair, string hook)
@@ -99,6 +108,8 @@ internal sealed class TriggerContacts
     {
         var obj = self.GameObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        // A collider switched off by code earlier in this step no longer touches anything: its end comes next step.
+        if (ReferenceEquals(hook, StayHook) && (!IsLive(self) || !IsLive(other))) return;
         var components = obj.Components;
         var count = components.Count;
         for (var k = 0; k < count && k < components.Count; k++)
@@ -117,4 +128,6 @@ internal sealed class TriggerContacts
             }
         }
     }
+
+    private static bool IsLive(Collider2D c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 }

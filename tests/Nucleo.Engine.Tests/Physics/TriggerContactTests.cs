@@ -212,3 +212,29 @@ public class TriggerContactTests
         Assert.Equal(new[] { "a.Enter(b)", "b.Enter(a)", "a.Enter(body)", "body.Enter(a)", "b.Enter(body)", "body.Enter(b)" }, journal);
     }
 }
+
+public class TriggerSwitchedOffMidStepTests
+{
+    [Fact]
+    public void A_collider_switched_off_by_an_earlier_report_of_the_same_step_gets_no_further_reports()
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var journal = new List<string>();
+        var weapon = s.Trigger("weapon", new Vector2(0, 0), new Vector2(4, 2));
+        var first = s.Trigger("first", new Vector2(-1, 0), Vector2.One);
+        var second = s.Trigger("second", new Vector2(1, 0), Vector2.One);
+        ContactJournal.Attach(journal, (weapon.GameObject, "weapon"), (second.GameObject, "second"));
+        // The first hit switches the weapon off, as a hurt box locking itself does.
+        var hit = first.GameObject.AddComponent<ContactJournal>();
+        hit.Journal = journal;
+        hit.Id = "first";
+        hit.OnEnter = _ => weapon.Enabled = false;
+
+        s.Frames(2);
+
+        Assert.DoesNotContain(journal, e => e.StartsWith("second.", StringComparison.Ordinal) || e.EndsWith("(second)", StringComparison.Ordinal));
+        Assert.Contains("first.Enter(weapon)", journal);
+        Assert.Contains("first.Exit(weapon)", journal);
+    }
+}
