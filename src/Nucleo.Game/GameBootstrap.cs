@@ -54,6 +54,10 @@ public static class GameBootstrap
         CanvasScript.ResetForNewRun();
         SoundManager.ResetForNewRun();
         PlayerTienda.ResetForNewRun();
+        PlayerControllerScript.ResetForNewRun();
+        NucleoScript.ResetForNewRun();
+        BarricadaManager.ResetForNewRun();
+        ArmasManagerScript.ResetForNewRun();
         GameManager.NivelForzado = level;
     }
 }

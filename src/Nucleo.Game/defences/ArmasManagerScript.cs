@@ -11,6 +11,9 @@ public sealed class ArmasManagerScript : Component
 {
     public static ArmasManagerScript armasManagerScript = null!;
 
+    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
+    internal static void ResetForNewRun() => armasManagerScript = null!;
+
     public int PuntosDeDano;
     public string NombreWeapon = "";
     public GameObject Torreta = null!;

@@ -10,6 +10,9 @@ public sealed class BarricadaManager : Component
 {
     public static BarricadaManager barricadaManager = null!;
 
+    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
+    internal static void ResetForNewRun() => barricadaManager = null!;
+
     public string NombreBarricada = "";
     public GameObject Barricada = null!;
     public GameObject Barricada1 = null!;

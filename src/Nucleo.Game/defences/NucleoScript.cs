@@ -18,6 +18,9 @@ public sealed class NucleoScript : Component
 
     public static NucleoScript nucleoScript = null!;
 
+    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
+    internal static void ResetForNewRun() => nucleoScript = null!;
+
     private static readonly WaitForSeconds Destello = new(0.15f);
 
     private SpriteRenderer spriteRenderer = null!;
