@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
 
@@ -15,14 +16,6 @@ internal sealed class ControllerFileReader
 {
     // Triggers made by "triggerStates" form one group: the last one set wins.
     private const int TriggerStatesGroup = 1;
-    private const int MaxFoundLength = 60;
-
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly string[] RootKeys = { "sheet", "parameters", "entry", "states", "anyState", "clips", "triggerStates" };
     private static readonly string[] OverrideKeys = { "base", "sprites" };
     private static readonly string[] ParameterKeys = { "kind", "default" };
@@ -53,20 +46,19 @@ internal sealed class ControllerFileReader
 
     public AnimatorController Read(string json)
     {
-        if (json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            doc = JsonText.ParseOrThrow(json);
         }
         catch (JsonException e)
         {
-            throw Fail("", $"not valid JSON (line {(e.LineNumber ?? 0) + 1}): {StripPosition(e.Message)}");
+            throw new FormatException(JsonText.SyntaxError(_path, e), e);
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fail("", $"expected a JSON object {{ ... }}, found {Found(root)}");
+            if (root.ValueKind != JsonValueKind.Object) throw Fail("", $"expected a JSON object {{ ... }}, found {JsonText.Found(root)}");
             return root.TryGetProperty("base", out _) ? ReadOverride(root) : ReadController(root);
         }
     }
@@ -90,7 +82,7 @@ internal sealed class ControllerFileReader
             foreach (var c in clips.EnumerateObject())
             {
                 if (c.Name.Length == 0) throw Fail("\"clips\"", "expected a clip name, found \"\"");
-                _clips.Add(c.Name, ReadClip(c.Value, $"clip {Quote(c.Name)}", c.Name));
+                _clips.Add(c.Name, ReadClip(c.Value, $"clip {JsonText.Quote(c.Name)}", c.Name));
             }
         }
 
@@ -103,7 +95,7 @@ internal sealed class ControllerFileReader
         }
         foreach (var (name, value) in triggerStates)
         {
-            var where = $"\"triggerStates\", state {Quote(name)}";
+            var where = $"\"triggerStates\", state {JsonText.Quote(name)}";
             if (_controller.FindState(name) is not null) throw Fail(where, "a state of that name is also in \"states\"");
             AnimationClip clip;
             if (value.ValueKind == JsonValueKind.String)
@@ -117,7 +109,7 @@ internal sealed class ControllerFileReader
             }
             else
             {
-                throw Fail(where, $"expected a frame \"sheet:frame\" or a clip {{ ... }}, found {Found(value)}");
+                throw Fail(where, $"expected a frame \"sheet:frame\" or a clip {{ ... }}, found {JsonText.Found(value)}");
             }
             _controller.AddState(name, clip);
         }
@@ -126,7 +118,7 @@ internal sealed class ControllerFileReader
         if (root.TryGetProperty("entry", out var entry))
         {
             var name = NonEmptyString(entry, "\"entry\"", "a state name");
-            _controller.EntryState = _controller.FindState(name) ?? throw Fail("\"entry\"", $"expected a state of this controller ({StateList()}), found {Quote(name)}");
+            _controller.EntryState = _controller.FindState(name) ?? throw Fail("\"entry\"", $"expected a state of this controller ({StateList()}), found {JsonText.Quote(name)}");
         }
 
         if (root.TryGetProperty("anyState", out var any))
@@ -140,10 +132,10 @@ internal sealed class ControllerFileReader
 
         foreach (var (state, transitions) in withTransitions)
         {
-            var where = $"state {Quote(state.Name)}, \"transitions\"";
+            var where = $"state {JsonText.Quote(state.Name)}, \"transitions\"";
             RequireArray(transitions, where, "an array of transitions");
             var i = 0;
-            foreach (var t in transitions.EnumerateArray()) ReadTransition(t, $"state {Quote(state.Name)}, \"transitions\"[{i++}]", state);
+            foreach (var t in transitions.EnumerateArray()) ReadTransition(t, $"state {JsonText.Quote(state.Name)}, \"transitions\"[{i++}]", state);
         }
         return _controller;
     }
@@ -154,7 +146,7 @@ internal sealed class ControllerFileReader
         CheckKeys(parameters, "\"parameters\"", null);
         foreach (var p in parameters.EnumerateObject())
         {
-            var where = $"parameter {Quote(p.Name)}";
+            var where = $"parameter {JsonText.Quote(p.Name)}";
             if (p.Name.Length == 0) throw Fail("\"parameters\"", "expected a parameter name, found \"\"");
             string? kind;
             var value = false;
@@ -177,7 +169,7 @@ internal sealed class ControllerFileReader
             {
                 case "trigger": _controller.AddTrigger(p.Name); break;
                 case "flag": _controller.AddFlag(p.Name, value); break;
-                default: throw Fail(where, $"expected \"trigger\" or \"flag\", found {Found(p.Value)}");
+                default: throw Fail(where, $"expected \"trigger\" or \"flag\", found {JsonText.Found(p.Value)}");
             }
         }
     }
@@ -200,19 +192,19 @@ internal sealed class ControllerFileReader
         }
         else
         {
-            throw Fail("\"triggerStates\"", $"expected an array of frames (states \"0\", \"1\", ...) or an object of state name → frame, found {Found(ts)}");
+            throw Fail("\"triggerStates\"", $"expected an array of frames (states \"0\", \"1\", ...) or an object of state name → frame, found {JsonText.Found(ts)}");
         }
         if (into.Count == 0) throw Fail("\"triggerStates\"", "expected at least one state");
         foreach (var (name, _) in into)
         {
-            if (_controller.FindParameter(name) is not null) throw Fail($"\"triggerStates\", state {Quote(name)}", "its trigger is also declared in \"parameters\"");
+            if (_controller.FindParameter(name) is not null) throw Fail($"\"triggerStates\", state {JsonText.Quote(name)}", "its trigger is also declared in \"parameters\"");
             _controller.AddTrigger(name, TriggerStatesGroup);
         }
     }
 
     private void ReadState(string name, JsonElement value, List<(AnimatorState, JsonElement)> withTransitions)
     {
-        var where = $"state {Quote(name)}";
+        var where = $"state {JsonText.Quote(name)}";
         if (name.Length == 0) throw Fail("\"states\"", "expected a state name, found \"\"");
         RequireObject(value, where, "a state { \"clip\": ..., \"transitions\": [...] }");
         CheckKeys(value, where, StateKeys);
@@ -223,7 +215,7 @@ internal sealed class ControllerFileReader
             {
                 var clipName = c.GetString()!;
                 if (!_clips.TryGetValue(clipName, out clip))
-                    throw Fail($"{where}, \"clip\"", $"expected a clip of \"clips\" ({List(_clips.Keys)}) or a clip {{ ... }}, found {Quote(clipName)}");
+                    throw Fail($"{where}, \"clip\"", $"expected a clip of \"clips\" ({List(_clips.Keys)}) or a clip {{ ... }}, found {JsonText.Quote(clipName)}");
             }
             else if (c.ValueKind == JsonValueKind.Object)
             {
@@ -231,7 +223,7 @@ internal sealed class ControllerFileReader
             }
             else if (c.ValueKind != JsonValueKind.Null)
             {
-                throw Fail($"{where}, \"clip\"", $"expected a clip name or a clip {{ ... }}, found {Found(c)}");
+                throw Fail($"{where}, \"clip\"", $"expected a clip name or a clip {{ ... }}, found {JsonText.Found(c)}");
             }
         }
         var speed = value.TryGetProperty("speed", out var sp) ? Number(sp, $"{where}, \"speed\"", 0, "a number of 0 or more") : 1f;
@@ -246,7 +238,7 @@ internal sealed class ControllerFileReader
         if (!value.TryGetProperty("to", out var to)) throw Fail(where, "expected \"to\": the state it leads to");
         var toName = NonEmptyString(to, $"{where}, \"to\"", "a state name");
         var destination = _controller.FindState(toName)
-            ?? throw Fail($"{where}, \"to\"", $"expected a state of this controller ({StateList()}), found {Quote(toName)}");
+            ?? throw Fail($"{where}, \"to\"", $"expected a state of this controller ({StateList()}), found {JsonText.Quote(toName)}");
         var self = false;
         if (value.TryGetProperty("canTransitionToSelf", out var cs)) self = Bool(cs, $"{where}, \"canTransitionToSelf\"");
         var t = source is null ? _controller.AddAnyStateTransition(destination, self) : source.AddTransition(destination);
@@ -262,13 +254,13 @@ internal sealed class ControllerFileReader
             {
                 foreach (var n in trigger.EnumerateArray())
                 {
-                    if (n.ValueKind != JsonValueKind.String) throw Fail(w, $"expected trigger names, found {Found(n)}");
+                    if (n.ValueKind != JsonValueKind.String) throw Fail(w, $"expected trigger names, found {JsonText.Found(n)}");
                     t.WhenTrigger(RequireParameter(n.GetString()!, AnimatorParameterKind.Trigger, w).Name);
                 }
             }
             else
             {
-                throw Fail(w, $"expected a trigger name (or an array of them), found {Found(trigger)}");
+                throw Fail(w, $"expected a trigger name (or an array of them), found {JsonText.Found(trigger)}");
             }
             any = true;
         }
@@ -280,7 +272,7 @@ internal sealed class ControllerFileReader
             foreach (var f in flags.EnumerateObject())
             {
                 var p = RequireParameter(f.Name, AnimatorParameterKind.Flag, w);
-                t.WhenFlag(p.Name, Bool(f.Value, $"{w}, {Quote(f.Name)}"));
+                t.WhenFlag(p.Name, Bool(f.Value, $"{w}, {JsonText.Quote(f.Name)}"));
                 any = true;
             }
         }
@@ -289,7 +281,7 @@ internal sealed class ControllerFileReader
             var w = $"{where}, \"exitTime\"";
             if (exit.ValueKind == JsonValueKind.String && exit.GetString() == "end") t.AfterExitTime(1f);
             else if (exit.ValueKind == JsonValueKind.Number) t.AfterExitTime(Number(exit, w, 0, "a fraction of the clip's length (0 or more) or \"end\""));
-            else throw Fail(w, $"expected a fraction of the clip's length (0 or more) or \"end\", found {Found(exit)}");
+            else throw Fail(w, $"expected a fraction of the clip's length (0 or more) or \"end\", found {JsonText.Found(exit)}");
             any = true;
         }
         if (!any) throw Fail(where, "expected at least one condition: \"trigger\", \"flags\" or \"exitTime\"");
@@ -301,12 +293,12 @@ internal sealed class ControllerFileReader
         if (p is null)
         {
             var known = _controller.Parameters.Count == 0 ? "none declared" : List(ParameterNames());
-            throw Fail(where, $"expected a {KindName(kind)} of \"parameters\" ({known}), found {Quote(name)}");
+            throw Fail(where, $"expected a {KindName(kind)} of \"parameters\" ({known}), found {JsonText.Quote(name)}");
         }
         if (p.Kind == kind) return p;
         return kind == AnimatorParameterKind.Trigger
-            ? throw Fail(where, $"expected a trigger, found {Quote(name)}, which is a flag (flags go in \"flags\")")
-            : throw Fail(where, $"expected a flag, found {Quote(name)}, which is a trigger (triggers go in \"trigger\")");
+            ? throw Fail(where, $"expected a trigger, found {JsonText.Quote(name)}, which is a flag (flags go in \"flags\")")
+            : throw Fail(where, $"expected a flag, found {JsonText.Quote(name)}, which is a trigger (triggers go in \"trigger\")");
     }
 
     // ----- clips -----
@@ -341,7 +333,7 @@ internal sealed class ControllerFileReader
                 }
                 else
                 {
-                    throw Fail(w, $"expected a frame \"sheet:frame\" or {{ \"sprite\": ..., \"duration\": seconds }}, found {Found(frame)}");
+                    throw Fail(w, $"expected a frame \"sheet:frame\" or {{ \"sprite\": ..., \"duration\": seconds }}, found {JsonText.Found(frame)}");
                 }
                 var seconds = duration ?? (fps is { } rate ? 1f / rate : throw Fail(w, "expected \"fps\" on the clip, or a \"duration\" for this frame"));
                 clip.AddFrame(ResolveSprite(reference, sheet, w), seconds);
@@ -353,7 +345,7 @@ internal sealed class ControllerFileReader
             var w = $"{where}, \"length\"";
             var framesLength = clip.Length;
             var length = Number(len, w, 0, "seconds, 0 or more");
-            if (length < framesLength - 1e-5f) throw Fail(w, $"expected at least the frames' total of {Seconds(framesLength)} s, found {Found(len)}");
+            if (length < framesLength - 1e-5f) throw Fail(w, $"expected at least the frames' total of {Seconds(framesLength)} s, found {JsonText.Found(len)}");
             clip.Length = length;
         }
 
@@ -384,7 +376,7 @@ internal sealed class ControllerFileReader
         {
             if (a.ValueKind == JsonValueKind.String) arg = MessageArg.From(a.GetString()!);
             else if (a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out var n)) arg = MessageArg.From(n);
-            else throw Fail($"{where}, \"arg\"", $"expected a whole number or a text, found {Found(a)}");
+            else throw Fail($"{where}, \"arg\"", $"expected a whole number or a text, found {JsonText.Found(a)}");
         }
         clip.AddEvent(time, method, arg);
     }
@@ -402,7 +394,7 @@ internal sealed class ControllerFileReader
             "active" => TrackProperty.Active,
             "collider" => TrackProperty.ColliderEnabled,
             "position" => TrackProperty.Position,
-            _ => throw Fail($"{where}, \"property\"", $"expected \"active\", \"collider\" or \"position\", found {Found(pr)}"),
+            _ => throw Fail($"{where}, \"property\"", $"expected \"active\", \"collider\" or \"position\", found {JsonText.Found(pr)}"),
         };
         var interpolation = TrackInterpolation.Step;
         if (value.TryGetProperty("interpolation", out var ip))
@@ -411,7 +403,7 @@ internal sealed class ControllerFileReader
             {
                 "step" => TrackInterpolation.Step,
                 "linear" => TrackInterpolation.Linear,
-                _ => throw Fail($"{where}, \"interpolation\"", $"expected \"step\" or \"linear\", found {Found(ip)}"),
+                _ => throw Fail($"{where}, \"interpolation\"", $"expected \"step\" or \"linear\", found {JsonText.Found(ip)}"),
             };
             if (interpolation == TrackInterpolation.Linear && property != TrackProperty.Position)
                 throw Fail($"{where}, \"interpolation\"", "expected \"step\": only a position track can be \"linear\"");
@@ -443,7 +435,7 @@ internal sealed class ControllerFileReader
             }
             else
             {
-                throw Fail(w, $"expected a key [time, value] or {{ \"time\": seconds, \"value\": ... }}, found {Found(k)}");
+                throw Fail(w, $"expected a key [time, value] or {{ \"time\": seconds, \"value\": ... }}, found {JsonText.Found(k)}");
             }
             if (time < last) throw Fail(w, $"expected keys in time order, found {Seconds(time)} s after {Seconds(last)} s");
             last = time;
@@ -462,7 +454,7 @@ internal sealed class ControllerFileReader
         if (hasFrame)
         {
             if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var n) || n < 0 || n >= clip.Frames.Count)
-                throw Fail($"{where}, \"frame\"", $"expected a frame index from 0 to {clip.Frames.Count - 1}, found {Found(f)}");
+                throw Fail($"{where}, \"frame\"", $"expected a frame index from 0 to {clip.Frames.Count - 1}, found {JsonText.Found(f)}");
             return clip.FrameStart(n);
         }
         if (!hasTime) throw Fail(where, "expected \"time\" (seconds) or \"frame\" (a frame index)");
@@ -474,7 +466,7 @@ internal sealed class ControllerFileReader
     private void CheckWithin(float time, AnimationClip clip, string where, JsonElement found)
     {
         if (time > clip.Length + 1e-5f)
-            throw Fail(where, $"expected a time within the clip's length of {Seconds(clip.Length)} s (set \"length\" for a longer clip), found {Found(found)}");
+            throw Fail(where, $"expected a time within the clip's length of {Seconds(clip.Length)} s (set \"length\" for a longer clip), found {JsonText.Found(found)}");
     }
 
     private Sprite ResolveSprite(string reference, string sheet, string where)
@@ -483,8 +475,8 @@ internal sealed class ControllerFileReader
         string full;
         if (reference.Contains(':')) full = reference;
         else if (sheet.Length > 0) full = sheet + ":" + reference;
-        else throw Fail(where, $"expected a frame \"sheet:frame\" (or a \"sheet\" for bare frame names), found {Quote(reference)}");
-        return _sprites(full) ?? throw Fail(where, $"unknown sprite frame {Quote(full)}");
+        else throw Fail(where, $"expected a frame \"sheet:frame\" (or a \"sheet\" for bare frame names), found {JsonText.Quote(reference)}");
+        return _sprites(full) ?? throw Fail(where, $"unknown sprite frame {JsonText.Quote(full)}");
     }
 
     // ----- an override (skins) -----
@@ -494,8 +486,8 @@ internal sealed class ControllerFileReader
         CheckKeys(root, "", OverrideKeys);
         var baseName = NonEmptyString(root.GetProperty("base"), "\"base\"", "a controller name");
         if (_controllers is null) throw Fail("\"base\"", "expected no \"base\" here: overrides are not supported by this loader");
-        if (baseName == _name) throw Fail("\"base\"", $"expected another controller, found {Quote(baseName)}, which is this file");
-        var baseController = _controllers(baseName) ?? throw Fail("\"base\"", $"expected a controller name, found {Quote(baseName)}, which is not one");
+        if (baseName == _name) throw Fail("\"base\"", $"expected another controller, found {JsonText.Quote(baseName)}, which is this file");
+        var baseController = _controllers(baseName) ?? throw Fail("\"base\"", $"expected a controller name, found {JsonText.Quote(baseName)}, which is not one");
         if (!root.TryGetProperty("sprites", out var sheets)) throw Fail("", "expected \"sprites\": { \"base sheet\": \"replacement sheet\" }");
         RequireObject(sheets, "\"sprites\"", "an object of sheet name → sheet name");
         CheckKeys(sheets, "\"sprites\"", null);
@@ -503,7 +495,7 @@ internal sealed class ControllerFileReader
         var map = new Dictionary<Sprite, Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var pair in sheets.EnumerateObject())
         {
-            var w = $"\"sprites\", {Quote(pair.Name)}";
+            var w = $"\"sprites\", {JsonText.Quote(pair.Name)}";
             var to = NonEmptyString(pair.Value, w, "a sheet name");
             var used = false;
             foreach (var state in baseController.States)
@@ -516,10 +508,10 @@ internal sealed class ControllerFileReader
                     used = true;
                     if (map.ContainsKey(frame.Sprite)) continue;
                     map[frame.Sprite] = _sprites(to + ":" + name)
-                        ?? throw Fail(w, $"expected sheet {Quote(to)} to have frame {Quote(name)} (shown by {Quote(baseName)} in state {Quote(state.Name)}), found no such frame");
+                        ?? throw Fail(w, $"expected sheet {JsonText.Quote(to)} to have frame {JsonText.Quote(name)} (shown by {JsonText.Quote(baseName)} in state {JsonText.Quote(state.Name)}), found no such frame");
                 }
             }
-            if (!used) throw Fail("\"sprites\"", $"expected a sheet shown by {Quote(baseName)}, found {Quote(pair.Name)}");
+            if (!used) throw Fail("\"sprites\"", $"expected a sheet shown by {JsonText.Quote(baseName)}, found {JsonText.Quote(pair.Name)}");
         }
         return baseController.WithSprites(_name, s => map.TryGetValue(s, out var m) ? m : s);
     }
@@ -536,7 +528,7 @@ internal sealed class ControllerFileReader
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || double.IsInfinity(d)
             || (exclusiveMin ? d <= min : d < min) || d > float.MaxValue)
-            throw Fail(where, $"expected {expected}, found {Found(value)}");
+            throw Fail(where, $"expected {expected}, found {JsonText.Found(value)}");
         return (float)d;
     }
 
@@ -544,7 +536,7 @@ internal sealed class ControllerFileReader
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw Fail(where, $"expected true or false, found {Found(value)}"),
+        _ => throw Fail(where, $"expected true or false, found {JsonText.Found(value)}"),
     };
 
     private Vector2 Vector(JsonElement value, string where)
@@ -552,23 +544,23 @@ internal sealed class ControllerFileReader
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
             && value[0].ValueKind == JsonValueKind.Number && value[1].ValueKind == JsonValueKind.Number)
             return new Vector2((float)value[0].GetDouble(), (float)value[1].GetDouble());
-        throw Fail(where, $"expected a local position [x, y], found {Found(value)}");
+        throw Fail(where, $"expected a local position [x, y], found {JsonText.Found(value)}");
     }
 
     private string NonEmptyString(JsonElement value, string where, string expected)
     {
         if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } s) return s;
-        throw Fail(where, $"expected {expected}, found {Found(value)}");
+        throw Fail(where, $"expected {expected}, found {JsonText.Found(value)}");
     }
 
     private void RequireObject(JsonElement value, string where, string expected)
     {
-        if (value.ValueKind != JsonValueKind.Object) throw Fail(where, $"expected {expected}, found {Found(value)}");
+        if (value.ValueKind != JsonValueKind.Object) throw Fail(where, $"expected {expected}, found {JsonText.Found(value)}");
     }
 
     private void RequireArray(JsonElement value, string where, string expected)
     {
-        if (value.ValueKind != JsonValueKind.Array) throw Fail(where, $"expected {expected}, found {Found(value)}");
+        if (value.ValueKind != JsonValueKind.Array) throw Fail(where, $"expected {expected}, found {JsonText.Found(value)}");
     }
 
     /// <summary>Each key once, and (when a list is given) only known keys: a typo is an error, not a silent default.</summary>
@@ -578,9 +570,9 @@ internal sealed class ControllerFileReader
         foreach (var p in obj.EnumerateObject())
         {
             var w = where.Length == 0 ? "" : where;
-            if (!seen.Add(p.Name)) throw Fail(w, $"expected each key once, found {Quote(p.Name)} twice");
+            if (!seen.Add(p.Name)) throw Fail(w, $"expected each key once, found {JsonText.Quote(p.Name)} twice");
             if (allowed is not null && Array.IndexOf(allowed, p.Name) < 0)
-                throw Fail(w, $"unknown field {Quote(p.Name)}; expected {List(allowed)}");
+                throw Fail(w, $"unknown field {JsonText.Quote(p.Name)}; expected {List(allowed)}");
         }
     }
 
@@ -609,41 +601,10 @@ internal sealed class ControllerFileReader
         foreach (var n in names)
         {
             if (sb.Length > 0) sb.Append(", ");
-            sb.Append(Quote(n));
+            sb.Append(JsonText.Quote(n));
         }
         return sb.Length == 0 ? "none" : sb.ToString();
     }
 
     private static string Seconds(float s) => s.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
-
-    private static string Found(JsonElement value)
-    {
-        var raw = value.GetRawText();
-        var sb = new StringBuilder();
-        var lastSpace = false;
-        foreach (var ch in raw)
-        {
-            var space = ch is ' ' or '\t' or '\r' or '\n';
-            if (space && lastSpace) continue;
-            sb.Append(space ? ' ' : ch);
-            lastSpace = space;
-            if (sb.Length > MaxFoundLength) break;
-        }
-        if (sb.Length > MaxFoundLength)
-        {
-            sb.Length = MaxFoundLength - 3;
-            sb.Append("...");
-        }
-        return sb.ToString();
-    }
-
-    private static string StripPosition(string message)
-    {
-        var i = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        var j = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (j >= 0 && (i < 0 || j < i)) i = j;
-        return i < 0 ? message : message[..i];
-    }
 }

@@ -18,10 +18,9 @@ internal static class JsonText
     /// <summary>Parses a file's text, or adds an error line with the line number and returns null.</summary>
     public static JsonDocument? Parse(string text, string path, ErrorList errors)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         try
         {
-            return JsonDocument.Parse(text, Options);
+            return ParseOrThrow(text);
         }
         catch (JsonException e)
         {
@@ -30,6 +29,15 @@ internal static class JsonText
         }
     }
 
+    /// <summary>Parses a file's text (a leading byte-order mark is skipped); a syntax fault throws, for readers that stop at the first fault.</summary>
+    /// <exception cref="JsonException">The text is not JSON; <see cref="SyntaxError"/> words it.</exception>
+    public static JsonDocument ParseOrThrow(string text)
+    {
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return JsonDocument.Parse(text, Options);
+    }
+
+    /// <summary>The error line for a syntax fault: the path, the line number and the parser's reason.</summary>
     public static string SyntaxError(string path, JsonException e)
     {
         var line = (e.LineNumber ?? 0) + 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Platform;
 
@@ -43,11 +44,11 @@ public sealed class Settings
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonText.ParseOrThrow(json);
         }
         catch (JsonException e)
         {
-            throw new FormatException($"{origin}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            throw new FormatException(JsonText.SyntaxError(origin, e), e);
         }
         using (doc)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Audio.Synth;
 
@@ -20,12 +21,6 @@ public static class SfxFile
         "wave", "duty", "attack", "sustain", "decay", "punch", "frequency", "slide", "endFrequency",
         "pitchJump", "pitchJumpAt", "vibratoDepth", "vibratoSpeed", "volume", "lowPass", "seed",
     ];
-
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Reads and parses a sound-effect file; an unreadable file is a <see cref="FormatException"/> too.</summary>
     public static SfxParams Load(string path)
@@ -51,11 +46,11 @@ public static class SfxFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, DocumentOptions);
+            document = JsonText.ParseOrThrow(json);
         }
         catch (JsonException e)
         {
-            throw new FormatException($"{origin}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new FormatException(JsonText.SyntaxError(origin, e), e);
         }
 
         using (document)
@@ -145,6 +140,6 @@ public static class SfxFile
 
     private static FormatException Error(string origin, string name, string expected, JsonElement? got) =>
         new(got is { } g
-            ? $"{origin}: field \"{name}\": expected {expected}, got {g.GetRawText()}"
+            ? $"{origin}: field \"{name}\": expected {expected}, got {JsonText.Found(g)}"
             : $"{origin}: field \"{name}\": expected {expected}");
 }
