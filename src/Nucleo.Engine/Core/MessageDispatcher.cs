@@ -6,14 +6,16 @@ namespace Nucleo.Engine.Core;
 
 /// <summary>
 /// Messages by operation name. The receiving method (public or private, no parameter or one int or
-/// string parameter) is found once per (type, name) and compiled into a delegate. A method returning
-/// <see cref="IEnumerator"/> is started as a timed routine. Every send requires a receiver: when none
-/// exists, one error line is logged and the sender goes on. Inactive objects receive nothing.
+/// string parameter) is found once per (type, name, argument kind) and compiled into a delegate. Among
+/// overloads the one taking the sent argument wins, then the parameterless one (the argument is dropped),
+/// then the other (it gets 0 or ""). A method returning <see cref="IEnumerator"/> is started as a timed
+/// routine. Every send requires a receiver: when none exists, one error line is logged and the sender
+/// goes on. Inactive objects and destroyed components receive nothing.
 /// </summary>
 public sealed class MessageDispatcher
 {
     private readonly World _world;
-    private readonly Dictionary<(Type, string), Receiver?> _cache = new();
+    private readonly Dictionary<(Type, string, MessageArgKind), Receiver?> _cache = new();
 
     public MessageDispatcher(World world) => _world = world;
 
@@ -38,8 +40,9 @@ public sealed class MessageDispatcher
     /// <summary>True when some component type on the object answers to the name.</summary>
     public bool HasReceiver(GameObject target, string method)
     {
-        foreach (var c in target.Components)
-            if (Lookup(c.GetType(), method) is not null) return true;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && Lookup(components[i].GetType(), method, MessageArgKind.None) is not null) return true;
         return false;
     }
 
@@ -52,7 +55,7 @@ public sealed class MessageDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = Lookup(c.GetType(), method);
+            var receiver = Lookup(c.GetType(), method, arg.Kind);
             if (receiver is null) continue;
             found = true;
             try
@@ -72,32 +75,45 @@ public sealed class MessageDispatcher
     private void ReportMissing(GameObject target, string method, MessageArg arg) =>
         _world.Log.Error($"Message \"{method}\" ({arg}) has no receiver on '{target}'");
 
-    internal Receiver? Lookup(Type type, string method)
+    internal Receiver? Lookup(Type type, string method, MessageArgKind kind)
     {
-        if (_cache.TryGetValue((type, method), out var r)) return r;
-        r = Build(type, method);
-        _cache[(type, method)] = r;
+        if (_cache.TryGetValue((type, method, kind), out var r)) return r;
+        r = Build(type, method, kind);
+        _cache[(type, method, kind)] = r;
         return r;
     }
 
-    private static Receiver? Build(Type type, string name)
+    private static Receiver? Build(Type type, string name, MessageArgKind kind)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         MethodInfo? best = null;
-        for (var t = type; t != null && t != typeof(object) && best is null; t = t.BaseType)
+        var bestRank = int.MaxValue;
+        // Most derived first, so an override or a hiding method wins over its base at the same rank.
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(flags))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length > 1) continue;
-                if (ps.Length == 1 && ps[0].ParameterType != typeof(int) && ps[0].ParameterType != typeof(string)) continue;
-                // Prefer the parameterless form less than one taking an argument? Keep the first found,
-                // but an overload with a parameter wins over none when both exist.
-                if (best is null || ps.Length > best.GetParameters().Length) best = m;
+                var rank = Rank(m.GetParameters(), kind);
+                if (rank < bestRank)
+                {
+                    best = m;
+                    bestRank = rank;
+                }
             }
         }
         return best is null ? null : new Receiver(Compile(type, best));
+    }
+
+    /// <summary>0 for the overload taking the sent argument, 1 for none, 2 for the other kind; int.MaxValue when it cannot receive.</summary>
+    private static int Rank(ParameterInfo[] ps, MessageArgKind kind)
+    {
+        if (ps.Length == 0) return kind == MessageArgKind.None ? 0 : 1;
+        if (ps.Length > 1) return int.MaxValue;
+        var p = ps[0].ParameterType;
+        if (p == typeof(int)) return kind == MessageArgKind.Int ? 0 : kind == MessageArgKind.None ? 1 : 2;
+        if (p == typeof(string)) return kind == MessageArgKind.String ? 0 : 2;
+        return int.MaxValue;
     }
 
     private static Func<Component, MessageArg, object?> Compile(Type type, MethodInfo m)

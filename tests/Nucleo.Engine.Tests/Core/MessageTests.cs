@@ -59,4 +59,54 @@ public class MessageTests
             Hits += 10;
         }
     }
+
+    [Theory]
+    [InlineData("Both", null, "none")]
+    [InlineData("Both", 3, "int 3")]
+    [InlineData("Both", "x", "none")]
+    [InlineData("Typed", "x", "text x")]
+    [InlineData("Typed", 2, "int 2")]
+    [InlineData("Typed", null, "int 0")]
+    [InlineData("OnlyText", 5, "text ")]
+    public void The_overload_taking_the_sent_argument_wins_then_the_parameterless_one(string method, object? argument, string expected)
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        var r = o.AddComponent<Overloads>();
+
+        var sent = argument switch
+        {
+            int i => o.SendMessage(method, i),
+            string s => o.SendMessage(method, s),
+            _ => o.SendMessage(method),
+        };
+
+        Assert.True(sent);
+        Assert.Equal(new[] { expected }, r.Calls);
+    }
+
+    [Fact]
+    public void A_destroyed_component_neither_receives_nor_counts_as_a_receiver()
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        var r = o.AddComponent<Overloads>();
+        t.World.Destroy(r);
+        t.Frames(1);
+
+        Assert.False(t.World.Messages.HasReceiver(o, "Both"));
+        Assert.False(o.SendMessage("Both"));
+        Assert.Empty(r.Calls);
+        Assert.Single(t.Log.Errors);
+    }
+
+    private sealed class Overloads : Nucleo.Engine.Core.Component
+    {
+        public readonly List<string> Calls = new();
+        private void Both() => Calls.Add("none");
+        private void Both(int v) => Calls.Add($"int {v}");
+        private void Typed(int v) => Calls.Add($"int {v}");
+        private void Typed(string s) => Calls.Add($"text {s}");
+        private void OnlyText(string s) => Calls.Add($"text {s}");
+    }
 }
