@@ -13,31 +13,38 @@ internal sealed class Lifecycle
     private readonly List<Component> _update = new();
     private readonly List<Component> _fixedUpdate = new();
     private readonly List<Component> _lateUpdate = new();
-    private int _buildDepth;
+    // Where each open build's components begin in _awaitingWake.
+    private readonly Stack<int> _buildMarks = new();
 
     public Lifecycle(World world) => _world = world;
 
     public int LiveComponentCount { get; private set; }
 
     /// <summary>While building (a scene or a copy), Awake waits until the whole tree exists.</summary>
-    public void BeginBuild() => _buildDepth++;
+    public void BeginBuild() => _buildMarks.Push(_awaitingWake.Count);
 
+    /// <summary>
+    /// Closes a build. A build inside another one still being made waits for it; otherwise this build's
+    /// components wake, in order. A copy made in an Awake thus wakes before that Awake returns, and the
+    /// rest of the outer tree after it, not in the middle of it.
+    /// </summary>
     public void EndBuild()
     {
-        if (--_buildDepth > 0) return;
-        // Awake may build more (a manager loading a scene, a copy made in Awake): take them in order.
-        for (var i = 0; i < _awaitingWake.Count; i++)
+        var mark = _buildMarks.Pop();
+        if (_buildMarks.Count > 0) return;
+        // An Awake that copies a template opens and closes a build of its own, which wakes and drops only its part.
+        for (var i = mark; i < _awaitingWake.Count; i++)
         {
             var c = _awaitingWake[i];
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) WakeNow(c);
         }
-        _awaitingWake.Clear();
+        _awaitingWake.RemoveRange(mark, _awaitingWake.Count - mark);
     }
 
     public void Wake(Component c)
     {
         if (c.Awoken || c.IsDestroyed) return;
-        if (_buildDepth > 0) { _awaitingWake.Add(c); return; }
+        if (_buildMarks.Count > 0) { _awaitingWake.Add(c); return; }
         WakeNow(c);
     }
 

@@ -118,4 +118,38 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_copy_made_in_an_Awake_wakes_before_that_Awake_returns_and_the_rest_of_the_scene_after_it()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        var template = t.World.CreateAsset("bullet");
+        template.AddComponent<Recorder>();
+        using (t.World.BeginBuild())
+        {
+            var pool = t.Create("pool").AddComponent<Pool>();
+            pool.Template = template;
+            pool.Journal = journal;
+            var later = t.Create("later").AddComponent<Recorder>();
+            later.Journal = journal;
+            later.Id = "later";
+        }
+
+        Assert.Equal(new[] { "pool.Awake begins", "copy: Awake", "copy: OnEnable", "pool.Awake ends", "later.Awake", "later.OnEnable" }, journal);
+    }
+
+    private sealed class Pool : Component
+    {
+        public GameObject Template = null!;
+        public List<string> Journal = null!;
+
+        protected override void Awake()
+        {
+            Journal.Add("pool.Awake begins");
+            var copy = Instantiate(Template);
+            foreach (var hook in copy.GetComponent<Recorder>()!.Journal) Journal.Add("copy: " + hook);
+            Journal.Add("pool.Awake ends");
+        }
+    }
 }
