@@ -179,18 +179,38 @@ public sealed class GameObject
         var parentActive = Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy;
         var now = parentActive && _activeSelf;
         if (now == ActiveInHierarchy) return;
+        // The whole subtree takes its flag first, so a parent's Awake or OnEnable sees its children active;
+        // then the hooks run parent first, depth-first.
+        SetActiveInSubtree(now);
+        RunActivationHooks(now);
+    }
+
+    private void SetActiveInSubtree(bool now)
+    {
         ActiveInHierarchy = now;
-        // Children first get their flag, then hooks run parent first, as in a depth-first walk.
-        if (now)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            for (var i = 0; i < _components.Count; i++) World.Lifecycle.Activated(_components[i]);
+            var child = children[i].GameObject;
+            if (child._activeSelf) child.SetActiveInSubtree(now);
         }
-        else
+    }
+
+    private void RunActivationHooks(bool now)
+    {
+        for (var i = 0; i < _components.Count; i++)
         {
-            for (var i = 0; i < _components.Count; i++) World.Lifecycle.Deactivated(_components[i]);
+            // A hook may have switched this object back; that switch ran its own hooks.
+            if (ActiveInHierarchy != now) return;
+            if (now) World.Lifecycle.Activated(_components[i]);
+            else World.Lifecycle.Deactivated(_components[i]);
         }
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child._activeSelf && child.ActiveInHierarchy == now) child.RunActivationHooks(now);
+        }
     }
 
     public override string ToString() => Transform.PathName;

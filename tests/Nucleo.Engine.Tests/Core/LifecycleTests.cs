@@ -152,4 +152,61 @@ public class LifecycleTests
             Journal.Add("pool.Awake ends");
         }
     }
+
+    [Fact]
+    public void Switching_a_tree_on_or_off_sets_every_flag_first_then_runs_hooks_parent_first()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        var barricade = t.Create("barricade");
+        barricade.SetActive(false);
+        var boxes = t.Create("boxes", barricade);
+        var looker = barricade.AddComponent<ChildLooker>();
+        looker.Journal = journal;
+        var child = boxes.AddComponent<Recorder>();
+        child.Journal = journal;
+        child.Id = "child";
+
+        barricade.SetActive(true);
+        barricade.SetActive(false);
+
+        Assert.Equal(new[]
+        {
+            "Awake finds the child", "OnEnable finds the child", "child.Awake", "child.OnEnable",
+            "OnDisable finds none", "child.OnDisable",
+        }, journal);
+    }
+
+    private sealed class ChildLooker : Component
+    {
+        public List<string> Journal = null!;
+
+        private void Note(string hook) => Journal.Add(hook + (GetComponentInChildren<Recorder>() is null ? " finds none" : " finds the child"));
+
+        protected override void Awake() => Note("Awake");
+        protected override void OnEnable() => Note("OnEnable");
+        protected override void OnDisable() => Note("OnDisable");
+    }
+
+    [Fact]
+    public void A_hook_that_switches_its_own_object_off_stops_the_rest_of_the_tree_waking()
+    {
+        var t = new TestWorld();
+        var root = t.Create("root");
+        root.SetActive(false);
+        root.AddComponent<SwitchesOffOnEnable>();
+        var sibling = root.AddComponent<Recorder>();
+        var child = t.Create("child", root).AddComponent<Recorder>();
+
+        root.SetActive(true);
+
+        Assert.False(root.ActiveInHierarchy);
+        Assert.Empty(sibling.Journal);
+        Assert.Empty(child.Journal);
+    }
+
+    private sealed class SwitchesOffOnEnable : Component
+    {
+        protected override void OnEnable() => GameObject.SetActive(false);
+    }
 }
