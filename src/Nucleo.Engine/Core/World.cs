@@ -236,8 +236,12 @@ public sealed class World
     {
         if (Scenes is null || !Scenes.HasScene(name)) throw new InvalidOperationException($"Scene \"{name}\" does not exist");
         _pendingScene = null;
-        foreach (var o in _objects.ToArray())
+        // The live count on purpose: an object a teardown hook creates (a sound, a drop) goes with the scene.
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
             if (o.Parent is null && !o.IsPersistent && !o.IsDestroyed) DestroyNow(o);
+        }
         _objects.RemoveAll(static o => o.IsDestroyed);
         _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         _destroyQueue.RemoveAll(static d => d.IsDestroyed);

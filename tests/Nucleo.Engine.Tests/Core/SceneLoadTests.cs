@@ -49,4 +49,52 @@ public class SceneLoadTests
         Assert.Equal("A", t.World.ActiveSceneName);
         Assert.Single(t.Log.Errors, e => e.Contains("\"Nivel 9\""));
     }
+
+    [Fact]
+    public void What_the_old_scene_creates_while_it_is_torn_down_goes_with_it()
+    {
+        var t = new TestWorld();
+        t.World.Scenes = new CodeScenes();
+        t.World.LoadSceneNow("A");
+        t.Create("enemy").AddComponent<DropsOnDestroy>().Drop = t.World.CreateAsset("coin");
+        t.Frames(1);
+
+        t.World.LoadSceneNow("B");
+
+        Assert.Null(t.World.FindByPath("coin"));
+        Assert.DoesNotContain(t.World.Objects, o => o.Name == "coin");
+        Assert.NotNull(t.World.Find("in B"));
+    }
+
+    [Fact]
+    public void A_persistent_object_asked_to_go_before_a_load_survives_the_load_and_goes_at_the_end_of_that_frame()
+    {
+        var t = new TestWorld();
+        t.World.Scenes = new CodeScenes();
+        t.World.LoadSceneNow("A");
+        var keeper = t.Create("ads");
+        t.World.DontDestroyOnLoad(keeper);
+        var fading = t.Create("fader");
+        t.World.DontDestroyOnLoad(fading);
+        var sceneObject = t.World.Find("in A")!;
+        t.Frames(1);
+
+        t.World.Destroy(fading);
+        t.World.Destroy(sceneObject, 5f);
+        t.World.LoadSceneNow("B");
+
+        Assert.True(sceneObject.IsDestroyed);
+        Assert.False(fading.IsDestroyed);
+        t.Frames(1);
+        Assert.True(fading.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Empty(t.Log.Errors);
+    }
+
+    private sealed class DropsOnDestroy : Component
+    {
+        public GameObject Drop = null!;
+
+        protected override void OnDestroy() => Instantiate(Drop);
+    }
 }
