@@ -85,5 +85,10 @@ public sealed class Button : Component
         IsPressed = false;
     }
 
-    protected override void OnCloned() => Clicked = null;
+    protected override void OnCloned()
+    {
+        Clicked = null;
+        IsHovered = false;
+        IsPressed = false;
+    }
 }

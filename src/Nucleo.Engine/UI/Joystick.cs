@@ -96,4 +96,14 @@ public sealed class Joystick : Component
     }
 
     protected override void OnDisable() => Release();
+
+    // A copy owns no pointer; its knob is the copy's own, remapped after this, so only the values reset.
+    protected override void OnCloned()
+    {
+        IsDragged = false;
+        PointerId = -1;
+        KnobOffset = Vector2.Zero;
+        Horizontal = 0;
+        Vertical = 0;
+    }
 }
