@@ -8,22 +8,22 @@ public class CoroutineTests
 {
     private sealed class Runner : Component
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Steps = new();
         private static readonly WaitForSeconds Half = new(0.5f);
 
         public IEnumerator Steps()
         {
-            Log.Add("begin");
+            Steps.Add("begin");
             yield return Half;
-            Log.Add("half");
+            Steps.Add("half");
             yield return Inner();
-            Log.Add("after inner");
+            Steps.Add("after inner");
         }
 
         private IEnumerator Inner()
         {
             yield return null;
-            Log.Add("inner");
+            Steps.Add("inner");
         }
     }
 
@@ -34,13 +34,13 @@ public class CoroutineTests
         var r = t.Create("o").AddComponent<Runner>();
         t.Frames(1);
         r.StartCoroutine(r.Steps());
-        Assert.Equal(new[] { "begin" }, r.Log);
+        Assert.Equal(new[] { "begin" }, r.Steps);
         t.Frames(29);
-        Assert.Equal(new[] { "begin" }, r.Log);
+        Assert.Equal(new[] { "begin" }, r.Steps);
         t.Frames(1);
-        Assert.Equal(new[] { "begin", "half" }, r.Log);
+        Assert.Equal(new[] { "begin", "half" }, r.Steps);
         t.Frames(1);
-        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, r.Log);
+        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, r.Steps);
     }
 
     [Fact]
@@ -52,10 +52,10 @@ public class CoroutineTests
         r.StartCoroutine(r.Steps());
         t.World.Time.TimeScale = 0;
         t.Seconds(3);
-        Assert.Equal(new[] { "begin" }, r.Log);
+        Assert.Equal(new[] { "begin" }, r.Steps);
         t.World.Time.TimeScale = 1;
         t.Seconds(0.5f);
-        Assert.Contains("half", r.Log);
+        Assert.Contains("half", r.Steps);
     }
 
     [Fact]
@@ -73,8 +73,90 @@ public class CoroutineTests
         hidden.GameObject.SetActive(false);
         t.World.Destroy(killed.GameObject);
         t.Seconds(1);
-        Assert.Equal(new[] { "begin" }, stopped.Log);
-        Assert.Equal(new[] { "begin" }, killed.Log);
-        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, hidden.Log);
+        Assert.Equal(new[] { "begin" }, stopped.Steps);
+        Assert.Equal(new[] { "begin" }, killed.Steps);
+        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, hidden.Steps);
+    }
+
+    private sealed class Nester : Component
+    {
+        public readonly List<string> Steps = new();
+        public Coroutine? Self;
+
+        public IEnumerator StopsItself()
+        {
+            Steps.Add("first");
+            yield return null;
+            Steps.Add("second");
+            StopCoroutine(Self!);
+            yield return null;
+            Steps.Add("never");
+        }
+
+        public IEnumerator StartsAnother()
+        {
+            Steps.Add("outer begins");
+            StartCoroutine(Started());
+            yield return null;
+            Steps.Add("outer goes on");
+        }
+
+        private IEnumerator Started()
+        {
+            Steps.Add("started runs to its first yield");
+            yield return null;
+            Steps.Add("started goes on");
+        }
+
+        public IEnumerator WaitsInRealTime()
+        {
+            Steps.Add("before");
+            yield return new WaitForSecondsRealtime(0.5f);
+            Steps.Add("after");
+        }
+    }
+
+    [Fact]
+    public void A_routine_stopping_itself_ends_at_that_step()
+    {
+        var t = new TestWorld();
+        var n = t.Create("o").AddComponent<Nester>();
+        t.Frames(1);
+        n.Self = n.StartCoroutine(n.StopsItself());
+        t.Frames(5);
+
+        Assert.Equal(new[] { "first", "second" }, n.Steps);
+        Assert.True(n.Self.IsFinished);
+        Assert.Equal(0, t.World.Coroutines.Count);
+    }
+
+    [Fact]
+    public void A_routine_started_in_another_s_step_runs_to_its_first_yield_at_once_and_steps_from_the_next_frame()
+    {
+        var t = new TestWorld();
+        var n = t.Create("o").AddComponent<Nester>();
+        t.Frames(1);
+        n.StartCoroutine(n.StartsAnother());
+        Assert.Equal(new[] { "outer begins", "started runs to its first yield" }, n.Steps);
+
+        t.Frames(1);
+
+        Assert.Equal(new[] { "outer begins", "started runs to its first yield", "outer goes on", "started goes on" }, n.Steps);
+    }
+
+    [Fact]
+    public void A_real_time_wait_runs_on_at_time_scale_zero()
+    {
+        var t = new TestWorld();
+        var n = t.Create("o").AddComponent<Nester>();
+        t.Frames(1);
+        t.World.Time.TimeScale = 0;
+        n.StartCoroutine(n.WaitsInRealTime());
+        t.Seconds(0.45f);
+        Assert.Equal(new[] { "before" }, n.Steps);
+
+        t.Seconds(0.1f);
+
+        Assert.Equal(new[] { "before", "after" }, n.Steps);
     }
 }
