@@ -8,22 +8,22 @@ public class CoroutineTests
 {
     private sealed class Runner : Component
     {
-        public readonly List<string> Steps = new();
+        public readonly List<string> Journal = new();
         private static readonly WaitForSeconds Half = new(0.5f);
 
         public IEnumerator Steps()
         {
-            Steps.Add("begin");
+            Journal.Add("begin");
             yield return Half;
-            Steps.Add("half");
+            Journal.Add("half");
             yield return Inner();
-            Steps.Add("after inner");
+            Journal.Add("after inner");
         }
 
         private IEnumerator Inner()
         {
             yield return null;
-            Steps.Add("inner");
+            Journal.Add("inner");
         }
     }
 
@@ -34,13 +34,13 @@ public class CoroutineTests
         var r = t.Create("o").AddComponent<Runner>();
         t.Frames(1);
         r.StartCoroutine(r.Steps());
-        Assert.Equal(new[] { "begin" }, r.Steps);
+        Assert.Equal(new[] { "begin" }, r.Journal);
         t.Frames(29);
-        Assert.Equal(new[] { "begin" }, r.Steps);
+        Assert.Equal(new[] { "begin" }, r.Journal);
         t.Frames(1);
-        Assert.Equal(new[] { "begin", "half" }, r.Steps);
+        Assert.Equal(new[] { "begin", "half" }, r.Journal);
         t.Frames(1);
-        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, r.Steps);
+        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, r.Journal);
     }
 
     [Fact]
@@ -52,10 +52,10 @@ public class CoroutineTests
         r.StartCoroutine(r.Steps());
         t.World.Time.TimeScale = 0;
         t.Seconds(3);
-        Assert.Equal(new[] { "begin" }, r.Steps);
+        Assert.Equal(new[] { "begin" }, r.Journal);
         t.World.Time.TimeScale = 1;
         t.Seconds(0.5f);
-        Assert.Contains("half", r.Steps);
+        Assert.Contains("half", r.Journal);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public class CoroutineTests
         hidden.GameObject.SetActive(false);
         t.World.Destroy(killed.GameObject);
         t.Seconds(1);
-        Assert.Equal(new[] { "begin" }, stopped.Steps);
-        Assert.Equal(new[] { "begin" }, killed.Steps);
-        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, hidden.Steps);
+        Assert.Equal(new[] { "begin" }, stopped.Journal);
+        Assert.Equal(new[] { "begin" }, killed.Journal);
+        Assert.Equal(new[] { "begin", "half", "inner", "after inner" }, hidden.Journal);
     }
 
     private sealed class Nester : Component
@@ -96,12 +96,12 @@ public class CoroutineTests
         public IEnumerator StartsAnother()
         {
             Steps.Add("outer begins");
-            StartCoroutine(Started());
+            StartCoroutine(Spawned());
             yield return null;
             Steps.Add("outer goes on");
         }
 
-        private IEnumerator Started()
+        private IEnumerator Spawned()
         {
             Steps.Add("started runs to its first yield");
             yield return null;
