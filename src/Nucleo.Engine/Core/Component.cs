@@ -14,6 +14,7 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>The object this component is attached to (set when it is added, before Awake).</summary>
     public GameObject GameObject { get; private set; } = null!;
 
     public Transform Transform => GameObject.Transform;
@@ -24,10 +25,13 @@ public abstract class Component
 
     public string Tag => GameObject.Tag;
 
+    /// <summary>The world's log, for a component's information and error lines.</summary>
     public Log Log => GameObject.World.Log;
 
+    /// <summary>The world's clock: scaled and unscaled deltas, time scale.</summary>
     public Time Time => GameObject.World.Time;
 
+    /// <summary>True from the end of the frame in which it, or its object, was destroyed; it then gets no calls and no messages.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken;
@@ -46,6 +50,7 @@ public abstract class Component
         }
     }
 
+    /// <summary>Enabled, alive and on an object active in the hierarchy: what frame, physics and trigger calls require.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     internal void Attach(GameObject owner) => GameObject = owner;
@@ -105,36 +110,47 @@ public abstract class Component
 
     // ----- conveniences -----
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>Searches this object, then its children depth-first (inactive ones only when asked).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>Starts a timed routine owned by this component; it runs at once up to its first yield. It ends when it finishes, is stopped, or this component is destroyed (not when disabled or deactivated).</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
+    /// <summary>Ends a routine at its current yield; stopping the running routine from inside it ends it at that step.</summary>
     public void StopCoroutine(Coroutine routine) => World.Coroutines.Stop(routine);
 
+    /// <summary>Ends every routine this component owns.</summary>
     public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 
+    /// <summary>Copies a template at its own position; see <see cref="World.Instantiate(GameObject, System.Numerics.Vector2?, Transform?)"/>.</summary>
     public GameObject Instantiate(GameObject template) => World.Instantiate(template);
 
     public GameObject Instantiate(GameObject template, System.Numerics.Vector2 position) => World.Instantiate(template, position);
 
     public GameObject Instantiate(GameObject template, Transform parent) => World.Instantiate(template, parent);
 
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public void Destroy(GameObject obj) => World.Destroy(obj);
 
+    /// <summary>Destroys the object after this many seconds of scaled time (held at time scale 0).</summary>
     public void Destroy(GameObject obj, float delaySeconds) => World.Destroy(obj, delaySeconds);
 
+    /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component component) => World.Destroy(component);
 
+    /// <summary>Calls the named method on this object's components; false, and an error line, when none has it.</summary>
     public bool SendMessage(string method) => GameObject.SendMessage(method);
 
     public bool SendMessage(string method, int value) => GameObject.SendMessage(method, value);
 
     public bool SendMessage(string method, string value) => GameObject.SendMessage(method, value);
 
+    /// <summary>Calls the named method on this object and each ancestor; false, and an error line, when none has it.</summary>
     public bool SendMessageUpwards(string method) => GameObject.SendMessageUpwards(method);
 
     public bool SendMessageUpwards(string method, int value) => GameObject.SendMessageUpwards(method, value);

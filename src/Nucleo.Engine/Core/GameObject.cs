@@ -9,6 +9,7 @@ namespace Nucleo.Engine.Core;
 /// </summary>
 public sealed class GameObject
 {
+    /// <summary>The tag of an object that was given none.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
@@ -61,10 +62,12 @@ public sealed class GameObject
     /// <summary>Active itself and every ancestor active, and alive in the scene.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>Its components in the order they were added; one removed with Destroy stays listed until the end of that frame.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>World position; the same as <see cref="Core.Transform.Position"/>.</summary>
     public Vector2 Position
     {
         get => Transform.Position;
@@ -73,6 +76,7 @@ public sealed class GameObject
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>; see <see cref="AddComponent(Component)"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches a component; on a live, active object it wakes at once (or at the end of the current build).</summary>
@@ -85,6 +89,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (var i = 0; i < _components.Count; i++)
@@ -119,6 +124,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on this object or the nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -129,12 +135,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Appends the live components of type <typeparamref name="T"/> to <paramref name="results"/> without clearing it, so a caller can reuse one list.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (var i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
     }
 
+    /// <summary>Appends matches from this object and its subtree, depth-first, without clearing <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsAsset) return;

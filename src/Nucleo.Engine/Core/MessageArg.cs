@@ -3,6 +3,7 @@ namespace Nucleo.Engine.Core;
 /// <summary>The optional argument of a message: nothing, a 32-bit integer or a text.</summary>
 public readonly struct MessageArg
 {
+    /// <summary>No argument.</summary>
     public static readonly MessageArg None = default;
 
     private MessageArg(MessageArgKind kind, int number, string? text)
@@ -14,8 +15,10 @@ public readonly struct MessageArg
 
     public MessageArgKind Kind { get; }
 
+    /// <summary>The number sent (0 unless <see cref="Kind"/> is <see cref="MessageArgKind.Int"/>).</summary>
     public int Int { get; }
 
+    /// <summary>The text sent (null unless <see cref="Kind"/> is <see cref="MessageArgKind.String"/>).</summary>
     public string? String { get; }
 
     public static MessageArg From(int value) => new(MessageArgKind.Int, value, null);
@@ -28,11 +31,4 @@ public readonly struct MessageArg
         MessageArgKind.String => $"\"{String}\"",
         _ => "none",
     };
-}
-
-public enum MessageArgKind
-{
-    None,
-    Int,
-    String,
 }

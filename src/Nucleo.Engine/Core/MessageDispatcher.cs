@@ -17,6 +17,7 @@ public sealed class MessageDispatcher
     private readonly World _world;
     private readonly Dictionary<(Type, string, MessageArgKind), Receiver?> _cache = new();
 
+    /// <summary>A dispatcher for one world (its log gets the missing-receiver lines).</summary>
     public MessageDispatcher(World world) => _world = world;
 
     /// <summary>Calls the named operation on every component of the object that has it.</summary>

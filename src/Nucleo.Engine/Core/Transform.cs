@@ -18,18 +18,21 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Direct children in the order they were attached (the UI draws and hits in this order).</summary>
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Offset from the parent before the parent's scale is applied (world position for a root).</summary>
     public Vector2 LocalPosition
     {
         get => _localPosition;
         set => _localPosition = value;
     }
 
+    /// <summary>Scale within the parent; a negative x mirrors this object and its subtree.</summary>
     public Vector2 LocalScale
     {
         get => _localScale;
@@ -52,6 +55,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves by a world-space offset; a body sweeps the move at its next physics step.</summary>
     public void Translate(Vector2 delta) => Position += delta;
 
     /// <summary>Re-parents keeping the local values (null makes it a root).</summary>
@@ -83,6 +87,7 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>True when <paramref name="ancestor"/> is a strict ancestor (not the transform itself).</summary>
     public bool IsChildOf(Transform ancestor)
     {
         for (var p = Parent; p != null; p = p.Parent) if (p == ancestor) return true;

@@ -14,10 +14,11 @@ namespace Nucleo.Engine.Core;
 /// <summary>
 /// The running game: the live scene's objects, the subsystems, and the frame loop.
 /// One <see cref="Tick"/> is one frame, in this order:
-/// pending scene load → Start of components not yet started → input (UI buttons act here, at any
-/// time scale) → fixed steps (FixedUpdate, physics move, trigger reports) → Update → timed routines →
-/// animators (clip events fire here) → LateUpdate (cameras) → audio → end of frame (delayed and
-/// requested destructions take effect). The host draws after the tick.
+/// pending scene load (its objects wake: Awake, then OnEnable) → Start of components not yet started →
+/// input (UI buttons act here, at any time scale) → fixed steps (FixedUpdate, physics move, trigger
+/// reports) → Start of components made since → Update → timed routines → animators (clip events fire
+/// here) → LateUpdate → cameras → end of frame (delayed and requested destructions take effect).
+/// Objects made during a frame wake at once. The host draws after the tick.
 /// </summary>
 public sealed class World
 {
@@ -27,6 +28,7 @@ public sealed class World
     private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
     private string? _pendingScene;
 
+    /// <summary>A world with its subsystems; <paramref name="seed"/> seeds the shared random generator.</summary>
     public World(int seed = 0, Log? log = null)
     {
         Log = log ?? new Log();
@@ -47,7 +49,9 @@ public sealed class World
     public GameRandom Random { get; }
     public Time Time { get; }
     public InputState Input { get; } = new();
+    /// <summary>Settings of this run: content defaults, the user file, then command-line overrides.</summary>
     public Settings Settings { get; set; } = new();
+    /// <summary>Opens http and https addresses in the browser, without a shell.</summary>
     public WebPageOpener Web { get; }
     public MessageDispatcher Messages { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -68,6 +72,7 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Name of the scene loaded last ("" before the first load).</summary>
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>Raised after a scene was loaded and its objects woke, with the scene's name.</summary>
@@ -106,6 +111,7 @@ public sealed class World
         return new BuildScope(this);
     }
 
+    /// <summary>Closes a build started by <see cref="BeginBuild"/>; dispose it to wake what was built.</summary>
     public readonly struct BuildScope : IDisposable
     {
         private readonly World _world;
@@ -113,10 +119,13 @@ public sealed class World
         public void Dispose() => _world.Lifecycle.EndBuild();
     }
 
+    /// <summary>Copies a template at its own position, as a root.</summary>
     public GameObject Instantiate(GameObject template) => Instantiate(template, template.Transform.Position, null);
 
+    /// <summary>Copies a template as a root at a world position.</summary>
     public GameObject Instantiate(GameObject template, Vector2 position) => Instantiate(template, position, null);
 
+    /// <summary>Copies a template under a parent, at the template's local position.</summary>
     public GameObject Instantiate(GameObject template, Transform parent) =>
         Instantiate(template, null, parent);
 
@@ -170,6 +179,7 @@ public sealed class World
         root.IsPersistent = true;
     }
 
+    /// <summary>The first active, live object of that name, or null; inactive objects are found by <see cref="FindByPath"/>.</summary>
     public GameObject? Find(string name)
     {
         foreach (var o in _objects)
@@ -192,6 +202,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The first active, live object with that tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
@@ -199,6 +210,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> in the scene, or null; a search of every object, so not for every frame.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in _objects)
@@ -210,6 +222,7 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/> in a new list; a search of every object, so not for every frame.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -272,7 +285,6 @@ public sealed class World
         Animators.Tick(Time.FrameDeltaTime);
         Lifecycle.RunLateUpdate();
         Cameras.LateTick(Time.FrameDeltaTime);
-        Audio.Tick(Time.UnscaledDeltaTime);
         EndOfFrame();
         Time.EndFrame();
     }

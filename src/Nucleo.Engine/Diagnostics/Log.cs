@@ -14,6 +14,7 @@ public sealed class Log
     /// <summary>Lowest level that reaches the sinks.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Information lines would reach a sink; guard any costly diagnostic with it.</summary>
     public bool IsInfoEnabled => MinimumLevel <= LogLevel.Info && _sinks.Count > 0;
 
     /// <summary>Number of error lines written so far (the run report counts them).</summary>
@@ -23,6 +24,7 @@ public sealed class Log
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>Writes an information line when that level is on.</summary>
     public void Info(string line)
     {
         if (!IsInfoEnabled) return;
@@ -36,6 +38,7 @@ public sealed class Log
         Emit(LogLevel.Info, line.ToStringAndClear());
     }
 
+    /// <summary>Writes an error line and counts it.</summary>
     public void Error(string line)
     {
         ErrorCount++;

@@ -8,6 +8,7 @@ namespace Nucleo.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>The fixed frame length of headless runs: 1/60 s.</summary>
     public const float FrameStep = 1f / 60f;
 
     public HeadlessHost(World world) => World = world;
@@ -20,6 +21,7 @@ public sealed class HeadlessHost
     /// <summary>Called after each frame's tick (reports, soak checks).</summary>
     public event Action<World>? AfterFrame;
 
+    /// <summary>Frames stepped by this host.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>One frame: fresh input, the driver, the tick.</summary>
@@ -33,6 +35,7 @@ public sealed class HeadlessHost
         AfterFrame?.Invoke(World);
     }
 
+    /// <summary>Steps this many frames.</summary>
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++) Step();
@@ -41,5 +44,6 @@ public sealed class HeadlessHost
     /// <summary>Runs as many frames as the span holds at 60 per second (frame clock, not game time).</summary>
     public void RunSeconds(float seconds) => RunFrames(FramesFor(seconds));
 
+    /// <summary>Frames of 1/60 s needed to cover <paramref name="seconds"/> (rounded up).</summary>
     public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds * 60f - 1e-4f);
 }

@@ -10,6 +10,7 @@ public sealed class InputState
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
 
+    /// <summary>Every pointer the host knows this frame (the mouse always, touches while down).</summary>
     public List<PointerState> Pointers { get; } = new();
 
     /// <summary>Keyboard/gamepad horizontal value in [-1, 1]; the joystick uses it when it is not dragged.</summary>
@@ -24,19 +25,23 @@ public sealed class InputState
         Horizontal = 0;
     }
 
+    /// <summary>The key went down this frame (it counts as held too).</summary>
     public void PressKey(string name)
     {
         _pressed.Add(name);
         _held.Add(name);
     }
 
+    /// <summary>The key is held this frame.</summary>
     public void HoldKey(string name) => _held.Add(name);
 
     /// <summary>The key went down in this frame.</summary>
     public bool GetKeyDown(string name) => _pressed.Contains(name);
 
+    /// <summary>The key is held this frame.</summary>
     public bool GetKey(string name) => _held.Contains(name);
 
+    /// <summary>Keys that went down this frame.</summary>
     public IReadOnlyCollection<string> KeysPressed => _pressed;
 
     public void AddPointer(PointerState pointer) => Pointers.Add(pointer);

@@ -10,7 +10,9 @@ namespace Nucleo.Engine.Input;
 /// </remarks>
 public struct PointerState
 {
+    /// <summary>Stable id of the pointer from press to release (the mouse keeps one id).</summary>
     public int Id;
+    /// <summary>Where it is, in 1280×720 reference coordinates, y down.</summary>
     public Vector2 Position;
     /// <summary>Held down now.</summary>
     public bool Down;

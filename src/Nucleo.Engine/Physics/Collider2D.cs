@@ -10,6 +10,7 @@ namespace Nucleo.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    /// <summary>A trigger never blocks; it reports contacts instead.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>World-space box, following the transform's position and scale.</summary>

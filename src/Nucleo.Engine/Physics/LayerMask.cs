@@ -9,6 +9,7 @@ public readonly record struct LayerMask(int Value)
 
     public bool Contains(int layer) => (Value & (1 << layer)) != 0;
 
+    /// <summary>A mask of the given layers.</summary>
     public static LayerMask Of(params int[] layers)
     {
         var v = 0;

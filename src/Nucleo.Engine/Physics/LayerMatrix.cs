@@ -10,8 +10,10 @@ public sealed class LayerMatrix
         for (var i = 0; i < 32; i++) _masks[i] = -1;
     }
 
+    /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
     public bool Collides(int a, int b) => (_masks[a] & (1 << b)) != 0;
 
+    /// <summary>Lets two layers collide or not, both ways.</summary>
     public void Set(int a, int b, bool collide)
     {
         if (collide) { _masks[a] |= 1 << b; _masks[b] |= 1 << a; }

@@ -36,8 +36,10 @@ public sealed class PhysicsWorld
         _contacts = new TriggerContacts(world, _hash);
     }
 
+    /// <summary>Acceleration of dynamic bodies, times their gravity scale (units per second squared).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
+    /// <summary>Which layers collide and touch: solids block, triggers report, only between layers that collide.</summary>
     public LayerMatrix Layers { get; } = new();
 
     /// <summary>

@@ -12,13 +12,16 @@ namespace Nucleo.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
+    /// <summary>How the physics moves the body.</summary>
     public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Dynamic;
 
+    /// <summary>World units per second; zeroed on an axis where a solid stops it.</summary>
     public Vector2 Velocity { get; set; }
 
     /// <summary>Multiplies the world's gravity for this body.</summary>
     public float GravityScale { get; set; } = 1f;
 
+    /// <summary>Divides impulses (<see cref="AddForce"/>); 0 or less ignores them.</summary>
     public float Mass { get; set; } = 1f;
 
     /// <summary>

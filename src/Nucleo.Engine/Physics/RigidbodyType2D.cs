@@ -1,5 +1,6 @@
 namespace Nucleo.Engine.Physics;
 
+/// <summary>How the physics moves a <see cref="Rigidbody2D"/>.</summary>
 public enum RigidbodyType2D
 {
     /// <summary>Moved by velocity and gravity, stopped by solids.</summary>

@@ -27,15 +27,19 @@ public sealed class Time
     /// <summary>Scaled seconds of this frame, whatever the phase.</summary>
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of this frame, whatever the time scale (UI, overlays, real-time waits).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the world began.</summary>
     public double GameTime { get; private set; }
 
+    /// <summary>Real seconds since the world began.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>True while FixedUpdate and the physics step run.</summary>
     public bool InFixedStep { get; internal set; }
 
     internal double FixedAccumulator;

@@ -5,13 +5,6 @@ public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
-}
-
-/// <summary>Like <see cref="WaitForSeconds"/> in unscaled time: runs on at time scale 0 (menus, fades).</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-
+    /// <summary>Length of the wait in scaled seconds.</summary>
     public float Seconds { get; }
 }
