@@ -13,14 +13,16 @@ public sealed class AudioSystem
 
     public AudioSystem(World world) => _world = world;
 
+    /// <summary>Where sounds are heard; null when headless (plays are still recorded).</summary>
     public IAudioBackend? Backend { get; set; }
 
     /// <summary>Every sound started, in order: clip name and the sound object's name.</summary>
     public List<(string Clip, string Source)> Played { get; } = new();
 
-    /// <summary>Keep the record from growing without end in long runs.</summary>
+    /// <summary>Keep the record from growing without end in long runs: when full, only the newest half stays (0 or less keeps none).</summary>
     public int MaxRecorded { get; set; } = 4096;
 
+    /// <summary>The global pause (mute): sounds are recorded but not heard.</summary>
     public bool Paused
     {
         get => _paused;
@@ -32,12 +34,11 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Records a play and hands it to the backend unless paused; the oldest half of the record goes when it is full.</summary>
     public void Play(AudioClip clip, float volume, string source = "")
     {
-        if (Played.Count >= MaxRecorded) Played.RemoveRange(0, MaxRecorded / 2);
-        Played.Add((clip.Name, source));
+        if (Played.Count >= MaxRecorded) Played.RemoveRange(0, Played.Count - Math.Max(0, MaxRecorded) / 2);
+        if (MaxRecorded > 0) Played.Add((clip.Name, source));
         if (!_paused) Backend?.Play(clip, volume);
     }
-
-    internal void Tick(float unscaledDelta) { }
 }
