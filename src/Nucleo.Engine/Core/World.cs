@@ -165,10 +165,11 @@ public sealed class World
         _delayedDestroys.Add((obj, Time.GameTime + delaySeconds));
     }
 
-    /// <summary>Removes one component at the end of this frame.</summary>
+    /// <summary>Removes one component at the end of this frame (one of a template, or never added, is left alone).</summary>
     public void Destroy(Component component)
     {
-        if (!component.IsDestroyed) _componentDestroyQueue.Add(component);
+        if (component.IsDestroyed || component.GameObject is not { IsAsset: false }) return;
+        _componentDestroyQueue.Add(component);
     }
 
     /// <summary>Marks a root object to survive scene loads.</summary>

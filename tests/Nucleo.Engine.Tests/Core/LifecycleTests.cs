@@ -209,4 +209,22 @@ public class LifecycleTests
     {
         protected override void OnEnable() => GameObject.SetActive(false);
     }
+
+    [Fact]
+    public void Destroying_a_template_s_component_or_one_never_added_changes_nothing()
+    {
+        var t = new TestWorld();
+        var template = t.World.CreateAsset("enemy");
+        var kept = template.AddComponent<Recorder>();
+        var loose = new Recorder();
+
+        t.World.Destroy(kept);
+        t.World.Destroy(loose);
+        t.Frames(1);
+
+        Assert.Same(kept, template.GetComponent<Recorder>());
+        Assert.False(kept.IsDestroyed);
+        Assert.Empty(t.Log.Errors);
+        Assert.NotNull(t.World.Instantiate(template).GetComponent<Recorder>());
+    }
 }
