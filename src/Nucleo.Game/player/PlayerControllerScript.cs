@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -96,7 +95,7 @@ public sealed class PlayerControllerScript : Component
         if (Vida == 1 || Vida == 2)
         {
             TiempoRecuperarSalud += dt;
-            Log.Info($"RECUPERA: {TiempoRecuperarSalud.ToString(CultureInfo.InvariantCulture)}");
+            Log.Info($"RECUPERA: {new InvariantNumber(TiempoRecuperarSalud)}");
             if (TiempoRecuperarSalud >= 3.0f)
             {
                 Vida += 1;
