@@ -65,7 +65,7 @@ public class LifecycleTests
         r.Enabled = false;
         r.Journal.Clear();
         t.Frames(3);
-        Assert.Equal(new[] { "OnDisable" }.Take(0), r.Journal);
+        Assert.Empty(r.Journal);
     }
 
     [Fact]
