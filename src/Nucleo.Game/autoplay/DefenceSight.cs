@@ -13,6 +13,7 @@ public sealed class DefenceSight
     private readonly BarricadaScript?[] _barricadas = new BarricadaScript?[5];
     private readonly TorretaScript?[] _torretas = new TorretaScript?[4];
     private readonly TrampaScript?[] _trampas = new TrampaScript?[4];
+    private readonly List<Button> _botones = new();
     private int _scene = -1;
     private World? _world;
 
@@ -65,13 +66,16 @@ public sealed class DefenceSight
     }
 
     /// <summary>The button inside a panel that hides the panel (its close button), wherever the layout puts it.</summary>
-    private static Button? BotonQueCierra(GameObject panel)
+    /// <remarks>A level without a core looks again every frame, so the search list is kept.</remarks>
+    private Button? BotonQueCierra(GameObject panel)
     {
-        var buttons = new List<Button>();
-        panel.GetComponentsInChildren(buttons, includeInactive: true);
-        foreach (var b in buttons)
-            if (Array.IndexOf(b.Hide, panel) >= 0) return b;
-        return null;
+        _botones.Clear();
+        panel.GetComponentsInChildren(_botones, includeInactive: true);
+        Button? cierra = null;
+        for (var i = 0; i < _botones.Count && cierra is null; i++)
+            if (Array.IndexOf(_botones[i].Hide, panel) >= 0) cierra = _botones[i];
+        _botones.Clear();
+        return cierra;
     }
 
     /// <summary>The x where the player stands to use a defence (the middle of its own trigger).</summary>
