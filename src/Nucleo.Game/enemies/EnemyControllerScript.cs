@@ -16,8 +16,6 @@ namespace Nucleo.Game;
 public sealed class EnemyControllerScript : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);
-    private static readonly WaitForSeconds Destello = new(0.15f);
-    private static readonly Vector2 Abajo = new(0, -1);
 
     private EnemyControllerScript _enemyControllerScript = null!;
     private SpriteRenderer _renderer = null!;
@@ -154,14 +152,7 @@ public sealed class EnemyControllerScript : Component
 
     public void DejarDeAtacarNucleo() => StartCoroutine(TiempoDejarDeAtacarNucleo());
 
-    private bool IsGrounded()
-    {
-        var bounds = _boxCollider2D.Bounds;
-        var hit = World.Physics.BoxCast(bounds.Center, bounds.Size, 0, Abajo, 0.08f, GroundLayer, GameObject);
-        _animator.SetBool("Jump", !hit.Hit);
-        Log.Info($"{Name} suelo: {hit.Collider?.GameObject.Name ?? "ninguno"}");
-        return hit.Hit;
-    }
+    private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _animator);
 
     private IEnumerator VolverARecibirDano()
     {
@@ -169,12 +160,7 @@ public sealed class EnemyControllerScript : Component
         CountGolpe = 0;
     }
 
-    private IEnumerator VisualFeedback()
-    {
-        _renderer.Color = Color.Red;
-        yield return Destello;
-        _renderer.Color = Color.White;
-    }
+    private IEnumerator VisualFeedback() => HitFlash.Run(_renderer);
 
     private IEnumerator TiempoDejarDeAtacar()
     {

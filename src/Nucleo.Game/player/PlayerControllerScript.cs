@@ -19,10 +19,8 @@ public sealed class PlayerControllerScript : Component
     public static PlayerControllerScript playerControllerScript = null!;
 
     private const float EscalaDerecha = 2.5f;
-    private static readonly WaitForSeconds Destello = new(0.15f);
     private static readonly WaitForSeconds RestoDelGolpe = new(0.4f);
     private static readonly WaitForSeconds BloqueoSalto = new(0.01f);
-    private static readonly Vector2 Abajo = new(0, -1);
 
     private PlayerControllerScript _playerControllerScript = null!;
     private SpriteRenderer _spriteRenderer = null!;
@@ -196,15 +194,7 @@ public sealed class PlayerControllerScript : Component
         BarraSalud.GetComponent<Animator>()!.SetTrigger(trigger);
     }
 
-    private bool IsGrounded()
-    {
-        var bounds = _boxCollider2D.Bounds;
-        var hit = World.Physics.BoxCast(bounds.Center, bounds.Size, 0, Abajo, 0.08f, GroundLayer, GameObject);
-        var grounded = hit.Hit;
-        _Animator.SetBool("Jump", !grounded);
-        Log.Info($"Player suelo: {hit.Collider?.GameObject.Name ?? "ninguno"}");
-        return grounded;
-    }
+    private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _Animator);
 
     /// <summary>A new run of the app: no player yet.</summary>
     internal static void ResetForNewRun() => playerControllerScript = null!;
@@ -215,11 +205,10 @@ public sealed class PlayerControllerScript : Component
         Saltando = false;
     }
 
+    // The hurt state outlasts the flash by 0.4 s: the knock-back plays out before the walk takes over again.
     private IEnumerator VisualFeedback()
     {
-        _spriteRenderer.Color = Color.Red;
-        yield return Destello;
-        _spriteRenderer.Color = Color.White;
+        yield return HitFlash.Run(_spriteRenderer);
         yield return RestoDelGolpe;
         EstaRecibiendoDano = false;
     }

@@ -1,0 +1,21 @@
+using System.Collections;
+using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Timing;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// The hit flash that everything hit shows: the sprite tinted red (1, 0, 0, 1) at once, back to
+/// white (1, 1, 1, 1) 0.15 s of game time later. Each component's own flash routine runs this.
+/// </summary>
+internal static class HitFlash
+{
+    private static readonly WaitForSeconds Duracion = new(0.15f);
+
+    public static IEnumerator Run(SpriteRenderer sprite)
+    {
+        sprite.Color = Color.Red;
+        yield return Duracion;
+        sprite.Color = Color.White;
+    }
+}
