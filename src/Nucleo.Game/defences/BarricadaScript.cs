@@ -3,7 +3,6 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
-using Nucleo.Engine.Timing;
 
 namespace Nucleo.Game;
 
@@ -15,8 +14,6 @@ namespace Nucleo.Game;
 public sealed class BarricadaScript : Component
 {
     public const int VidaMaxima = 10;
-
-    private static readonly WaitForSeconds Destello = new(0.15f);
 
     private SpriteRenderer spriteRenderer = null!;
     private BoxCollider2D _boxCollider2D = null!;
@@ -39,45 +36,24 @@ public sealed class BarricadaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        Vida -= 1;
-        Instantiate(SonidoDano);
-        _animator.SetTrigger(TextoSalud.De(Vida));
-        if (Vida > 0)
-        {
-            StartCoroutine(VisualFeedback());
-            return;
-        }
-        BoxDeteccion.SetActive(false);
-        BoxHurt.SetActive(false);
-        BoxParedEnemy.SetActive(false);
-        Vida = 0;
+        if (DefenceHealth.Golpe(this, ref Vida, SonidoDano, _animator, Cajas)) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken barricade stands again at 1.</summary>
     public void Reparar()
     {
-        Vida += 1;
-        SoundManager.soundManager.Martillo();
-        if (Vida >= VidaMaxima) Vida = VidaMaxima;
-        _animator.SetTrigger(TextoSalud.De(Vida));
-        ActivarCajas();
+        DefenceHealth.Reparar(ref Vida, VidaMaxima, _animator);
+        Cajas.SetActive(true);
     }
 
-    /// <summary>The shop's repair: whole again, without the hammer (the shop plays its own sound).</summary>
-    public void RepararCompletamente()
-    {
-        Vida = VidaMaxima;
-        _animator.SetTrigger(TextoSalud.De(VidaMaxima));
-        ActivarCajas();
-    }
+    /// <summary>The shop's repair: whole again, without the hammer.</summary>
+    public void RepararCompletamente() => DefenceHealth.RepararCompletamente(ref Vida, VidaMaxima, _animator, Cajas);
 
     /// <summary>At the player's death: no more player detection, no more boxes.</summary>
     public void DesactivarBarricadaPlayerDeath()
     {
         _boxCollider2D.Enabled = false;
-        Destroy(BoxDeteccion);
-        Destroy(BoxHurt);
-        Destroy(BoxParedEnemy);
+        Cajas.Destroy(World);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
@@ -92,17 +68,7 @@ public sealed class BarricadaScript : Component
         if (other.CompareTag("Player")) CanvasScript.canvasScript.BotonRepararBarricada.SetActive(false);
     }
 
-    private void ActivarCajas()
-    {
-        BoxDeteccion.SetActive(true);
-        BoxHurt.SetActive(true);
-        BoxParedEnemy.SetActive(true);
-    }
+    private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
 
-    private IEnumerator VisualFeedback()
-    {
-        spriteRenderer.Color = Color.Red;
-        yield return Destello;
-        spriteRenderer.Color = Color.White;
-    }
+    private IEnumerator VisualFeedback() => HitFlash.Run(spriteRenderer);
 }

@@ -3,7 +3,6 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
-using Nucleo.Engine.Timing;
 
 namespace Nucleo.Game;
 
@@ -20,8 +19,6 @@ public sealed class NucleoScript : Component
 
     /// <summary>A new run of the app: no level has set the singleton yet.</summary>
     internal static void ResetForNewRun() => nucleoScript = null!;
-
-    private static readonly WaitForSeconds Destello = new(0.15f);
 
     private SpriteRenderer spriteRenderer = null!;
     private Animator animator = null!;
@@ -59,14 +56,8 @@ public sealed class NucleoScript : Component
         StartCoroutine(VisualFeedback());
     }
 
-    /// <summary>Free repair of one point; it never brings a destroyed core back.</summary>
-    public void Reparar()
-    {
-        Vida += 1;
-        SoundManager.soundManager.Martillo();
-        if (Vida >= VidaMaxima) Vida = VidaMaxima;
-        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
-    }
+    /// <summary>Free repair of one point; it never brings a destroyed core back (its boxes stay off).</summary>
+    public void Reparar() => DefenceHealth.Reparar(ref Vida, VidaMaxima, BarraSalud.GetComponent<Animator>()!);
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
@@ -82,10 +73,5 @@ public sealed class NucleoScript : Component
         CanvasScript.canvasScript.BotonMejoras.SetActive(false);
     }
 
-    private IEnumerator VisualFeedback()
-    {
-        spriteRenderer.Color = Color.Red;
-        yield return Destello;
-        spriteRenderer.Color = Color.White;
-    }
+    private IEnumerator VisualFeedback() => HitFlash.Run(spriteRenderer);
 }

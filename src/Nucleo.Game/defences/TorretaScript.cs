@@ -3,7 +3,6 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
-using Nucleo.Engine.Timing;
 
 namespace Nucleo.Game;
 
@@ -16,8 +15,6 @@ public sealed class TorretaScript : Component
 {
     public const int VidaMaxima = 10;
     public const int MarcadoresDeNivel = 20;
-
-    private static readonly WaitForSeconds Destello = new(0.15f);
 
     private SpriteRenderer _spriteRenderer = null!;
     private BoxCollider2D _boxCollider2D = null!;
@@ -85,37 +82,18 @@ public sealed class TorretaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        Vida -= 1;
-        Instantiate(SonidoDano);
-        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
-        if (Vida > 0)
-        {
-            StartCoroutine(VisualFeedback());
-            return;
-        }
-        BoxDeteccion.SetActive(false);
-        BoxHurt.SetActive(false);
-        BoxParedEnemy.SetActive(false);
-        Vida = 0;
+        if (DefenceHealth.Golpe(this, ref Vida, SonidoDano, Barra, Cajas)) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken turret stands again at 1.</summary>
     public void Reparar()
     {
-        Vida += 1;
-        SoundManager.soundManager.Martillo();
-        if (Vida >= VidaMaxima) Vida = VidaMaxima;
-        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
-        ActivarCajas();
+        DefenceHealth.Reparar(ref Vida, VidaMaxima, Barra);
+        Cajas.SetActive(true);
     }
 
     /// <summary>The shop's repair: whole again, without the hammer.</summary>
-    public void RepararCompletamente()
-    {
-        Vida = VidaMaxima;
-        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(VidaMaxima));
-        ActivarCajas();
-    }
+    public void RepararCompletamente() => DefenceHealth.RepararCompletamente(ref Vida, VidaMaxima, Barra, Cajas);
 
     /// <summary>Shows the marker of an upgrade level from 1 to 20; past 20 the last marker stays.</summary>
     public void NivelMejoras(int Nivel)
@@ -134,9 +112,7 @@ public sealed class TorretaScript : Component
     public void DesactivarTorretaPlayerDeath()
     {
         _boxCollider2D.Enabled = false;
-        Destroy(BoxDeteccion);
-        Destroy(BoxHurt);
-        Destroy(BoxParedEnemy);
+        Cajas.Destroy(World);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
@@ -182,17 +158,9 @@ public sealed class TorretaScript : Component
         _ => throw new ArgumentOutOfRangeException(nameof(nivel), nivel, "Markers go from 1 to 20"),
     };
 
-    private void ActivarCajas()
-    {
-        BoxDeteccion.SetActive(true);
-        BoxHurt.SetActive(true);
-        BoxParedEnemy.SetActive(true);
-    }
+    private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
 
-    private IEnumerator VisualFeedback()
-    {
-        _spriteRenderer.Color = Color.Red;
-        yield return Destello;
-        _spriteRenderer.Color = Color.White;
-    }
+    private Animator Barra => BarraSalud.GetComponent<Animator>()!;
+
+    private IEnumerator VisualFeedback() => HitFlash.Run(_spriteRenderer);
 }
