@@ -1,6 +1,6 @@
 namespace Nucleo.Game;
 
-/// <summary>Animation triggers and flags the game sets. Health bars use the health in decimal ("0" to "10").</summary>
+/// <summary>Animation triggers and flags the game sets. Health bars use the health in decimal ("0" to "10", see <see cref="TextoSalud"/>).</summary>
 public static class AnimatorParameters
 {
     public const string Walk = "Walk";
@@ -15,9 +15,4 @@ public static class AnimatorParameters
     public const string Explo = "Explo";
     public const string Desactivar = "Desactivar";
     public const string Inicia = "Inicia";
-
-    private static readonly string[] Healths = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"];
-
-    /// <summary>The health-bar trigger for a health of 0 to 10, without allocating.</summary>
-    public static string Health(int value) => value is >= 0 and <= 10 ? Healths[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
