@@ -61,31 +61,31 @@ public sealed partial class GameManager
     {
         if (PrecioReparacion(RondasActuales) is not { } precio) return;
         var hud = CanvasScript.canvasScript;
-        ValorRepararBarricada = precio;
-        hud.ValorRepararBarricadaText.Text = TextoValor(precio);
-        ValorRepararTorreta = precio;
-        hud.ValorRepararTorretaText.Text = TextoValor(precio);
+        ValorRepararBarricada = precio.Valor;
+        hud.ValorRepararBarricadaText.Text = precio.Texto;
+        ValorRepararTorreta = precio.Valor;
+        hud.ValorRepararTorretaText.Text = precio.Texto;
     }
 
     public void AumentarElValorTrampas()
     {
         if (PrecioTrampa(RondasActuales) is not { } precio) return;
-        ValorComprarTrampa = precio;
-        CanvasScript.canvasScript.ValorTrampaText.Text = TextoValor(precio);
+        ValorComprarTrampa = precio.Valor;
+        CanvasScript.canvasScript.ValorTrampaText.Text = precio.Texto;
     }
 
     public void AumentarElValorMejoraTorreta()
     {
         if (PrecioMejora(NivelTorretas) is not { } precio) return;
-        ValorMejorarTorreta = precio;
-        CanvasScript.canvasScript.ValorTorretaText.Text = TextoValor(precio);
+        ValorMejorarTorreta = precio.Valor;
+        CanvasScript.canvasScript.ValorTorretaText.Text = precio.Texto;
     }
 
     public void AumentarElValorMejoraPlayer()
     {
         if (PrecioMejora(NivelPlayer) is not { } precio) return;
-        ValorMejorarPlayer = precio;
-        CanvasScript.canvasScript.ValorPlayerText.Text = TextoValor(precio);
+        ValorMejorarPlayer = precio.Valor;
+        CanvasScript.canvasScript.ValorPlayerText.Text = precio.Texto;
     }
 
     /// <summary>Takes the price when the points reach it (equal is enough); otherwise the refusal sound and nothing else.</summary>
@@ -100,41 +100,41 @@ public sealed partial class GameManager
         return true;
     }
 
+    // The schedules as rows of (price, label text): a purchase writes constant texts and builds no string.
+
     /// <summary>Repair price set by a purchase in this round; null keeps the price (round 2, round 15 and later).</summary>
-    internal static int? PrecioReparacion(int ronda) => ronda switch
+    internal static (int Valor, string Texto)? PrecioReparacion(int ronda) => ronda switch
     {
-        1 => 20,
-        >= 3 and <= 4 => 50,
-        >= 5 and <= 7 => 70,
-        >= 8 and <= 10 => 90,
-        >= 11 and <= 13 => 100,
-        14 => 150,
+        1 => (20, "Valor: 20 puntos"),
+        >= 3 and <= 4 => (50, "Valor: 50 puntos"),
+        >= 5 and <= 7 => (70, "Valor: 70 puntos"),
+        >= 8 and <= 10 => (90, "Valor: 90 puntos"),
+        >= 11 and <= 13 => (100, "Valor: 100 puntos"),
+        14 => (150, "Valor: 150 puntos"),
         _ => null,
     };
 
     /// <summary>Trap price set by a purchase in this round; null keeps the price (round 15 and later).</summary>
-    internal static int? PrecioTrampa(int ronda) => ronda switch
+    internal static (int Valor, string Texto)? PrecioTrampa(int ronda) => ronda switch
     {
-        1 => 30,
-        >= 2 and <= 4 => 50,
-        >= 5 and <= 7 => 70,
-        >= 8 and <= 10 => 150,
-        >= 11 and <= 13 => 200,
-        14 => 300,
+        1 => (30, "Valor: 30 puntos"),
+        >= 2 and <= 4 => (50, "Valor: 50 puntos"),
+        >= 5 and <= 7 => (70, "Valor: 70 puntos"),
+        >= 8 and <= 10 => (150, "Valor: 150 puntos"),
+        >= 11 and <= 13 => (200, "Valor: 200 puntos"),
+        14 => (300, "Valor: 300 puntos"),
         _ => null,
     };
 
     /// <summary>Upgrade price after reaching this level; null keeps the price (level 7 and above).</summary>
-    internal static int? PrecioMejora(int nivel) => nivel switch
+    internal static (int Valor, string Texto)? PrecioMejora(int nivel) => nivel switch
     {
-        1 => 400,
-        2 => 500,
-        3 => 1000,
-        4 => 3000,
-        5 => 5000,
-        6 => 8000,
+        1 => (400, "Valor: 400 puntos"),
+        2 => (500, "Valor: 500 puntos"),
+        3 => (1000, "Valor: 1000 puntos"),
+        4 => (3000, "Valor: 3000 puntos"),
+        5 => (5000, "Valor: 5000 puntos"),
+        6 => (8000, "Valor: 8000 puntos"),
         _ => null,
     };
-
-    private static string TextoValor(int precio) => string.Concat("Valor: ", precio.ToString(System.Globalization.CultureInfo.InvariantCulture), " puntos");
 }
