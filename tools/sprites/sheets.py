@@ -1,0 +1,68 @@
+"""Registering sheets and writing them as content/sprites/**/*.sprite.json."""
+import json
+import os
+
+from .palette import PALETTE
+from .canvas import Canvas
+
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Nucleo.Game", "content", "sprites")
+
+SHEETS = {}
+# Sizes and weapon tips the prefabs' colliders and hit points are set from; printed after a run.
+REPORT = {}
+
+
+def sheet(path, frames, pivot=(0.5, 0.0), pivots=None):
+    """Register a sheet: frames is an ordered list of (name, Canvas or rows)."""
+    out = []
+    for name, fr in frames:
+        rows = fr.rows() if isinstance(fr, Canvas) else fr
+        w = len(rows[0])
+        assert all(len(r) == w for r in rows), (path, name)
+        out.append((name, rows))
+    SHEETS[path] = (out, pivot, pivots or {})
+
+
+def fmt_num(v):
+    v = round(float(v), 4)
+    return repr(v)
+
+
+def write_sheets(prefix="", out=OUT):
+    order = list(PALETTE.keys())
+    written = 0
+    for path, (frames, pivot, pivots) in sorted(SHEETS.items()):
+        if not path.startswith(prefix):
+            continue
+        used = set()
+        for _, rows in frames:
+            for r in rows:
+                used.update(r)
+        used.discard(".")
+        for ch in used:
+            assert ch in PALETTE, (path, ch)
+        lines = ["{", '  "pixelsPerUnit": 16,', f'  "pivot": [{fmt_num(pivot[0])}, {fmt_num(pivot[1])}],']
+        pal = ", ".join(f'"{ch}": "{PALETTE[ch]}"' for ch in order if ch in used)
+        lines.append(f'  "palette": {{ {pal} }},')
+        lines.append('  "frames": {')
+        for fi, (name, rows) in enumerate(frames):
+            lines.append(f'    "{name}": [')
+            for ri, r in enumerate(rows):
+                lines.append(f'      "{r}"' + ("," if ri < len(rows) - 1 else ""))
+            lines.append("    ]" + ("," if fi < len(frames) - 1 else ""))
+        if pivots:
+            lines.append("  },")
+            pv = ", ".join(f'"{n}": [{fmt_num(p[0])}, {fmt_num(p[1])}]' for n, p in pivots.items())
+            lines.append(f'  "pivots": {{ {pv} }}')
+        else:
+            lines.append("  }")
+        lines.append("}")
+        text = "\n".join(lines) + "\n"
+        json.loads(text)  # must stay plain JSON
+        dest = os.path.join(out, path + ".sprite.json")
+        os.makedirs(os.path.dirname(dest), exist_ok=True)
+        with open(dest, "w", encoding="utf-8", newline="\n") as f:
+            f.write(text)
+        written += 1
+    return written

@@ -1,0 +1,147 @@
+"""Weapons held in the rig's front hand, for the player skins and the enemies."""
+from .canvas import Part
+
+
+def sword(blade="steel", hilt="gold", grip="leather", length=6, glow=None):
+    def draw(c, hand, d, pose, anchors, before_arm):
+        hx, hy = hand[0], hand[1]
+        if d == (1, -1) and pose.get("wdir") == "rest":
+            d = (1, -1)
+        dx, dy = d
+        # grip goes through the fist; guard just beyond it
+        gx, gy = hx + (1 if dx >= 0 else 0), hy + (0 if dy <= 0 else 1)
+        if before_arm:
+            return
+        p = Part(style="soft")
+        # blade
+        bx, by = gx + dx, gy + dy
+        for i in range(1, length + 1):
+            x, y = gx + dx * (i + 1), gy + dy * (i + 1)
+            p.mat(x, y, blade, 2 if i < length else 1)
+            if dx != 0 and dy != 0:
+                p.mat(x, y + 1 if dy < 0 else y - 1, blade, 0) if i < length else None
+        # guard perpendicular
+        px_, py_ = -dy, dx
+        for s in (-1, 1):
+            p.mat(bx + px_ * s, by + py_ * s, hilt, 1)
+        p.mat(bx, by, hilt, 2)
+        # pommel behind the fist
+        p.mat(gx - dx * 2, gy - dy * 2, hilt, 1)
+        c.draw(p)
+        if glow:
+            tx, ty = gx + dx * (length + 1), gy + dy * (length + 1)
+            c.put(tx + dx, ty + dy, glow)
+        anchors["tip"] = (gx + dx * (length + 1), gy + dy * (length + 1))
+    return draw
+
+
+def staff(wood="wood", gem="cyan", length=9):
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if not before_arm:
+            return
+        hx, hy = hand
+        dx, dy = d
+        gx, gy = hx + (1 if dx > 0 else 0), hy
+        if pose.get("wdir") == "rest":
+            # held upright in front of the body, clear of the face
+            dx, dy = 0, -1
+            gx = hx + 2
+        p = Part(style="soft")
+        for i in range(-3, length):
+            p.mat(gx + dx * i, gy + dy * i, wood, 1)
+        if pose.get("wdir") == "rest":
+            p.mat(gx - 1, gy, wood, 1)
+        tx, ty = gx + dx * length, gy + dy * length
+        c.draw(p)
+        g = Part(style="full")
+        g.rect(tx - (1 if dx < 0 else 0), ty - (1 if dy < 0 else 0), 2, 2, gem)
+        c.draw(g)
+        # glow around the gem
+        for ox in range(-2, 4):
+            for oy in range(-2, 4):
+                q = (tx - (1 if dx < 0 else 0) + ox, ty - (1 if dy < 0 else 0) + oy)
+                if c.get(*q) is None and abs(ox - 0.5) + abs(oy - 0.5) <= 3:
+                    c.put(q[0], q[1], "C")
+        anchors["tip"] = (tx, ty)
+    return draw
+
+
+def fist_blaster(metal="steel", glow="c"):
+    """A robot's gauntlet: no blade, a glowing knuckle and a punch flash on the forward frames."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        hx, hy = hand
+        p = Part(style="full")
+        p.rect(hx - 1, hy - 1, 3, 3, metal)
+        p.col(hx + 1, hy, glow)
+        c.draw(p)
+        anchors["tip"] = (hx + 2, hy)
+        if pose.get("smear"):
+            for i, (ox, oy) in enumerate([(3, -1), (3, 1), (4, 0), (5, -2), (5, 2), (6, 0)]):
+                q = (hx + ox, hy + oy)
+                if c.get(*q) is None:
+                    c.put(q[0], q[1], "c" if i < 3 else "C")
+    return draw
+
+
+# Enemy weapons
+
+def hafted(shaft="wood", length=6, head="axe", metal="iron", thick=1):
+    """Axe, mace, club or trident: a shaft from the fist with a head at its end."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        hx, hy = hand
+        dx, dy = d
+        gx, gy = hx + (1 if dx >= 0 else 0), hy + (1 if dy > 0 else 0)
+        p = Part(style="soft")
+        for i in range(-1, length + 1):
+            for t in range(thick):
+                ox, oy = (t, 0) if dy != 0 else (0, t)
+                p.mat(gx + dx * i + ox, gy + dy * i + oy, shaft, 1 if t == 0 else 0)
+        c.draw(p)
+        tx, ty = gx + dx * length, gy + dy * length
+        px_, py_ = -dy, dx  # the striking side
+        hp = Part(style="full")
+        if head == "axe":
+            ccx, ccy = tx + px_ * 1.2, ty + py_ * 1.2
+            for oy in range(-4, 5):
+                for ox in range(-4, 5):
+                    if ox * ox + oy * oy <= 7.5 and (ox * px_ + oy * py_) >= -0.5:
+                        hp.mat(int(round(ccx + ox)), int(round(ccy + oy)), metal)
+        elif head == "mace":
+            hp.ellipse(tx, ty, 1.6, 1.6, metal)
+            for sx_, sy_ in ((0, -3), (0, 3), (-3, 0), (3, 0)):
+                hp.mat(tx + sx_ * 2 // 3, ty + sy_ * 2 // 3, metal)
+                hp.col(tx + sx_, ty + sy_, "G") if abs(sx_) + abs(sy_) == 3 and False else None
+        elif head == "club":
+            ccx, ccy = tx - dx, ty - dy
+            for i in range(0, 4):
+                hp.ellipse(ccx + dx * i * 0.8, ccy + dy * i * 0.8, 1.6 + i * 0.25, 1.6 + i * 0.25, shaft)
+            hp.col(int(round(ccx + dx * 2 + px_ * -1)), int(round(ccy + dy * 2 + py_ * -1)), "h")
+        elif head == "trident":
+            for i in range(-1, 2):
+                bx, by = tx + px_ * i * 2, ty + py_ * i * 2
+                hp.mat(tx + px_ * i, ty + py_ * i, metal)
+                hp.mat(bx, by, metal)
+                for k in range(1, 3 if i else 4):
+                    hp.mat(bx + dx * k, by + dy * k, metal, 2 if k > 1 else None)
+            tx, ty = tx + dx * 3, ty + dy * 3
+        c.draw(hp)
+        anchors["tip"] = (tx + dx * 2, ty + dy * 2) if head != "trident" else (tx, ty)
+    return draw
+
+
+def claws(ramp="bone"):
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        hx, hy = hand
+        p = Part(style="soft")
+        for i in range(3):
+            p.mat(hx + 2, hy - 1 + i, ramp)
+            p.mat(hx + 3, hy - 1 + i, ramp, 2)
+        c.draw(p)
+        anchors["tip"] = (hx + 4, hy)
+    return draw
