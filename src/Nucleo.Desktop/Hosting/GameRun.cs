@@ -24,7 +24,11 @@ internal sealed class GameRun
         Options = options;
         Limit = new RunLimit(options.Frames, options.Seconds);
         if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1);
+        world.Web.LaunchBrowser = OpensBrowser(options);
     }
+
+    /// <summary>Pages open in the system browser only from a window a person sits at; tools and screenshots just note the address.</summary>
+    public static bool OpensBrowser(CommandLineOptions options) => !options.Headless && options.ScreenshotFile is null;
 
     public World World { get; }
 

@@ -34,6 +34,8 @@ public sealed partial class GameManager
         {
             MonedasPlayer -= ValorSkinPlayer;
             hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
+            // The shop's own label too, so it never shows the coins the scene started with.
+            hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
             ValorSkinPlayer += 20;
             PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
             SkinPlayerComprada[NumeroColor] = true;

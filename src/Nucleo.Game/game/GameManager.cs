@@ -151,12 +151,11 @@ public sealed partial class GameManager : Component
         if (EnemigosVivos > 0) return;
         RondasActuales += 1;
         var hud = CanvasScript.canvasScript;
-        // An equal round is stored again. The save comes before the round's coins.
+        // The record (an equal round too) reaches the file with the round's coins, in RondaTerminada.
         if (RondasActuales >= RondaRecord)
         {
             RondaRecord = RondasActuales;
             hud.RondasRecordText.Text = Texto(TextoRondaRecord, RondaRecord);
-            cargarYGuardar.Guardar(this);
         }
         hud.RondasText.Text = Texto(TextoRonda, RondasActuales);
         EnemigosVivos = 14;
@@ -171,6 +170,9 @@ public sealed partial class GameManager : Component
         hud.RondasInfoText.Text = TextoRondaCompletada;
         MonedasPlayer += 10;
         hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
+        // Every round end saves, record or not, so the file always holds the coins the HUD shows.
+        cargarYGuardar.Guardar(this);
         StartCoroutine(BannerDeRonda());
     }
 

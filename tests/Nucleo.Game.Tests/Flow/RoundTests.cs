@@ -30,7 +30,7 @@ public sealed class RoundTests
     }
 
     [Fact]
-    public void The_last_death_of_a_round_ends_it_saving_before_the_coins()
+    public void The_last_death_of_a_round_ends_it_and_saves_with_its_coins()
     {
         using var game = Playing(out var spawners);
 
@@ -44,13 +44,14 @@ public sealed class RoundTests
         Assert.Equal(["Comieza 1", "Comieza 2"], spawners.Received);
         Assert.Equal(10, GameManager.MonedasPlayer);
         Assert.Equal("Monedas: 10", game.Hud.MonedasText.Text);
-        Assert.Equal("Monedas: 0", game.Hud.MonedasTiendaText.Text);
+        Assert.Equal("Monedas: 10", game.Hud.MonedasTiendaText.Text);
 
         var saved = SaveFileStore.Load(game.SaveFile, game.Log);
         Assert.Equal(2, saved.RondaRecord);
-        Assert.Equal(0, saved.MonedasPlayer); // the round's coins reach the file at the next save
+        Assert.Equal(10, saved.MonedasPlayer); // the file holds what the HUD shows
         Assert.Empty(game.Errors);
     }
+
 
     [Fact]
     public void The_banner_offers_the_ad_after_1_5_s_and_names_the_new_round_after_2_s()
@@ -86,19 +87,22 @@ public sealed class RoundTests
     }
 
     [Theory]
-    [InlineData(1, 1, true)]   // round 2 beats the stored record of 1
-    [InlineData(5, 4, true)]   // round 5 equals the record: stored again
-    [InlineData(7, 4, false)]  // round 5 stays under the record of 7
-    public void A_round_end_saves_when_it_reaches_the_record(int record, int ronda, bool saves)
+    [InlineData(1, 1, 2)]   // round 2 beats the stored record of 1
+    [InlineData(5, 4, 5)]   // round 5 equals the record: stored again
+    [InlineData(7, 4, 7)]   // round 5 stays under the record of 7: the coins are saved all the same
+    public void Every_round_end_saves_the_record_and_the_coins_once(int record, int ronda, int guardado)
     {
         using var game = Playing(out _);
         GameManager.RondaRecord = record;
+        GameManager.MonedasPlayer = 30;
         game.Manager.RondasActuales = ronda;
 
         game.Manager.EnemigoMuerto();
 
-        Assert.Equal(saves, File.Exists(game.SaveFile));
-        Assert.Equal(Math.Max(record, ronda + 1), GameManager.RondaRecord);
+        var saved = SaveFileStore.Load(game.SaveFile, game.Log);
+        Assert.Equal((guardado, 40), (saved.RondaRecord, saved.MonedasPlayer));
+        Assert.Equal(guardado, GameManager.RondaRecord);
+        Assert.Empty(game.Errors);
     }
 
     [Theory]

@@ -60,7 +60,7 @@ public sealed class SkinShopTests
         Assert.Equal("Skin Bateador Disponible", Description(game, 3));
         foreach (var i in new[] { 1, 2, 4, 5 }) Assert.Equal($" Comprar Skin {Names[i]} Por 30", Description(game, i));
         Assert.Equal("Monedas: 15", game.Hud.MonedasText.Text);
-        Assert.Equal("Monedas: 25", game.Hud.MonedasTiendaText.Text);
+        Assert.Equal("Monedas: 15", game.Hud.MonedasTiendaText.Text);
         Assert.Equal(["buy"], game.Sounds);
 
         var saved = SaveFileStore.Load(game.SaveFile, game.Log);
