@@ -7,6 +7,7 @@ made, so the art can be tweaked and regenerated in one go. Standard library only
     python3 tools/gen_sprites.py                 # write every sheet
     python3 tools/gen_sprites.py enemies         # only sheets whose path starts with "enemies"
     python3 tools/gen_sprites.py --out DIR       # write below DIR instead of the game's content
+    python3 tools/gen_sprites.py --check         # exit 1 if a committed sheet is not what this makes
 
 The art lives in tools/sprites/, one module per subject: player.py (skins),
 enemies.py, defences.py, levels.py (backdrops), ui.py; weapons.py, rig.py,
@@ -19,11 +20,11 @@ where they cross the body. Everything faces right; the engine mirrors.
 import sys
 
 from sprites import defences, enemies, levels, player, ui
-from sprites.sheets import OUT, REPORT, write_sheets
+from sprites.sheets import OUT, REPORT, check_sheets, write_sheets
 
 
 def main(argv):
-    out, prefix = OUT, ""
+    out, prefix, check = OUT, "", False
     args = list(argv)
     while args:
         a = args.pop(0)
@@ -32,13 +33,16 @@ def main(argv):
                 print("gen_sprites: --out needs a folder", file=sys.stderr)
                 return 2
             out = args.pop(0)
+        elif a == "--check":
+            check = True
         elif a.startswith("-"):
-            print(f"gen_sprites: unknown option {a!r} (expected --out DIR or a sheet prefix)", file=sys.stderr)
+            print(f"gen_sprites: unknown option {a!r} (expected --out DIR, --check or a sheet prefix)", file=sys.stderr)
             return 2
         else:
             prefix = a
     player.build_player()
     enemies.build_enemies()
+    enemies.build_badge()
     defences.build_core()
     defences.build_barricade()
     defences.build_turret()
@@ -52,6 +56,15 @@ def main(argv):
     levels.build_snow()
     levels.build_night()
     levels.build_lava()
+    if check:
+        problems = check_sheets(prefix, out)
+        for line in problems:
+            print(f"gen_sprites: {line}", file=sys.stderr)
+        if problems:
+            print("gen_sprites: run python3 tools/gen_sprites.py and commit the sheets", file=sys.stderr)
+            return 1
+        print("gen_sprites: every committed sheet matches the generator")
+        return 0
     n = write_sheets(prefix, out)
     print(f"gen_sprites: wrote {n} sheet(s)")
     for k, v in REPORT.items():

@@ -387,3 +387,21 @@ def build_enemies():
         w, h = frames[0][1].w, frames[0][1].h
         sheet(f"enemies/kind{kind}", frames)
         REPORT[f"enemies/kind{kind}"] = (w, h, tip_report(rig, [n for n in ENEMY_FRAMES if n.startswith("attack")], dx, dy, w, h))
+
+
+# The "Nv" level badge over an enemy's head: yellow letters and white digits on a dark plate,
+# drawn by hand so the digits stay legible at one pixel per stroke.
+BADGE_FRAMES = {
+    "nivel": ["kkkkkk.....", "kykkykkkkk.", "kyykykykyk.", "kykyykykyk.", "kykkykykyk.", "kykkykkykk.", "kkkkkkkkk.."],
+    "n1": [".kkk.", "kkwk.", "kwwk.", "kkwk.", "kkwkk", "kwwwk", "kkkkk"],
+    "n2": ["kkkk.", "kwwkk", "kkkwk", "kkwkk", "kwkkk", "kwwwk", "kkkkk"],
+    "n3": ["kkkk.", "kwwkk", "kkkwk", ".kwkk", "kkkwk", "kwwkk", "kkkk."],
+    "n4": ["kkkkk", "kwkwk", "kwkwk", "kwwwk", "kkkwk", "..kwk", "..kkk"],
+    "n5": ["kkkkk", "kwwwk", "kwkkk", "kwwkk", "kkkwk", "kwwkk", "kkkk."],
+    "n6": [".kkkk", "kkwwk", "kwkkk", "kwwkk", "kwkwk", "kkwkk", ".kkk."],
+    "n7": ["kkkkk", "kwwwk", "kkkwk", ".kwkk", ".kwk.", ".kwk.", ".kkk."],
+}
+
+
+def build_badge():
+    sheet("enemies/badge", list(BADGE_FRAMES.items()), pivot=(0.5, 0.5))

@@ -29,40 +29,77 @@ def fmt_num(v):
     return repr(v)
 
 
+def sheet_text(path):
+    """The file text of a registered sheet, exactly as it is committed."""
+    frames, pivot, pivots = SHEETS[path]
+    used = set()
+    for _, rows in frames:
+        for r in rows:
+            used.update(r)
+    used.discard(".")
+    for ch in used:
+        assert ch in PALETTE, (path, ch)
+    lines = ["{", '  "pixelsPerUnit": 16,', f'  "pivot": [{fmt_num(pivot[0])}, {fmt_num(pivot[1])}],']
+    pal = ", ".join(f'"{ch}": "{PALETTE[ch]}"' for ch in PALETTE if ch in used)
+    lines.append(f'  "palette": {{ {pal} }},')
+    lines.append('  "frames": {')
+    for fi, (name, rows) in enumerate(frames):
+        lines.append(f'    "{name}": [')
+        for ri, r in enumerate(rows):
+            lines.append(f'      "{r}"' + ("," if ri < len(rows) - 1 else ""))
+        lines.append("    ]" + ("," if fi < len(frames) - 1 else ""))
+    if pivots:
+        lines.append("  },")
+        pv = ", ".join(f'"{n}": [{fmt_num(p[0])}, {fmt_num(p[1])}]' for n, p in pivots.items())
+        lines.append(f'  "pivots": {{ {pv} }}')
+    else:
+        lines.append("  }")
+    lines.append("}")
+    text = "\n".join(lines) + "\n"
+    json.loads(text)  # must stay plain JSON
+    return text
+
+
+def selected(prefix):
+    return [p for p in sorted(SHEETS) if p.startswith(prefix)]
+
+
 def write_sheets(prefix="", out=OUT):
-    order = list(PALETTE.keys())
-    written = 0
-    for path, (frames, pivot, pivots) in sorted(SHEETS.items()):
-        if not path.startswith(prefix):
-            continue
-        used = set()
-        for _, rows in frames:
-            for r in rows:
-                used.update(r)
-        used.discard(".")
-        for ch in used:
-            assert ch in PALETTE, (path, ch)
-        lines = ["{", '  "pixelsPerUnit": 16,', f'  "pivot": [{fmt_num(pivot[0])}, {fmt_num(pivot[1])}],']
-        pal = ", ".join(f'"{ch}": "{PALETTE[ch]}"' for ch in order if ch in used)
-        lines.append(f'  "palette": {{ {pal} }},')
-        lines.append('  "frames": {')
-        for fi, (name, rows) in enumerate(frames):
-            lines.append(f'    "{name}": [')
-            for ri, r in enumerate(rows):
-                lines.append(f'      "{r}"' + ("," if ri < len(rows) - 1 else ""))
-            lines.append("    ]" + ("," if fi < len(frames) - 1 else ""))
-        if pivots:
-            lines.append("  },")
-            pv = ", ".join(f'"{n}": [{fmt_num(p[0])}, {fmt_num(p[1])}]' for n, p in pivots.items())
-            lines.append(f'  "pivots": {{ {pv} }}')
-        else:
-            lines.append("  }")
-        lines.append("}")
-        text = "\n".join(lines) + "\n"
-        json.loads(text)  # must stay plain JSON
+    paths = selected(prefix)
+    for path in paths:
         dest = os.path.join(out, path + ".sprite.json")
         os.makedirs(os.path.dirname(dest), exist_ok=True)
         with open(dest, "w", encoding="utf-8", newline="\n") as f:
-            f.write(text)
-        written += 1
-    return written
+            f.write(sheet_text(path))
+    return len(paths)
+
+
+def committed_sheets(folder):
+    """Sheet paths of every *.sprite.json below folder ("enemies/kind0")."""
+    found = []
+    for root, _, files in os.walk(folder):
+        for name in files:
+            if name.endswith(".sprite.json"):
+                rel = os.path.relpath(os.path.join(root, name), folder)
+                found.append(rel[:-len(".sprite.json")].replace(os.sep, "/"))
+    return sorted(found)
+
+
+def check_sheets(prefix="", folder=OUT):
+    """One line per sheet whose committed file differs from what the generator makes, or that only one
+    side has; an empty list when they match byte for byte."""
+    problems = []
+    for path in selected(prefix):
+        dest = os.path.join(folder, path + ".sprite.json")
+        try:
+            with open(dest, "rb") as f:
+                have = f.read()
+        except FileNotFoundError:
+            problems.append(f"{path}: not committed (the generator makes it)")
+            continue
+        if have != sheet_text(path).encode("utf-8"):
+            problems.append(f"{path}: committed file differs from what the generator makes")
+    for path in committed_sheets(folder):
+        if path.startswith(prefix) and path not in SHEETS:
+            problems.append(f"{path}: committed, but the generator does not make it")
+    return problems
