@@ -178,7 +178,6 @@ PLAYER_FRAMES = ["idle0", "idle1", "walk0", "walk1", "walk2", "walk3", "jump0",
                  "attack0", "attack1", "attack2", "death0", "death1", "death2"]
 
 
-
 def build_player():
     for i, sk in enumerate(player_skins()):
         rig = Rig(PLAYER_W + 16, PLAYER_H + 8, cx=26, leg_len=5, leg_thick=2, leg_gap=0, torso=sk["torso"],
