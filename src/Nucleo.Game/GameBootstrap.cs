@@ -24,13 +24,16 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// A world on the loaded <paramref name="content"/>: its scenes, the settings defaults, and the
-    /// persistent data folder when given. No scene is loaded yet (see <see cref="LoadFirstScene"/>).
+    /// A new run of the app: a world on the loaded <paramref name="content"/> with its scenes, the settings
+    /// defaults, the persistent data folder when given and the first level when given (null picks one
+    /// at random). Its run starts fresh: the save file is read again, every class-wide field is new.
+    /// No scene is loaded yet (see <see cref="LoadFirstScene"/>).
     /// </summary>
-    public static World CreateWorld(ContentLibrary content, int seed, Log? log = null, string? dataFolder = null)
+    public static World CreateWorld(ContentLibrary content, int seed, Log? log = null, string? dataFolder = null, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         var world = new World(seed, log) { Scenes = content };
+        world.Run.Get<GameManagerState>().NivelForzado = level;
         content.MergeSettingsInto(world.Settings);
         if (dataFolder is not null) world.DataFolder = Path.GetFullPath(dataFolder);
         return world;
@@ -42,22 +45,4 @@ public static class GameBootstrap
 
     /// <summary>Loads the opening scene now; its game manager then asks for the run's first level.</summary>
     public static void LoadFirstScene(World world, ContentLibrary content) => world.LoadSceneNow(FirstScene(content));
-
-    /// <summary>
-    /// A new run of the app: the class-wide fields of the game's components back to their start values
-    /// (the save file is read again, a new first level is picked). Call before building a run's world.
-    /// </summary>
-    public static void BeginNewRun(int? level = null)
-    {
-        GameManager.ResetForNewRun();
-        CargarYGuardar.ResetForNewRun();
-        CanvasScript.ResetForNewRun();
-        SoundManager.ResetForNewRun();
-        PlayerTienda.ResetForNewRun();
-        PlayerControllerScript.ResetForNewRun();
-        NucleoScript.ResetForNewRun();
-        BarricadaManager.ResetForNewRun();
-        ArmasManagerScript.ResetForNewRun();
-        GameManager.NivelForzado = level;
-    }
 }

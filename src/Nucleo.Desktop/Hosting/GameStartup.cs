@@ -15,8 +15,7 @@ internal static class GameStartup
     public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log)
     {
         var content = GameBootstrap.LoadContent();
-        GameBootstrap.BeginNewRun(options.Level);
-        var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir);
+        var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
         if (options.SettingsFile is { } file)
         {
             // A user's settings file is content of a kind: a fault in it stops the start with its own line.

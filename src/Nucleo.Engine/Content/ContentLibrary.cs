@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Audio;
@@ -31,7 +30,6 @@ public sealed class ContentLibrary : ISceneSource
 
     private readonly ComponentTypeRegistry _types = new();
     private readonly List<AssetKind> _kinds = new();
-    private readonly ConditionalWeakTable<World, WorldState> _worlds = new();
     private ContentSet? _loaded;
     private ContentSet? _loading;
     private KindLoad? _kindLoad;
@@ -226,8 +224,8 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Builds every prefab and scene into a scratch world, as assets (nothing wakes), to find what only a build can.</summary>
     private static void Validate(ContentSet set, ErrorList errors)
     {
-        var scratch = new World();
-        var state = new WorldState(set, scratch.Physics.Gravity);
+        var scratch = new World(0, null, makeCurrent: false);
+        var state = new WorldState(null, set, scratch.Physics.Gravity);
         var builder = new ContentBuilder(set, scratch, state, errors.Add);
         var names = new List<string>(set.Prefabs.Keys);
         names.Sort(StringComparer.Ordinal);
@@ -321,7 +319,13 @@ public sealed class ContentLibrary : ISceneSource
 
     private WorldState StateFor(World world, ContentSet set)
     {
-        var state = _worlds.GetValue(world, w => new WorldState(set, w.Physics.Gravity));
+        // Kept by the world's run, so it goes with the world; another library's state is replaced.
+        var state = world.Run.Find<WorldState>();
+        if (state is null || !ReferenceEquals(state.Library, this))
+        {
+            state = new WorldState(this, set, world.Physics.Gravity);
+            world.Run.Set(state);
+        }
         state.Use(set);
         return state;
     }

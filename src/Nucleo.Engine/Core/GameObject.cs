@@ -85,7 +85,11 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
-        if (!IsAsset && ActiveInHierarchy) World.Lifecycle.Wake(component);
+        if (!IsAsset && ActiveInHierarchy)
+        {
+            World.MakeCurrent();
+            World.Lifecycle.Wake(component);
+        }
         return component;
     }
 

@@ -28,9 +28,18 @@ public sealed class World
     private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
     private string? _pendingScene;
 
-    /// <summary>A world with its subsystems; <paramref name="seed"/> seeds the shared random generator.</summary>
-    public World(int seed = 0, Log? log = null)
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// A world with its subsystems; <paramref name="seed"/> seeds the shared random generator. It becomes
+    /// the <see cref="Current"/> world of this thread.
+    /// </summary>
+    public World(int seed = 0, Log? log = null) : this(seed, log, makeCurrent: true) { }
+
+    /// <summary>A world that may leave <see cref="Current"/> alone (a scratch world for checks).</summary>
+    internal World(int seed, Log? log, bool makeCurrent)
     {
+        if (makeCurrent) _current = this;
         Log = log ?? new Log();
         Random = new GameRandom(seed);
         Time = new Time();
@@ -44,6 +53,19 @@ public sealed class World
         Cameras = new CameraSystem(this);
         Web = new WebPageOpener(Log);
     }
+
+    /// <summary>
+    /// The world running on this thread: the one whose frame, scene load or copy ran last here, or the
+    /// one made last. Static accessors of per-run state go through it; code that holds a world uses
+    /// <see cref="Run"/> directly.
+    /// </summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread");
+
+    /// <summary>State of this run that a game would keep in static fields (singletons, records, flags).</summary>
+    public RunState Run { get; } = new();
+
+    /// <summary>Makes this world the <see cref="Current"/> one of this thread (a test driving two worlds by turns).</summary>
+    public void MakeCurrent() => _current = this;
 
     public Log Log { get; }
     public GameRandom Random { get; }
@@ -107,6 +129,7 @@ public sealed class World
     /// <summary>Groups object creation so that Awake runs once the whole tree exists.</summary>
     public BuildScope BeginBuild()
     {
+        _current = this;
         Lifecycle.BeginBuild();
         return new BuildScope(this);
     }
@@ -136,6 +159,7 @@ public sealed class World
     public GameObject Instantiate(GameObject template, Vector2? position, Transform? parent)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{template.Name}'");
+        _current = this;
         GameObject copy;
         using (BeginBuild())
         {
@@ -249,6 +273,7 @@ public sealed class World
     public void LoadSceneNow(string name)
     {
         if (Scenes is null || !Scenes.HasScene(name)) throw new InvalidOperationException($"Scene \"{name}\" does not exist");
+        _current = this;
         _pendingScene = null;
         // The live count on purpose: an object a teardown hook creates (a sound, a drop) goes with the scene.
         for (var i = 0; i < _objects.Count; i++)
@@ -269,6 +294,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds.</summary>
     public void Tick(float rawDelta)
     {
+        _current = this;
         if (Overlay is { BlocksGame: true } overlay)
         {
             // A full-screen overlay (an ad) stops the game's frames; only the overlay runs.

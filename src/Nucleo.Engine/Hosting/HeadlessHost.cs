@@ -27,6 +27,7 @@ public sealed class HeadlessHost
     /// <summary>One frame: fresh input, the driver, the tick.</summary>
     public void Step(Action<Input.InputState>? input = null)
     {
+        World.MakeCurrent();
         World.Input.BeginFrame();
         Driver?.Fill(World, World.Input);
         input?.Invoke(World.Input);

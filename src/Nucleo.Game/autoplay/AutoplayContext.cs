@@ -40,13 +40,13 @@ public sealed class AutoplayContext
     public IReadOnlyList<BoxCollider2D> Obstacles => _obstacles;
 
     /// <summary>Play has started and the game is running (not paused, not ended).</summary>
-    public bool Playing => GameManager.gameManager is { Jugando: true } gm && gm.World == World && !gm.IsDestroyed && World.Time.TimeScale > 0;
+    public bool Playing => World.Run.Get<GameManagerState>().gameManager is { Jugando: true, IsDestroyed: false } && World.Time.TimeScale > 0;
 
     /// <summary>Game seconds since the current scene was loaded.</summary>
     public double SceneTime => World.Time.GameTime - SceneStartedAt;
 
     /// <summary>Play has started in the current scene (the game manager's <c>Jugando</c>), whatever the time scale.</summary>
-    public bool Started => GameManager.gameManager is { Jugando: true } gm && gm.World == World && !gm.IsDestroyed;
+    public bool Started => World.Run.Get<GameManagerState>().gameManager is { Jugando: true, IsDestroyed: false };
 
     /// <summary>Counts the scenes loaded since the driver began (1 for the first).</summary>
     public int SceneNumber { get; private set; }

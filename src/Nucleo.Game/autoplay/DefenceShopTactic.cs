@@ -28,8 +28,8 @@ public sealed class DefenceShopTactic : IAutoplayTactic
 
     public void Act(AutoplayContext context)
     {
-        var gm = GameManager.gameManager;
-        if (context.Player is null || !context.Playing || gm is null || gm.IsDestroyed || gm.World != context.World) return;
+        var gm = context.World.Run.Get<GameManagerState>().gameManager;
+        if (context.Player is null || !context.Playing || gm is null || gm.IsDestroyed) return;
         _sight.Refresh(context);
         LogTraps(context);
         var menu = _sight.MenuMejoras;

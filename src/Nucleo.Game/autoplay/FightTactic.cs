@@ -46,7 +46,7 @@ public sealed class FightTactic : IAutoplayTactic
         if (body is null) return;
         var bodyBounds = body.Bounds;
         var px = bodyBounds.Center.X;
-        _home = NucleoScript.nucleoScript is { IsDestroyed: false } core && core.World == context.World ? core.Transform.Position.X : HomeX;
+        _home = context.World.Run.Singleton<NucleoScript>() is { IsDestroyed: false } core ? core.Transform.Position.X : HomeX;
 
         var reach = AttackBounds(player);
         if (reach is { } box && AnyInReach(context, box))

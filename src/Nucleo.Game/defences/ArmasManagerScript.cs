@@ -9,10 +9,11 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class ArmasManagerScript : Component
 {
-    public static ArmasManagerScript armasManagerScript = null!;
-
-    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
-    internal static void ResetForNewRun() => armasManagerScript = null!;
+    public static ArmasManagerScript armasManagerScript
+    {
+        get => World.Current.Run.Singleton<ArmasManagerScript>()!;
+        set => World.Current.Run.Singleton<ArmasManagerScript>() = value;
+    }
 
     public int PuntosDeDano;
     public string NombreWeapon = "";

@@ -8,10 +8,11 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class BarricadaManager : Component
 {
-    public static BarricadaManager barricadaManager = null!;
-
-    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
-    internal static void ResetForNewRun() => barricadaManager = null!;
+    public static BarricadaManager barricadaManager
+    {
+        get => World.Current.Run.Singleton<BarricadaManager>()!;
+        set => World.Current.Run.Singleton<BarricadaManager>() = value;
+    }
 
     public string NombreBarricada = "";
     public GameObject Barricada = null!;

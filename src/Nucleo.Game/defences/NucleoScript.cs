@@ -15,10 +15,11 @@ public sealed class NucleoScript : Component
 {
     public const int VidaMaxima = 5;
 
-    public static NucleoScript nucleoScript = null!;
-
-    /// <summary>A new run of the app: no level has set the singleton yet.</summary>
-    internal static void ResetForNewRun() => nucleoScript = null!;
+    public static NucleoScript nucleoScript
+    {
+        get => World.Current.Run.Singleton<NucleoScript>()!;
+        set => World.Current.Run.Singleton<NucleoScript>() = value;
+    }
 
     private SpriteRenderer spriteRenderer = null!;
     private Animator animator = null!;

@@ -15,7 +15,12 @@ public sealed class CargarYGuardar : Component
 {
     public const string NombreArchivo = "datos.dat";
 
-    private static bool primeraVez = true;
+    // Class-wide: true until the first save component of the run has read the file.
+    private static bool primeraVez
+    {
+        get => World.Current.Run.Get<ClassWide>().primeraVez;
+        set => World.Current.Run.Get<ClassWide>().primeraVez = value;
+    }
 
     private string rutaArchivo = "";
 
@@ -53,6 +58,8 @@ public sealed class CargarYGuardar : Component
         SaveFileStore.Save(rutaArchivo, datos, Log);
     }
 
-    /// <summary>A new run of the app: the next save component to wake reads the file again.</summary>
-    internal static void ResetForNewRun() => primeraVez = true;
+    private sealed class ClassWide
+    {
+        public bool primeraVez = true;
+    }
 }

@@ -31,25 +31,27 @@ public sealed partial class GameManager : Component
     private static readonly WaitForSeconds EsperaGameOver = new(2f);
     private static readonly WaitForSeconds EsperaGameOverNucleo = new(2.5f);
 
-    // ----- class-wide: the whole run -----
+    // ----- class-wide: the whole run, held by the run (see GameManagerState) -----
 
-    public static GameManager gameManager = null!;
-    public static int RondaRecord;
-    public static float TiempoDeJuego;
-    public static bool Silenciar;
-    public static bool[] SkinPlayerComprada = new bool[SaveRecord.SkinCount];
-    public static int MonedasPlayer;
-    public static int ValorSkinPlayer;
-    public static int UltimaSkinPlayer;
-    public static int CambiarDeNivel;
-    public static bool Cambiado;
-    public static bool PrimerAnuncioVisto;
-    public static bool SegundoAnuncioVisto;
-    public static bool TercerAnuncioVisto;
-    public static bool CuartoAnuncioVisto;
+    private static GameManagerState Clase => World.Current.Run.Get<GameManagerState>();
+
+    public static GameManager gameManager { get => Clase.gameManager!; set => Clase.gameManager = value; }
+    public static int RondaRecord { get => Clase.RondaRecord; set => Clase.RondaRecord = value; }
+    public static float TiempoDeJuego { get => Clase.TiempoDeJuego; set => Clase.TiempoDeJuego = value; }
+    public static bool Silenciar { get => Clase.Silenciar; set => Clase.Silenciar = value; }
+    public static bool[] SkinPlayerComprada { get => Clase.SkinPlayerComprada; set => Clase.SkinPlayerComprada = value; }
+    public static int MonedasPlayer { get => Clase.MonedasPlayer; set => Clase.MonedasPlayer = value; }
+    public static int ValorSkinPlayer { get => Clase.ValorSkinPlayer; set => Clase.ValorSkinPlayer = value; }
+    public static int UltimaSkinPlayer { get => Clase.UltimaSkinPlayer; set => Clase.UltimaSkinPlayer = value; }
+    public static int CambiarDeNivel { get => Clase.CambiarDeNivel; set => Clase.CambiarDeNivel = value; }
+    public static bool Cambiado { get => Clase.Cambiado; set => Clase.Cambiado = value; }
+    public static bool PrimerAnuncioVisto { get => Clase.PrimerAnuncioVisto; set => Clase.PrimerAnuncioVisto = value; }
+    public static bool SegundoAnuncioVisto { get => Clase.SegundoAnuncioVisto; set => Clase.SegundoAnuncioVisto = value; }
+    public static bool TercerAnuncioVisto { get => Clase.TercerAnuncioVisto; set => Clase.TercerAnuncioVisto = value; }
+    public static bool CuartoAnuncioVisto { get => Clase.CuartoAnuncioVisto; set => Clase.CuartoAnuncioVisto = value; }
 
     /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
-    public static int? NivelForzado;
+    public static int? NivelForzado { get => Clase.NivelForzado; set => Clase.NivelForzado = value; }
 
     // ----- instance: this level -----
 
@@ -286,24 +288,4 @@ public sealed partial class GameManager : Component
     private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
 
     private static string Texto(string prefijo, int valor) => string.Concat(prefijo, valor.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>A new run of the app: every class-wide field back to its start value.</summary>
-    internal static void ResetForNewRun()
-    {
-        gameManager = null!;
-        RondaRecord = 0;
-        TiempoDeJuego = 0;
-        Silenciar = false;
-        SkinPlayerComprada = new bool[SaveRecord.SkinCount];
-        MonedasPlayer = 0;
-        ValorSkinPlayer = 0;
-        UltimaSkinPlayer = 0;
-        CambiarDeNivel = 0;
-        Cambiado = false;
-        PrimerAnuncioVisto = false;
-        SegundoAnuncioVisto = false;
-        TercerAnuncioVisto = false;
-        CuartoAnuncioVisto = false;
-        NivelForzado = null;
-    }
 }

@@ -7,16 +7,17 @@ public static class GameReport
 {
     public static void AddTo(World world, IDictionary<string, object> fields)
     {
-        var gm = GameManager.gameManager;
-        var live = gm is { IsDestroyed: false } && gm.World == world;
+        var clase = world.Run.Get<GameManagerState>();
+        var gm = clase.gameManager;
+        var live = gm is { IsDestroyed: false };
         fields["round"] = live ? gm!.RondasActuales : 0;
-        fields["bestRound"] = GameManager.RondaRecord;
+        fields["bestRound"] = clase.RondaRecord;
         fields["points"] = live ? gm!.Puntos : 0;
-        fields["coins"] = GameManager.MonedasPlayer;
-        fields["skinPrice"] = GameManager.ValorSkinPlayer;
-        fields["ownedSkins"] = (bool[])GameManager.SkinPlayerComprada.Clone();
-        fields["equippedSkin"] = GameManager.UltimaSkinPlayer;
+        fields["coins"] = clase.MonedasPlayer;
+        fields["skinPrice"] = clase.ValorSkinPlayer;
+        fields["ownedSkins"] = (bool[])clase.SkinPlayerComprada.Clone();
+        fields["equippedSkin"] = clase.UltimaSkinPlayer;
         fields["playing"] = live && gm!.Jugando;
-        fields["level"] = GameManager.CambiarDeNivel;
+        fields["level"] = clase.CambiarDeNivel;
     }
 }

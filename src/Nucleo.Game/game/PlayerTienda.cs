@@ -6,7 +6,11 @@ namespace Nucleo.Game;
 /// <summary>On the player character: puts a skin's animation controller on the character's animator.</summary>
 public sealed class PlayerTienda : Component
 {
-    public static PlayerTienda playerTienda = null!;
+    public static PlayerTienda playerTienda
+    {
+        get => World.Current.Run.Singleton<PlayerTienda>()!;
+        set => World.Current.Run.Singleton<PlayerTienda>() = value;
+    }
 
     private Animator _animator = null!;
     public AnimatorController[] Skins = [];
@@ -26,7 +30,4 @@ public sealed class PlayerTienda : Component
 
     /// <summary>Bound by name in the level; does nothing.</summary>
     public void Alertador() { }
-
-    /// <summary>A new run of the app: no player yet.</summary>
-    internal static void ResetForNewRun() => playerTienda = null!;
 }

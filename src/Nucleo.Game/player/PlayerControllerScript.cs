@@ -16,7 +16,11 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class PlayerControllerScript : Component
 {
-    public static PlayerControllerScript playerControllerScript = null!;
+    public static PlayerControllerScript playerControllerScript
+    {
+        get => World.Current.Run.Singleton<PlayerControllerScript>()!;
+        set => World.Current.Run.Singleton<PlayerControllerScript>() = value;
+    }
 
     private const float EscalaDerecha = 2.5f;
     private static readonly WaitForSeconds RestoDelGolpe = new(0.4f);
@@ -164,8 +168,8 @@ public sealed class PlayerControllerScript : Component
             _Animator.SetTrigger("Death");
             _rigidbody2D.Constraints = RigidbodyConstraints2D.FreezePositionX;
             // Only this level's defences: a level without them (or a manager left from an earlier one) still ends the game.
-            if (ArmasManagerScript.armasManagerScript is { IsDestroyed: false } armas && armas.World == World) armas.DesactivarTodoPLayerDeath();
-            if (BarricadaManager.barricadaManager is { IsDestroyed: false } barricadas && barricadas.World == World) barricadas.DesactivarTodoPLayerDeath();
+            if (ArmasManagerScript.armasManagerScript is { IsDestroyed: false } armas) armas.DesactivarTodoPLayerDeath();
+            if (BarricadaManager.barricadaManager is { IsDestroyed: false } barricadas) barricadas.DesactivarTodoPLayerDeath();
             GameManager.gameManager.TerminarElJuego();
         }
 
@@ -195,9 +199,6 @@ public sealed class PlayerControllerScript : Component
     }
 
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _Animator);
-
-    /// <summary>A new run of the app: no player yet.</summary>
-    internal static void ResetForNewRun() => playerControllerScript = null!;
 
     private IEnumerator SaltoCount()
     {

@@ -11,7 +11,11 @@ namespace Nucleo.Game;
 public sealed class CanvasScript : Component
 {
     /// <summary>The live HUD, set when it is created so that every first-frame write finds the new level's HUD.</summary>
-    public static CanvasScript canvasScript = null!;
+    public static CanvasScript canvasScript
+    {
+        get => World.Current.Run.Singleton<CanvasScript>()!;
+        set => World.Current.Run.Singleton<CanvasScript>() = value;
+    }
 
     public Joystick JoystickMovimiento = null!;
     public Label RondasText = null!;
@@ -91,7 +95,4 @@ public sealed class CanvasScript : Component
     public void GMComprarRepararBarricadas() => GameManager.gameManager.ComprarRepararBarricadas();
 
     public void InstanciarSonidoBoton() => SoundManager.soundManager.Boton();
-
-    /// <summary>A new run of the app: no HUD yet.</summary>
-    internal static void ResetForNewRun() => canvasScript = null!;
 }

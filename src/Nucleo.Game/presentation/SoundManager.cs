@@ -8,7 +8,11 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager soundManager = null!;
+    public static SoundManager soundManager
+    {
+        get => World.Current.Run.Singleton<SoundManager>()!;
+        set => World.Current.Run.Singleton<SoundManager>() = value;
+    }
 
     public GameObject ComprarSonido = null!;
     public GameObject ErrorSonido = null!;
@@ -33,7 +37,4 @@ public sealed class SoundManager : Component
 
     // At the template's own position and rotation, without a parent.
     private void Spawn(GameObject template) => Instantiate(template);
-
-    /// <summary>A new run of the app: no sound manager yet.</summary>
-    internal static void ResetForNewRun() => soundManager = null!;
 }

@@ -3,7 +3,6 @@ using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class AutoplayTests
 {
     [Fact]

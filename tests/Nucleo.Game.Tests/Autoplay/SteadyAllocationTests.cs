@@ -9,7 +9,6 @@ namespace Nucleo.Game.Tests;
 /// routines and labels rewritten on a change allocate by nature and make up the average; a string,
 /// closure, query or list made every frame would make every frame allocate.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class SteadyAllocationTests
 {
     /// <summary>Generous: the fight allocates under a fifth of it today.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class BarricadeTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Nucleo.Engine.Physics;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class BulletTests
 {
     private static BulletTorreta Fire(DefenceRig rig, string prefab, float x, float velocidad = 10, int dano = 1)

@@ -4,7 +4,6 @@ using Nucleo.Engine.Rendering;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class CoreTests
 {
     private static NucleoScript Core(DefenceRig rig) => rig.Place("defences/core", 0).GetComponent<NucleoScript>()!;

@@ -4,7 +4,6 @@ using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class DefenceAutoplayTests
 {
     /// <summary>Keeps the error lines and the autoplay driver's own lines (the rest is per-frame chatter).</summary>
@@ -26,11 +25,10 @@ public sealed class DefenceAutoplayTests
         var data = Directory.CreateTempSubdirectory("nucleo-defence-autoplay-");
         try
         {
-            GameBootstrap.BeginNewRun(level: 1);
             var lines = new AutoplayLines();
             var log = new Log();
             log.AddSink(lines);
-            var world = GameBootstrap.CreateWorld(GameContent.Library, seed: 2, log, data.FullName);
+            var world = GameBootstrap.CreateWorld(GameContent.Library, seed: 2, log, data.FullName, level: 1);
             world.Audio.MaxRecorded = int.MaxValue;
             var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed: 2) };
             GameBootstrap.LoadFirstScene(world, GameContent.Library);
@@ -83,7 +81,6 @@ public sealed class DefenceAutoplayTests
         }
         finally
         {
-            GameBootstrap.BeginNewRun();
             try { data.Delete(recursive: true); }
             catch (IOException) { }
         }

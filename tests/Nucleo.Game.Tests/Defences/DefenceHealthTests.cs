@@ -3,7 +3,6 @@ using Nucleo.Engine.Rendering;
 namespace Nucleo.Game.Tests.Defences;
 
 /// <summary>Hits, breaking and single repairs, the same for a barricade and a turret.</summary>
-[Collection(DefenceCollection.Name)]
 public sealed class DefenceHealthTests
 {
     public static TheoryData<string> Kinds => new() { "barricade", "turret" };

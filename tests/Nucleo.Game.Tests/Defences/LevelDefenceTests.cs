@@ -6,7 +6,6 @@ using Nucleo.Game.Tests.Harness;
 namespace Nucleo.Game.Tests.Defences;
 
 /// <summary>The defences as "Nivel 1" places them, with its game manager, HUD, player and camera.</summary>
-[Collection(DefenceCollection.Name)]
 public sealed class LevelDefenceTests
 {
     private const string Menu = "HUD/MejorasMenu/Panel/";

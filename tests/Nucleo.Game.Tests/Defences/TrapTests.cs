@@ -2,7 +2,6 @@ using Nucleo.Engine.Animation;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class TrapTests
 {
     private static string? State(TrampaScript t) => t.GetComponent<Animator>()!.CurrentStateName;

@@ -3,7 +3,6 @@ using Nucleo.Engine.Animation;
 
 namespace Nucleo.Game.Tests.Defences;
 
-[Collection(DefenceCollection.Name)]
 public sealed class TurretTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Nucleo.Engine.Core;
 
 namespace Nucleo.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class AlertTests
 {
     [Fact]

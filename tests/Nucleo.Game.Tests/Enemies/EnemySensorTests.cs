@@ -4,7 +4,6 @@ using Nucleo.Engine.Physics;
 
 namespace Nucleo.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class EnemySensorTests
 {
     [Fact]

@@ -25,10 +25,9 @@ internal sealed class FightWorld : IDisposable
 
     public FightWorld(int seed = 1)
     {
-        GameBootstrap.BeginNewRun();
-        GameManager.Cambiado = true; // no level redirect: the arena is the level
         _dataFolder = Path.Combine(Path.GetTempPath(), "nucleo-fight-" + Guid.NewGuid().ToString("N"));
         World = GameBootstrap.CreateWorld(Content, seed, dataFolder: _dataFolder);
+        GameManager.Cambiado = true; // no level redirect: the arena is the level
         World.Log.AddSink(Log);
         World.Log.MinimumLevel = LogLevel.Error;
         Host = new HeadlessHost(World);

@@ -4,7 +4,6 @@ using Nucleo.Engine.Platform;
 
 namespace Nucleo.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class SpawnerTests
 {
     /// <summary>The template table: the kind (1 = Enemy … 7 = Enemy7, 0 = nobody) for each draw 1, 2, 3.</summary>

@@ -6,8 +6,8 @@ using Nucleo.Engine.UI;
 namespace Nucleo.Game.Tests.Harness;
 
 /// <summary>
-/// One run of the app on the real content through the headless host: a fresh run (class-wide fields
-/// reset), a temporary data folder, the boot scene loaded and one frame stepped, so the level the boot
+/// One run of the app on the real content through the headless host: a fresh run (its own class-wide
+/// fields), a temporary data folder, the boot scene loaded and one frame stepped, so the level the boot
 /// picked is loaded and started. Presses HUD buttons by name or path, reads labels, the log and the
 /// sounds played.
 /// </summary>
@@ -22,10 +22,9 @@ public sealed class GameFixture : IDisposable
     {
         _data = Directory.CreateTempSubdirectory("nucleo-game-");
         prepare?.Invoke(_data.FullName);
-        GameBootstrap.BeginNewRun(level);
         Log = new Log();
         Log.AddSink(Lines);
-        World = GameBootstrap.CreateWorld(GameContent.Library, seed, Log, _data.FullName);
+        World = GameBootstrap.CreateWorld(GameContent.Library, seed, Log, _data.FullName, level);
         Host = new HeadlessHost(World);
         GameBootstrap.LoadFirstScene(World, GameContent.Library);
         Step();
@@ -93,7 +92,6 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        GameBootstrap.BeginNewRun();
         try { _data.Delete(recursive: true); }
         catch (IOException) { }
     }

@@ -6,7 +6,6 @@ using Nucleo.Engine.Rendering;
 
 namespace Nucleo.Game.Tests;
 
-[Collection(GameCollection.Name)]
 public sealed class PlayerControllerTests
 {
     [Fact]
