@@ -1,5 +1,6 @@
 using Nucleo.Desktop.Cli;
 using Nucleo.Desktop.Hosting;
+using Nucleo.Desktop.Platform;
 using Nucleo.Desktop.Window;
 using Nucleo.Engine.Content;
 
@@ -19,6 +20,7 @@ public static class Program
     /// <summary>The whole program with its output streams given (tests call it in-process).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        PosixFileSystem.Install();
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Succeeded)
         {

@@ -101,7 +101,7 @@ internal sealed class GameRun
             RunReportWriter.Write(BuildReport(), path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
         {
             stderr.WriteLine($"Nucleo: cannot write the report \"{path}\": {e.Message}");
             return false;

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Nucleo.Engine.Platform;
 
 namespace Nucleo.Desktop.Reporting;
 
@@ -16,31 +17,14 @@ public static class RunReportWriter
     };
 
     /// <summary>
-    /// Writes the report to <paramref name="path"/>, creating its folder. The text goes to a temporary
-    /// file in the same folder first and is then renamed over the target, so a reader never sees half a report.
+    /// Writes the report to <paramref name="path"/> through the shared atomic write (creating its folder):
+    /// a reader never sees half a report, and a link at the path is written through to its target.
     /// </summary>
     public static void Write(RunReport report, string path)
     {
         ArgumentNullException.ThrowIfNull(report);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteTo(report, stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.Write(path, report, static (stream, r) => WriteTo(r, stream));
     }
 
     public static void WriteTo(RunReport report, Stream stream)
@@ -112,12 +96,5 @@ public static class RunReportWriter
     {
         if (double.IsFinite(value)) json.WriteNumberValue(value);
         else json.WriteNullValue();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

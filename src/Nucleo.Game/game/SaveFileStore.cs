@@ -1,5 +1,6 @@
 using System.Security;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
 using Nucleo.Engine.Serialization;
 
 namespace Nucleo.Game;
@@ -80,34 +81,20 @@ public static class SaveFileStore
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(log);
 
-        string? temp = null;
         try
         {
-            var fullPath = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
-            // A fixed name beside the target: same file system for the rename, and a leftover from a crash is simply reused.
-            var tempPath = fullPath + ".tmp";
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                temp = tempPath;
-                NrbfClassWriter.Write(stream, LibraryName, ClassName,
-                [
-                    NrbfMember.Int32(RondaRecordName, record.RondaRecord),
-                    NrbfMember.Int32(MonedasPlayerName, record.MonedasPlayer),
-                    NrbfMember.Int32(ValorSkinPlayerName, record.ValorSkinPlayer),
-                    NrbfMember.BooleanArray(SkinPlayerCompradaName, record.SkinPlayerComprada),
-                    NrbfMember.Int32(UltimaSkinPlayerName, record.UltimaSkinPlayer),
-                ]);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, fullPath, overwrite: true);
+            AtomicFile.Write(path, record, static (stream, r) => NrbfClassWriter.Write(stream, LibraryName, ClassName,
+            [
+                NrbfMember.Int32(RondaRecordName, r.RondaRecord),
+                NrbfMember.Int32(MonedasPlayerName, r.MonedasPlayer),
+                NrbfMember.Int32(ValorSkinPlayerName, r.ValorSkinPlayer),
+                NrbfMember.BooleanArray(SkinPlayerCompradaName, r.SkinPlayerComprada),
+                NrbfMember.Int32(UltimaSkinPlayerName, r.UltimaSkinPlayer),
+            ]));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
-            if (temp is not null) DeleteQuietly(temp);
             log.Error($"Save file \"{path}\" could not be written: {e.Message}");
             return false;
         }
@@ -132,17 +119,5 @@ public static class SaveFileStore
     {
         log.Error($"Save file \"{path}\" is not a valid save: {problem}. Using the defaults.");
         return SaveRecord.Defaults();
-    }
-
-    private static void DeleteQuietly(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do; the next save reuses the name.
-        }
     }
 }

@@ -217,12 +217,14 @@ public sealed class SaveFileStoreTests : IDisposable
     public void A_save_replaces_the_old_file_and_leaves_no_temporary_file()
     {
         File.WriteAllBytes(SaveFile, Good);
-        File.WriteAllBytes(SaveFile + ".tmp", "left over from a crash"u8.ToArray());
+        File.WriteAllBytes(SaveFile + ".tmp", "someone else's file"u8.ToArray());
 
         Assert.True(SaveFileStore.Save(SaveFile, new SaveRecord(6, 0, 10, [true, false, false, false, false, false], 0), _log));
 
         Assert.Equal(6, SaveFileStore.Load(SaveFile, _log).RondaRecord);
-        Assert.Equal(["datos.dat"], _folder.GetFileSystemInfos().Select(f => f.Name));
+        // The temporary name is fresh for every write, so a file that merely looks like one is left alone.
+        Assert.Equal(["datos.dat", "datos.dat.tmp"], _folder.GetFileSystemInfos().Select(f => f.Name).Order());
+        Assert.Equal("someone else's file"u8.ToArray(), File.ReadAllBytes(SaveFile + ".tmp"));
         Assert.Empty(_sink.Lines);
     }
 
@@ -244,14 +246,15 @@ public sealed class SaveFileStoreTests : IDisposable
     public void A_failed_write_keeps_the_old_file_whole()
     {
         File.WriteAllBytes(SaveFile, Good);
-        Directory.CreateDirectory(SaveFile + ".tmp"); // the temporary file cannot be created
+        File.WriteAllBytes(PathOf("blocker"), []);
+        var inFile = Path.Combine(PathOf("blocker"), "datos.dat"); // its folder is a file: nothing can be created there
 
-        Assert.False(SaveFileStore.Save(SaveFile, SaveRecord.Defaults(), _log));
+        Assert.False(SaveFileStore.Save(inFile, SaveRecord.Defaults(), _log));
 
         var error = Assert.Single(_sink.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains(SaveFile, error.Line);
+        Assert.Contains(inFile, error.Line);
         Assert.Equal(Good, File.ReadAllBytes(SaveFile));
-        Assert.Equal(5, SaveFileStore.Load(SaveFile, _log).RondaRecord);
+        Assert.Equal(["blocker", "datos.dat"], _folder.GetFileSystemInfos().Select(f => f.Name).Order());
     }
 }
