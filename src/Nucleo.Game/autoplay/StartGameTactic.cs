@@ -1,12 +1,14 @@
 namespace Nucleo.Game;
 
-/// <summary>Presses the HUD's start button once per scene, a moment after it shows (as a person would).</summary>
+/// <summary>
+/// Presses the HUD's start button a moment after it shows (as a person would), again while play has
+/// not started: a tap on a covered button (the intro over the level) does not reach it.
+/// </summary>
 public sealed class StartGameTactic : IAutoplayTactic
 {
     public const string Handler = "GMComenzar";
 
     private int _shownFrames;
-    private int _pressedInScene;
 
     public int Order => 0;
 
@@ -15,10 +17,10 @@ public sealed class StartGameTactic : IAutoplayTactic
 
     public void Act(AutoplayContext context)
     {
-        if (_pressedInScene == context.SceneNumber || context.Started) return;
+        if (context.Started) return;
         if (!context.IsShown(Handler)) { _shownFrames = 0; return; }
         if (++_shownFrames < DelayFrames) return;
         _shownFrames = 0;
-        if (context.Click(Handler)) _pressedInScene = context.SceneNumber;
+        context.Click(Handler);
     }
 }

@@ -21,12 +21,15 @@ public sealed class WindowScreenshotTests : IDisposable
         Skip.If(true, $"{reason}; run under xvfb-run (see README) to include this test");
     }
 
-    private PngImage Screenshot(params string[] extra)
+    /// <summary>The level after the run's intro (it is gone 9.225 s into the first level).</summary>
+    private PngImage Screenshot(params string[] extra) => ScreenshotAt("10", extra);
+
+    private PngImage ScreenshotAt(string seconds, params string[] extra)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
             NoDisplay("no display: DISPLAY is not set");
         var shot = _temp.File("shot.png");
-        var run = NucleoProcess.Run(["--screenshot", shot, "--level", "1", "--data-dir", _temp.File("data"), .. extra]);
+        var run = NucleoProcess.Run(["--screenshot", shot, "--level", "1", "--data-dir", _temp.File("data"), "--seconds", seconds, .. extra]);
         if (run.ExitCode == 1 && run.Stderr.Contains("cannot open a window"))
             NoDisplay($"no window could be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} ({run.Stderr.Trim()})");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
@@ -101,5 +104,22 @@ public sealed class WindowScreenshotTests : IDisposable
         static int Y(int canvas) => canvas * 5 / 8;
         Assert.True(Share(png, X(100), Y(80), X(1180), Y(140), Sky) > 0.9, "the sky is not scaled into the picture");
         Assert.True(Share(png, X(560), Y(342), X(800), Y(402), Green) > 0.5, "the start button is not scaled into the picture");
+    }
+
+    // The intro's dark purple, red 24 and blue 43.
+    private static bool Purple(int r, int g, int b) => r == 24 && g == 0 && b == 43;
+
+    private static bool Gold(int r, int g, int b) => r > 200 && g > 150 && b < 150;
+
+    [SkippableFact]
+    public void The_run_opens_on_the_intro_logo_over_its_dark_purple()
+    {
+        var png = ScreenshotAt("1");
+
+        // The logo badge at the centre, above its gold title; purple all round.
+        Assert.True(Share(png, 0, 0, 300, 720, Purple) > 0.95, "no purple background at the left");
+        Assert.True(Share(png, 980, 0, 1280, 720, Purple) > 0.95, "no purple background at the right");
+        Assert.True(Share(png, 540, 180, 740, 420, Purple) < 0.2, "no logo at the centre");
+        Assert.True(Share(png, 440, 470, 840, 540, Gold) > 0.1, "no gold title below the logo");
     }
 }

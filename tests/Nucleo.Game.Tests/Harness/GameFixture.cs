@@ -18,13 +18,15 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="level">The first level (as <c>--level</c> gives it); null picks at random.</param>
     /// <param name="prepare">Runs on the fresh data folder before the app starts (an old save file).</param>
-    public GameFixture(int? level = null, int seed = 1, Action<string>? prepare = null)
+    /// <param name="intro">Play the run's intro; without it the run starts as if the intro was seen, so the HUD takes presses at once.</param>
+    public GameFixture(int? level = null, int seed = 1, Action<string>? prepare = null, bool intro = false)
     {
         _data = Directory.CreateTempSubdirectory("nucleo-game-");
         prepare?.Invoke(_data.FullName);
         Log = new Log();
         Log.AddSink(Lines);
         World = GameBootstrap.CreateWorld(GameContent.Library, seed, Log, _data.FullName, level);
+        FadeIntroScript.IntroVista = !intro;
         Host = new HeadlessHost(World);
         GameBootstrap.LoadFirstScene(World, GameContent.Library);
         Step();
