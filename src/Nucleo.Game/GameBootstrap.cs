@@ -14,11 +14,17 @@ public static class GameBootstrap
     /// <summary>The content folder copied next to the assembly.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads and checks every content file; throws <see cref="ContentException"/> listing every fault.</summary>
-    public static ContentLibrary LoadContent(string? folder = null)
+    /// <summary>
+    /// Loads and checks every content file; throws <see cref="ContentException"/> listing every fault.
+    /// The five level scenes are part of the check unless <paramref name="levels"/> is false (a folder
+    /// holding only some of the content, for tests of its parts).
+    /// </summary>
+    public static ContentLibrary LoadContent(string? folder = null, bool levels = true)
     {
         var content = new ContentLibrary(folder ?? ContentFolder);
         content.RegisterAssembly(typeof(GameManager).Assembly);
+        if (levels)
+            for (var level = 1; level <= LevelScenes.Count; level++) content.RequireScene(LevelScenes.Name(level));
         content.LoadAll();
         return content;
     }

@@ -44,6 +44,11 @@ internal sealed class ContentBuilder
         var roots = new List<GameObject>(scene.Roots.Count);
         var scope = new FileScope(this, roots);
         foreach (var m in scene.Roots) roots.Add(BuildObject(m, null, scope, asAssets, null, 0));
+        foreach (var s in scene.Sets)
+        {
+            if (scope.FindInScene(s.Path) is { } target) ApplySetTo(target, s, scope);
+            else _report($"{s.Where}: expected an object {JsonText.Quote(s.Path)} in the scene, found none");
+        }
         scope.RunPending();
         return roots;
     }
@@ -113,6 +118,11 @@ internal sealed class ContentBuilder
             _report($"{s.Where}: expected an object {JsonText.Quote(s.Path)} inside the instance, found none");
             return;
         }
+        ApplySetTo(target, s, scope);
+    }
+
+    private void ApplySetTo(GameObject target, SetModel s, FileScope scope)
+    {
         if (s.Property is { } property)
         {
             switch (property)

@@ -22,7 +22,11 @@ public sealed class ContentLibrary : ISceneSource
     public const string SpriteSuffix = ".sprite.json";
     public const string PrefabSuffix = ".prefab.json";
     public const string SceneSuffix = ".scene.json";
+
+    /// <summary>Scene bases: the objects several scenes share, placed by a scene's "base"; never loaded by themselves.</summary>
+    public const string SceneBaseSuffix = ".base.json";
     public const string SettingsFileName = "settings.json";
+    public const string PhysicsFileName = "physics.json";
 
     private const string SpriteFolder = "sprites";
     private const string PrefabFolder = "prefabs";
@@ -30,6 +34,7 @@ public sealed class ContentLibrary : ISceneSource
 
     private readonly ComponentTypeRegistry _types = new();
     private readonly List<AssetKind> _kinds = new();
+    private readonly List<string> _requiredScenes = new();
     private ContentSet? _loaded;
     private ContentSet? _loading;
     private KindLoad? _kindLoad;
@@ -85,6 +90,13 @@ public sealed class ContentLibrary : ISceneSource
         _kinds.Add(new AssetKind(folder, suffix, label, typeof(T), (json, path, name, lib) => parser(json, path, name, lib)));
     }
 
+    /// <summary>Makes a scene the game loads by name part of the check: a load without it fails with a line naming it.</summary>
+    public void RequireScene(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!_requiredScenes.Contains(name)) _requiredScenes.Add(name);
+    }
+
     // ----- loading -----
 
     /// <summary>
@@ -100,9 +112,13 @@ public sealed class ContentLibrary : ISceneSource
         try
         {
             LoadSettings(set, errors);
+            LoadPhysics(set, errors);
             LoadSprites(set, errors);
             foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
             LoadObjectFiles(set, errors);
+            foreach (var name in _requiredScenes)
+                if (!set.SceneNames.Contains(name))
+                    errors.Add($"{DisplayRoot}/{SceneFolder}: expected the scene {JsonText.Quote(name)} ({SceneFolder}/{name}{SceneSuffix}), found none");
             Validate(set, errors);
             if (errors.Count > 0) throw new ContentException(errors.Lines);
             _loaded = set;
@@ -121,6 +137,16 @@ public sealed class ContentLibrary : ISceneSource
         if (ReadText(path, display, errors) is not { } text) return;
         try { set.Settings.MergeJson(text, display); }
         catch (FormatException e) { errors.Add(e.Message); }
+    }
+
+    private void LoadPhysics(ContentSet set, ErrorList errors)
+    {
+        var path = Path.Combine(RootFolder, PhysicsFileName);
+        if (!File.Exists(path)) return;
+        var display = $"{DisplayRoot}/{PhysicsFileName}";
+        if (ReadText(path, display, errors) is not { } text) return;
+        using var doc = JsonText.Parse(text, display, errors);
+        if (doc is not null) set.Physics = PhysicsTable.Read(doc.RootElement, display, errors);
     }
 
     private void LoadSprites(ContentSet set, ErrorList errors)
@@ -179,6 +205,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var prefabDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
         var sceneDocs = new List<(ContentFile File, JsonDocument Doc)>();
+        var baseDocs = new List<(ContentFile File, JsonDocument Doc)>();
         try
         {
             foreach (var f in FilesOf(PrefabFolder, PrefabSuffix, errors))
@@ -186,6 +213,11 @@ public sealed class ContentLibrary : ISceneSource
                 set.PrefabNames.Add(f.Name);
                 if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
                     prefabDocs[f.Name] = (f, doc);
+            }
+            foreach (var f in FilesOf(SceneFolder, SceneBaseSuffix, errors))
+            {
+                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
+                    baseDocs.Add((f, doc));
             }
             foreach (var f in FilesOf(SceneFolder, SceneSuffix, errors))
             {
@@ -210,6 +242,8 @@ public sealed class ContentLibrary : ISceneSource
             var reader = new ModelReader(set, _types, errors, RootName);
             foreach (var (name, (file, doc)) in prefabDocs)
                 if (reader.ReadPrefab(doc.RootElement, name, file.Display) is { } model) set.Prefabs[name] = model;
+            foreach (var (file, doc) in baseDocs)
+                if (reader.ReadScene(doc.RootElement, file.Name, file.Display, isBase: true) is { } model) set.SceneBases[file.Name] = model;
             foreach (var (file, doc) in sceneDocs)
                 if (reader.ReadScene(doc.RootElement, file.Name, file.Display) is { } model) set.Scenes[file.Name] = model;
         }
@@ -217,6 +251,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             foreach (var (_, (_, doc)) in prefabDocs) doc.Dispose();
             foreach (var (_, doc) in sceneDocs) doc.Dispose();
+            foreach (var (_, doc) in baseDocs) doc.Dispose();
         }
         PrefabGraph.Check(set, errors);
     }
@@ -273,7 +308,7 @@ public sealed class ContentLibrary : ISceneSource
         var list = new List<string>();
         if (folder == SpriteFolder) list.Add(SpriteSuffix);
         if (folder == PrefabFolder) list.Add(PrefabSuffix);
-        if (folder == SceneFolder) list.Add(SceneSuffix);
+        if (folder == SceneFolder) { list.Add(SceneSuffix); list.Add(SceneBaseSuffix); }
         foreach (var k in _kinds)
             if (k.Folder == folder) list.Add(k.Suffix);
         return list;
@@ -303,17 +338,20 @@ public sealed class ContentLibrary : ISceneSource
         var set = _loaded ?? throw NotLoaded();
         if (!set.Scenes.TryGetValue(name, out var scene)) throw new InvalidOperationException($"Scene \"{name}\" does not exist");
         var state = StateFor(world, set);
-        ApplyPhysics(world, scene.Physics, state);
+        ApplyPhysics(world, scene.Physics, set.Physics, state);
         using (world.BeginBuild()) new ContentBuilder(set, world, state, world.Log.Error).BuildScene(scene, asAssets: false);
     }
 
-    private static void ApplyPhysics(World world, PhysicsModel physics, WorldState state)
+    /// <summary>The project's table first (or every pair colliding without one), then the scene's own exceptions.</summary>
+    private static void ApplyPhysics(World world, PhysicsModel physics, PhysicsTable? table, WorldState state)
     {
-        world.Physics.Gravity = physics.Gravity ?? state.DefaultGravity;
+        world.Physics.Gravity = physics.Gravity ?? table?.Gravity ?? state.DefaultGravity;
         var layers = world.Physics.Layers;
-        for (var a = 0; a < 32; a++)
-            for (var b = a; b < 32; b++)
-                layers.Set(a, b, true);
+        if (table is not null) table.ApplyTo(layers);
+        else
+            for (var a = 0; a < 32; a++)
+                for (var b = a; b < 32; b++)
+                    layers.Set(a, b, true);
         foreach (var (a, b) in physics.NoCollision) layers.Set(a, b, false);
     }
 
@@ -340,6 +378,15 @@ public sealed class ContentLibrary : ISceneSource
         new ContentBuilder(set, world, StateFor(world, set), world.Log.Error).TryGetAsset(name, out var asset);
         return asset;
     }
+
+    /// <summary>The project's named layers and collision pairs, or null when the content has no physics.json.</summary>
+    public PhysicsTable? Physics => Current.Physics;
+
+    /// <summary>The number of a layer named in physics.json ("EnemyBoxes").</summary>
+    public int LayerNamed(string name) =>
+        Current.Physics is { } table && table.TryGetLayer(name, out var layer)
+            ? layer
+            : throw new KeyNotFoundException($"Layer \"{name}\" is not named in {PhysicsFileName}");
 
     /// <summary>True for a prefab of the loaded content.</summary>
     public bool HasPrefab(string name) => Current.Prefabs.ContainsKey(name);

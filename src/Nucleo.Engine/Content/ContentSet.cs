@@ -24,7 +24,13 @@ internal sealed class ContentSet
     public Dictionary<string, PrefabModel> Prefabs { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, SceneModel> Scenes { get; } = new(StringComparer.Ordinal);
     public List<string> SceneNames { get; } = new();
+
+    /// <summary>Scene bases (scenes/*.base.json): what several scenes hold the same way; never loaded by themselves.</summary>
+    public Dictionary<string, SceneModel> SceneBases { get; } = new(StringComparer.Ordinal);
     public Settings Settings { get; } = new();
+
+    /// <summary>The project's named layers and collision pairs (physics.json), or null when the content has none.</summary>
+    public PhysicsTable? Physics { get; set; }
 
     public IReadOnlyList<AssetKind> Kinds => _kinds;
 

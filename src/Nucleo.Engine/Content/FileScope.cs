@@ -83,7 +83,8 @@ internal sealed class FileScope : IReferenceResolver
         return true;
     }
 
-    private GameObject? FindInScene(string path)
+    /// <summary>An object by its path from the scene's roots; the first root of the name that has the rest of the path.</summary>
+    public GameObject? FindInScene(string path)
     {
         if (SceneRoots is null) return null;
         var slash = path.IndexOf('/');

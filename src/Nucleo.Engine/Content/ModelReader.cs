@@ -12,7 +12,8 @@ internal sealed class ModelReader
     private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "scale", "set", "components", "children" };
     private static readonly string[] ObjectProperties = { "name", "tag", "layer", "active", "position", "scale" };
-    private static readonly string[] SceneKeys = { "physics", "objects" };
+    private static readonly string[] SceneKeys = { "base", "physics", "objects", "set" };
+    private static readonly string[] BaseKeys = { "physics", "objects" };
     private static readonly string[] PhysicsKeys = { "gravity", "noCollision" };
 
     private readonly ContentSet _set;
@@ -40,7 +41,12 @@ internal sealed class ModelReader
         return new PrefabModel(name, file, obj) { Buildable = _buildable };
     }
 
-    public SceneModel? ReadScene(JsonElement root, string name, string file)
+    /// <summary>
+    /// Reads a scene file, or a scene base when <paramref name="isBase"/>. A scene naming a "base" starts with
+    /// the base's roots (and its physics unless it gives its own); its "set" entries then reach any object
+    /// of the whole scene by its path from the roots.
+    /// </summary>
+    public SceneModel? ReadScene(JsonElement root, string name, string file, bool isBase = false)
     {
         _buildable = true;
         if (root.ValueKind != JsonValueKind.Object)
@@ -49,9 +55,23 @@ internal sealed class ModelReader
             return null;
         }
         JsonText.CheckDuplicateKeys(root, file, _errors);
-        CheckKeys(root, SceneKeys, file);
-        var physics = root.TryGetProperty("physics", out var p) ? ReadPhysics(p, file) : new PhysicsModel();
+        CheckKeys(root, isBase ? BaseKeys : SceneKeys, file);
+        SceneModel? sceneBase = null;
+        if (!isBase && root.TryGetProperty("base", out var b))
+        {
+            if (b.ValueKind == JsonValueKind.String && _set.SceneBases.TryGetValue(b.GetString()!, out sceneBase))
+            {
+                if (!sceneBase.Buildable) _buildable = false;
+            }
+            else
+            {
+                _errors.Add($"{file}: \"base\": expected the name of a scene base (scenes/<name>{ContentLibrary.SceneBaseSuffix}), found {JsonText.Found(b)}");
+                _buildable = false;
+            }
+        }
+        var physics = root.TryGetProperty("physics", out var p) ? ReadPhysics(p, file) : sceneBase?.Physics ?? new PhysicsModel();
         var scene = new SceneModel(name, file, physics);
+        if (sceneBase is not null) scene.Roots.AddRange(sceneBase.Roots);
         if (root.TryGetProperty("objects", out var objects))
         {
             if (objects.ValueKind != JsonValueKind.Array)
@@ -63,6 +83,24 @@ internal sealed class ModelReader
                 {
                     if (ReadObject(o, file, null, $"objects[{i}]", inPrefab: false) is { } m) scene.Roots.Add(m);
                     i++;
+                }
+            }
+        }
+        if (!isBase && root.TryGetProperty("set", out var sets))
+        {
+            if (sets.ValueKind != JsonValueKind.Object)
+                _errors.Add($"{file}: \"set\": expected an object of overrides {{ \"Root/Path:Component.Member\": value }}, found {JsonText.Found(sets)}");
+            else
+            {
+                JsonText.CheckDuplicateKeys(sets, $"{file}: \"set\"", _errors);
+                foreach (var s in sets.EnumerateObject())
+                {
+                    if (s.Name.StartsWith(':'))
+                    {
+                        _errors.Add($"{file}, set {JsonText.Quote(s.Name)}: expected a path from the scene's roots before the \":\", found none");
+                        continue;
+                    }
+                    if (ReadSet(s.Name, s.Value, file, "", file, inPrefab: false) is { } sm) scene.Sets.Add(sm);
                 }
             }
         }
@@ -96,10 +134,10 @@ internal sealed class ModelReader
                 foreach (var pair in pairs.EnumerateArray())
                 {
                     if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2
-                        && ValueConverter.TryLayer(pair[0], out var a) && ValueConverter.TryLayer(pair[1], out var b))
+                        && _values.TryLayerValue(pair[0], out var a) && _values.TryLayerValue(pair[1], out var b))
                         model.NoCollision.Add((a, b));
                     else
-                        _errors.Add($"{file}: physics \"noCollision\"[{i}]: expected a pair of layer numbers 0..31 [a, b], found {JsonText.Found(pair)}");
+                        _errors.Add($"{file}: physics \"noCollision\"[{i}]: expected a pair [a, b] of {(_set.Physics is null ? "layer numbers 0..31" : "layer names of physics.json")}, found {JsonText.Found(pair)}");
                     i++;
                 }
             }
@@ -274,7 +312,7 @@ internal sealed class ModelReader
             _errors.Add($"{keyWhere}: {forms}, found an empty name in the path {JsonText.Quote(path)}");
             return null;
         }
-        var targetPath = path.Length == 0 ? instancePath : $"{instancePath}/{path}";
+        var targetPath = path.Length == 0 ? instancePath : instancePath.Length == 0 ? path : $"{instancePath}/{path}";
         var targetWhere = $"{file}: object {JsonText.Quote(targetPath)}";
         var dot = rest.LastIndexOf('.');
         if (dot < 0)
@@ -340,8 +378,8 @@ internal sealed class ModelReader
                 expected = "a string";
                 break;
             case "layer":
-                if (ValueConverter.TryLayer(v, out var layer)) { value = layer; return true; }
-                expected = "a layer number 0..31";
+                if (_values.TryLayerValue(v, out var layer)) { value = layer; return true; }
+                expected = _values.ExpectedLayer;
                 break;
             case "active":
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = v.GetBoolean(); return true; }

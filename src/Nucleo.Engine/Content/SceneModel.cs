@@ -1,6 +1,6 @@
 namespace Nucleo.Engine.Content;
 
-/// <summary>A scene file as read: physics settings and root objects.</summary>
+/// <summary>A scene file as read: physics settings, root objects (its base's first) and scene-wide overrides.</summary>
 internal sealed class SceneModel
 {
     public SceneModel(string name, string path, PhysicsModel physics)
@@ -14,5 +14,8 @@ internal sealed class SceneModel
     public string Path { get; }
     public PhysicsModel Physics { get; }
     public List<ObjectModel> Roots { get; } = new();
+
+    /// <summary>Overrides of objects anywhere in the scene ("Main Camera:Camera.Background"), applied after every root exists.</summary>
+    public List<SetModel> Sets { get; } = new();
     public bool Buildable { get; set; } = true;
 }

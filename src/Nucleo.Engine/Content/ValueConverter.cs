@@ -68,7 +68,7 @@ internal sealed class ValueConverter
         }
         if (type == typeof(LayerMask))
         {
-            if (!TryLayerMask(v, out var mask)) return Fail(v, type, inPrefab, out problem);
+            if (!TryLayerMaskValue(v, out var mask)) return Fail(v, type, inPrefab, out problem);
             plan = new ConstantValue(mask);
             return true;
         }
@@ -110,7 +110,7 @@ internal sealed class ValueConverter
         }
         if (type == typeof(Vector2)) return "[x, y]";
         if (type == typeof(Color)) return "a colour \"#rrggbb\", \"#rrggbbaa\", [r, g, b] or [r, g, b, a] in 0..1";
-        if (type == typeof(LayerMask)) return "an array of layer numbers 0..31";
+        if (type == typeof(LayerMask)) return _set.Physics is null ? "an array of layer numbers 0..31" : "an array of layer names of physics.json";
         if (type.IsArray) return "an array of " + Expected(type.GetElementType()!, inPrefab);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return "an array of " + Expected(type.GetGenericArguments()[0], inPrefab);
         if (IsReferenceTarget(type))
@@ -159,14 +159,28 @@ internal sealed class ValueConverter
         return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out layer) && layer is >= 0 and <= 31;
     }
 
-    public static bool TryLayerMask(JsonElement v, out LayerMask mask)
+    /// <summary>
+    /// A layer as content writes it: a name of the project's table when there is one (a bare number is
+    /// then refused, so the table stays the one place numbers live), else a number 0..31.
+    /// </summary>
+    public bool TryLayerValue(JsonElement v, out int layer)
+    {
+        layer = 0;
+        if (_set.Physics is not { } table) return TryLayer(v, out layer);
+        return v.ValueKind == JsonValueKind.String && table.TryGetLayer(v.GetString()!, out layer);
+    }
+
+    /// <summary>What <see cref="TryLayerValue"/> takes, for "expected ..." texts.</summary>
+    public string ExpectedLayer => _set.Physics is null ? "a layer number 0..31" : "a layer name of physics.json";
+
+    private bool TryLayerMaskValue(JsonElement v, out LayerMask mask)
     {
         mask = default;
         if (v.ValueKind != JsonValueKind.Array) return false;
         var bits = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (!TryLayer(e, out var layer)) return false;
+            if (!TryLayerValue(e, out var layer)) return false;
             bits |= 1 << layer;
         }
         mask = new LayerMask(bits);

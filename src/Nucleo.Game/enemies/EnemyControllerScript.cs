@@ -123,7 +123,7 @@ public sealed class EnemyControllerScript : Component
         Velocidad = 0;
         _animator.SetTrigger("Murio");
         GameObject.Tag = GameObject.Untagged;
-        GameObject.Layer = 11;
+        GameObject.Layer = 11; // "DyingEnemies" in physics.json: it only still stands on the ground
         Destroy(BoxSalto);
         Destroy(BoxDano);
         Destroy(BoxArma);

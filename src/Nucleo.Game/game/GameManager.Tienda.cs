@@ -15,7 +15,7 @@ public sealed partial class GameManager
     public void ComprarRepararBarricadas()
     {
         if (!Pagar(ValorRepararBarricada)) return;
-        BarricadasManager.SendMessage(GameMessages.RepararTodasLasBarricadas);
+        BarricadasManager.SendMessage("RepararTodasLasBarricadas");
         AumentarElValorReparaciones();
         SoundManager.soundManager.Comprar();
     }
@@ -23,7 +23,7 @@ public sealed partial class GameManager
     public void ComprarRepararTorretas()
     {
         if (!Pagar(ValorRepararTorreta)) return;
-        TorretasManager.SendMessage(GameMessages.RepararTodasLasTorretas);
+        TorretasManager.SendMessage("RepararTodasLasTorretas");
         AumentarElValorReparaciones();
         SoundManager.soundManager.Comprar();
     }
@@ -31,7 +31,7 @@ public sealed partial class GameManager
     public void ComprarTrampas()
     {
         if (!Pagar(ValorComprarTrampa)) return;
-        TrampaManager.SendMessage(GameMessages.PrepararTrampas);
+        TrampaManager.SendMessage("PrepararTrampas");
         AumentarElValorTrampas();
         SoundManager.soundManager.Comprar();
     }
@@ -39,7 +39,7 @@ public sealed partial class GameManager
     public void ComprarMejorarTorretas()
     {
         if (!Pagar(ValorMejorarTorreta)) return;
-        TorretasManager.SendMessage(GameMessages.MejorarArma);
+        TorretasManager.SendMessage("MejorarArma");
         NivelTorretas += 1;
         CanvasScript.canvasScript.MejorarTorretaText.Text = Texto(TextoNivelTorretas, NivelTorretas);
         AumentarElValorMejoraTorreta();
@@ -49,7 +49,7 @@ public sealed partial class GameManager
     public void ComprarMejorarPlayer()
     {
         if (!Pagar(ValorMejorarPlayer)) return;
-        Player.SendMessage(GameMessages.SubirDeNivel);
+        Player.SendMessage("SubirDeNivel");
         NivelPlayer += 1;
         CanvasScript.canvasScript.MejorarPlayerText.Text = Texto(TextoNivelPlayer, NivelPlayer);
         AumentarElValorMejoraPlayer();

@@ -101,7 +101,7 @@ public sealed partial class GameManager : Component
         if (Cambiado) return;
         Cambiado = true;
         CambiarDeNivel = ElegirPrimerNivel();
-        if (CambiarDeNivel > 0) World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
     }
 
     protected override void Start()
@@ -134,9 +134,9 @@ public sealed partial class GameManager : Component
     public void Comenzar()
     {
         Jugando = true;
-        SpawnerEnemy.SendMessage(GameMessages.Comieza, RondasActuales);
+        SpawnerEnemy.SendMessage("Comieza", RondasActuales);
         var hud = CanvasScript.canvasScript;
-        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
+        SetTrigger(hud.RondasInfo, "Inicia");
         hud.RondasInfoText.Text = TextoComenzado;
     }
 
@@ -168,7 +168,7 @@ public sealed partial class GameManager : Component
     public void RondaTerminada()
     {
         var hud = CanvasScript.canvasScript;
-        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
+        SetTrigger(hud.RondasInfo, "Inicia");
         hud.RondasInfoText.Text = TextoRondaCompletada;
         MonedasPlayer += 10;
         hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
@@ -241,7 +241,7 @@ public sealed partial class GameManager : Component
             box.Enabled = false;
         }
         MostrarAnuncio();
-        CambiarDeNivel = LevelScenes.NextExisting(CambiarDeNivel, World.Scenes);
+        CambiarDeNivel = LevelScenes.Next(CambiarDeNivel);
         World.LoadScene(LevelScenes.Name(CambiarDeNivel));
     }
 
@@ -273,16 +273,12 @@ public sealed partial class GameManager : Component
 
     private int ElegirPrimerNivel()
     {
-        var scenes = World.Scenes;
         if (NivelForzado is { } forzado)
         {
-            if (LevelScenes.Exists(forzado, scenes)) return forzado;
+            if (forzado is >= 1 and <= LevelScenes.Count && World.Scenes?.HasScene(LevelScenes.Name(forzado)) == true) return forzado;
             Log.Error($"Level {forzado} was asked for, but there is no scene \"{LevelScenes.Name(forzado)}\"; choosing a level at random");
         }
-        // Levels not built yet are left out of the draw.
-        var nivel = LevelScenes.PickExisting(scenes, World.Random);
-        if (nivel == 0) Log.Error($"There is no level scene (\"{LevelScenes.Name(1)}\" to \"{LevelScenes.Name(LevelScenes.Count)}\"); staying in \"{World.ActiveSceneName}\"");
-        return nivel;
+        return World.Random.Range(1, LevelScenes.Count + 1);
     }
 
     private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);

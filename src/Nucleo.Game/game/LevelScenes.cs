@@ -1,11 +1,8 @@
-using Nucleo.Engine.Core;
-using Nucleo.Engine.Platform;
-
 namespace Nucleo.Game;
 
 /// <summary>
-/// The level scenes "Nivel 1" to "Nivel 5": their names, the first pick of a run and the restart cycle.
-/// While some levels are not built yet, the pick and the cycle skip the ones the content lacks.
+/// The level scenes "Nivel 1" to "Nivel 5": their names and the restart cycle. The content check
+/// requires all five (see <see cref="GameBootstrap.LoadContent"/>), so the cycle never meets a gap.
 /// </summary>
 public static class LevelScenes
 {
@@ -24,36 +21,4 @@ public static class LevelScenes
 
     /// <summary>The level after <paramref name="level"/> in the cycle 1, 2, 3, 4, 5, 1.</summary>
     public static int Next(int level) => level <= Count - 1 ? level + 1 : 1;
-
-    /// <summary>
-    /// The next level in the cycle that the scenes hold, trying at most one full turn; the plain
-    /// cycle step when none of them exists (the load then reports the missing scene).
-    /// </summary>
-    public static int NextExisting(int level, ISceneSource? scenes)
-    {
-        var candidate = level;
-        for (var i = 0; i < Count; i++)
-        {
-            candidate = Next(candidate);
-            if (scenes is not null && scenes.HasScene(Name(candidate))) return candidate;
-        }
-        return Next(level);
-    }
-
-    /// <summary>
-    /// A level chosen with equal chances among 1 to 5 that the scenes hold (one draw of the shared
-    /// generator), or 0 when they hold none.
-    /// </summary>
-    public static int PickExisting(ISceneSource? scenes, GameRandom random)
-    {
-        Span<int> existing = stackalloc int[Count];
-        var n = 0;
-        for (var level = 1; level <= Count; level++)
-            if (scenes is not null && scenes.HasScene(Name(level))) existing[n++] = level;
-        return n == 0 ? 0 : existing[random.Range(0, n)];
-    }
-
-    /// <summary>True when the scenes hold level <paramref name="level"/>.</summary>
-    public static bool Exists(int level, ISceneSource? scenes) =>
-        level is >= 1 and <= Count && scenes is not null && scenes.HasScene(Name(level));
 }

@@ -191,7 +191,7 @@ public class ContentErrorTests
         },
         {
             Scene, """{ "physics": { "noCollision": [[8, 40]] }, "objects": [] }""",
-            "content/scenes/Broken.scene.json: physics \"noCollision\"[0]: expected a pair of layer numbers 0..31 [a, b], found [8, 40]"
+            "content/scenes/Broken.scene.json: physics \"noCollision\"[0]: expected a pair [a, b] of layer numbers 0..31, found [8, 40]"
         },
         {
             "prefabs/hud.json", "{}",

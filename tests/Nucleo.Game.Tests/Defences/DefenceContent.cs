@@ -13,7 +13,7 @@ internal static class DefenceContent
     [
         "prefabs/defences", "animations/defences", "animations/bars/core.controller.json",
         "animations/bars/defence.controller.json", "animations/bars/defence_turret.controller.json",
-        "sprites/defences", "sprites/ui", "sounds",
+        "sprites/defences", "sprites/ui", "sounds", "physics.json",
     ];
 
     private static readonly Lazy<ContentLibrary> Loaded = new(Load);
@@ -31,7 +31,7 @@ internal static class DefenceContent
             if (File.Exists(from)) CopyFile(from, Path.Combine(copy, p));
             else foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) CopyFile(f, Path.Combine(copy, p, Path.GetRelativePath(from, f)));
         }
-        return GameBootstrap.LoadContent(copy);
+        return GameBootstrap.LoadContent(copy, levels: false);
     }
 
     private static void CopyFile(string from, string to)

@@ -84,7 +84,8 @@ public sealed class EndTests
         game.Press($"HUD/{screen}/Panel/Reiniciar");
         game.Step();
 
-        Assert.Equal("Nivel 1", game.World.ActiveSceneName);
+        Assert.Equal("Nivel 2", game.World.ActiveSceneName);
+        Assert.Equal(2, GameManager.CambiarDeNivel);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.False(game.Manager.Jugando);
         Assert.Equal(0, game.Manager.Puntos);

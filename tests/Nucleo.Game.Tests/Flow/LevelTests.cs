@@ -11,39 +11,27 @@ public sealed class LevelTests
     [InlineData(5, 1)]
     public void Restart_cycles_through_the_five_levels(int from, int to)
     {
-        var all = new SceneNames("Boot", "Nivel 1", "Nivel 2", "Nivel 3", "Nivel 4", "Nivel 5");
         Assert.Equal(to, LevelScenes.Next(from));
-        Assert.Equal(to, LevelScenes.NextExisting(from, all));
-        Assert.Equal("Nivel " + to, LevelScenes.Name(LevelScenes.NextExisting(from, all)));
+        Assert.Equal("Nivel " + to, LevelScenes.Name(LevelScenes.Next(from)));
     }
 
-    [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 3)]
-    [InlineData(3, 1)]
-    [InlineData(5, 1)]
-    public void Restart_skips_levels_that_are_not_built(int from, int to) =>
-        Assert.Equal(to, LevelScenes.NextExisting(from, new SceneNames("Nivel 1", "Nivel 3")));
-
     [Fact]
-    public void With_one_level_restart_comes_back_to_it() =>
-        Assert.Equal(1, LevelScenes.NextExisting(1, new SceneNames("Boot", "Nivel 1")));
-
-    [Fact]
-    public void The_first_pick_draws_only_among_existing_levels()
+    public void The_first_level_of_a_run_is_drawn_among_all_five()
     {
-        var random = new Nucleo.Engine.Platform.GameRandom(3);
-        var some = new SceneNames("Nivel 2", "Nivel 4");
-        var seen = new HashSet<int>();
-        for (var i = 0; i < 200; i++) seen.Add(LevelScenes.PickExisting(some, random));
-        Assert.Equal([2, 4], seen.Order());
-        Assert.Equal(0, LevelScenes.PickExisting(new SceneNames("Boot"), random));
+        var seen = new HashSet<string>();
+        for (var seed = 1; seed <= 40 && seen.Count < 5; seed++)
+        {
+            using var game = new GameFixture(seed: seed);
+            seen.Add(game.World.ActiveSceneName!);
+            Assert.Empty(game.Errors);
+        }
+        Assert.Equal(["Nivel 1", "Nivel 2", "Nivel 3", "Nivel 4", "Nivel 5"], seen.Order());
     }
 
     [Fact]
     public void Boot_loads_a_level_whose_own_game_manager_stays()
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(level: 1);
         var loads = 0;
         game.World.SceneLoaded += _ => loads++;
         game.RunSeconds(1);
@@ -59,10 +47,10 @@ public sealed class LevelTests
     [Fact]
     public void A_forced_level_that_does_not_exist_is_reported_and_a_level_is_drawn()
     {
-        using var game = new GameFixture(level: 4);
-        Assert.Equal("Nivel 1", game.World.ActiveSceneName);
+        using var game = new GameFixture(level: 9);
+        Assert.StartsWith("Nivel ", game.World.ActiveSceneName);
         var error = Assert.Single(game.Errors);
-        Assert.Contains("\"Nivel 4\"", error);
+        Assert.Contains("\"Nivel 9\"", error);
     }
 
     [Fact]

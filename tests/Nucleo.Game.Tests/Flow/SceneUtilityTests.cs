@@ -105,7 +105,7 @@ public sealed class SceneUtilityTests
         using var game = new GameFixture(level: 1);
         var vcam = game.World.FindByPath("Camara Virtual")!;
 
-        vcam.SendMessage(GameMessages.EnfocarAObjetoFinal);
+        vcam.SendMessage("EnfocarAObjetoFinal");
 
         Assert.Same(game.World.FindByPath("FinDelJuego")!.Transform, vcam.GetComponent<VirtualCamera>()!.Follow);
         Assert.Empty(game.Errors);
