@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nucleo.Engine.Ads;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Audio;
 using Nucleo.Engine.Diagnostics;
@@ -15,10 +16,12 @@ namespace Nucleo.Engine.Core;
 /// The running game: the live scene's objects, the subsystems, and the frame loop.
 /// One <see cref="Tick"/> is one frame, in this order:
 /// pending scene load (its objects wake: Awake, then OnEnable) → Start of components not yet started →
-/// input (UI buttons act here, at any time scale) → fixed steps (FixedUpdate, physics move, trigger
+/// input (UI buttons act here, at any time scale) → ads SDK handlers (load results, rewards, closes,
+/// failures to open, in the order they happened) → fixed steps (FixedUpdate, physics move, trigger
 /// reports) → Start of components made since → Update → timed routines → animators (clip events fire
 /// here) → LateUpdate → cameras → end of frame (delayed and requested destructions take effect).
-/// Objects made during a frame wake at once. The host draws after the tick.
+/// Objects made during a frame wake at once. The host draws after the tick. While a full-screen overlay
+/// (a shown ad) blocks, a tick runs only the overlay and the SDK's loads, in real time.
 /// </summary>
 public sealed class World
 {
@@ -52,6 +55,7 @@ public sealed class World
         Audio = new AudioSystem(this);
         Cameras = new CameraSystem(this);
         Web = new WebPageOpener(Log);
+        Ads = new AdsSdk(this, seed);
     }
 
     /// <summary>
@@ -75,6 +79,8 @@ public sealed class World
     public Settings Settings { get; set; } = new();
     /// <summary>Opens http and https addresses in the browser, without a shell.</summary>
     public WebPageOpener Web { get; }
+    /// <summary>The ads SDK stand-in: loads and shows full-screen ads; its handlers run in the frame's ads step.</summary>
+    public AdsSdk Ads { get; }
     public MessageDispatcher Messages { get; }
     public CoroutineScheduler Coroutines { get; }
     public PhysicsWorld Physics { get; }
@@ -297,7 +303,8 @@ public sealed class World
         _current = this;
         if (Overlay is { BlocksGame: true } overlay)
         {
-            // A full-screen overlay (an ad) stops the game's frames; only the overlay runs.
+            // A full-screen overlay (an ad) stops the game's frames; only the overlay and ad loads run.
+            Ads.Advance(rawDelta);
             overlay.Tick(rawDelta, Input);
             return;
         }
@@ -305,6 +312,8 @@ public sealed class World
         Time.BeginFrame(rawDelta);
         Lifecycle.RunPendingStarts();
         UI.DispatchInput(Input);
+        Ads.Advance(Time.UnscaledDeltaTime);
+        Ads.DeliverEvents();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();

@@ -11,7 +11,12 @@ public sealed class HeadlessHost
     /// <summary>The fixed frame length of headless runs: 1/60 s.</summary>
     public const float FrameStep = 1f / 60f;
 
-    public HeadlessHost(World world) => World = world;
+    /// <summary>A shown ad closes itself when its countdown ends, so that runs without a person stay deterministic.</summary>
+    public HeadlessHost(World world)
+    {
+        World = world;
+        world.Ads.ClosesWhenDone = true;
+    }
 
     public World World { get; }
 
