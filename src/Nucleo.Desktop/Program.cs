@@ -54,6 +54,12 @@ public static class Program
                 return Failure;
             }
 
+            for (var i = 0; i < run.StartupWarnings.Count; i++)
+            {
+                stderr.WriteLine("Nucleo: " + run.StartupWarnings[i]);
+                if (options.LogFile is not null) log.Log.Error(run.StartupWarnings[i]);
+            }
+
             using var stop = new StopSignal();
             var code = Success;
             if (options.Headless) HeadlessRunner.Run(run, stop.IsRequested);

@@ -15,6 +15,15 @@ public static class CommandLineParser
 
     private const string PositiveWhole = "a whole number greater than 0";
 
+    /// <summary>The smallest window the game lays out in (the window's own minimum size).</summary>
+    public const int MinWidth = 320, MinHeight = 180;
+
+    /// <summary>No display or GPU holds more; the window host also bounds the size to the screen it finds.</summary>
+    public const int MaxWindowSide = 16384;
+
+    private static readonly string WidthRange = $"a width in pixels from {MinWidth} to {MaxWindowSide}";
+    private static readonly string HeightRange = $"a height in pixels from {MinHeight} to {MaxWindowSide}";
+
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -77,8 +86,8 @@ public static class CommandLineParser
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Value(name, inline, args, ref next, "info or error")) }; break;
                 case "--report": o = o with { ReportFile = Value(name, inline, args, ref next, "a file path") }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value(name, inline, args, ref next, "a PNG file path") }; break;
-                case "--width": o = o with { Width = PositiveInt(name, Value(name, inline, args, ref next, "a width in pixels greater than 0"), "a width in pixels greater than 0") }; break;
-                case "--height": o = o with { Height = PositiveInt(name, Value(name, inline, args, ref next, "a height in pixels greater than 0"), "a height in pixels greater than 0") }; break;
+                case "--width": o = o with { Width = Bounded(name, Value(name, inline, args, ref next, WidthRange), MinWidth, WidthRange) }; break;
+                case "--height": o = o with { Height = Bounded(name, Value(name, inline, args, ref next, HeightRange), MinHeight, HeightRange) }; break;
             }
         }
 
@@ -120,6 +129,13 @@ public static class CommandLineParser
     private static int PositiveInt(string name, string text, string expected = PositiveWhole)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw Bad(name, expected, text);
+        return n;
+    }
+
+    private static int Bounded(string name, string text, int min, string expected)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > MaxWindowSide)
             throw Bad(name, expected, text);
         return n;
     }

@@ -32,6 +32,9 @@ internal sealed class GameRun
 
     public World World { get; }
 
+    /// <summary>Lines about settings that were wrong and fell back to their defaults; the program prints them.</summary>
+    public IReadOnlyList<string> StartupWarnings { get; private init; } = [];
+
     /// <summary>The loaded content: its textures and sounds are what a window uploads.</summary>
     public ContentLibrary Content { get; }
 
@@ -54,8 +57,9 @@ internal sealed class GameRun
     /// <summary>Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>.</summary>
     public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log)
     {
-        var (world, content) = GameStartup.Build(options, log);
-        var run = new GameRun(world, content, options);
+        var warnings = new List<string>();
+        var (world, content) = GameStartup.Build(options, log, warnings);
+        var run = new GameRun(world, content, options) { StartupWarnings = warnings };
         run._wall.Start();
         return run;
     }

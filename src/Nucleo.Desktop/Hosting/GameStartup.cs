@@ -1,7 +1,9 @@
 using Nucleo.Desktop.Cli;
+using Nucleo.Desktop.Window;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;
@@ -12,20 +14,34 @@ namespace Nucleo.Desktop.Hosting;
 /// </summary>
 internal static class GameStartup
 {
-    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log)
+    public const string FontSetting = "font";
+
+    /// <param name="warnings">Gets one line for each setting that was wrong and fell back to its default.</param>
+    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log, List<string> warnings)
     {
         var content = GameBootstrap.LoadContent();
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
-        if (options.SettingsFile is { } file)
-        {
-            // A user's settings file is content of a kind: a fault in it stops the start with its own line.
-            try { world.Settings.MergeFile(file); }
-            catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
-        }
+        if (options.SettingsFile is { } file) MergeSettingsFile(world.Settings, file, warnings);
         var first = GameBootstrap.FirstScene(content);
         if (!content.HasScene(first))
             throw new ContentException($"content/scenes: expected the opening scene \"{first}\", found none");
         GameBootstrap.LoadFirstScene(world, content);
         return (world, content);
+    }
+
+    /// <summary>
+    /// A file that is not a JSON object stops the start with its own line (there is no telling what it
+    /// meant); a wrong key or value is one line each and that setting keeps its default.
+    /// </summary>
+    internal static void MergeSettingsFile(Settings settings, string file, List<string> warnings)
+    {
+        try { warnings.AddRange(settings.MergeFile(file)); }
+        catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
+        var font = settings.GetString(FontSetting);
+        if (font.Length > 0 && FontFileCheck.Problem(font) is { } problem)
+        {
+            settings.Reset(FontSetting);
+            warnings.Add($"{file}: setting \"{FontSetting}\": {problem}; expected the path of a TrueType or OpenType font file; a font found on the system is used");
+        }
     }
 }

@@ -42,6 +42,18 @@ internal sealed class WindowRunner
         var world = _run.World;
         var screenshot = options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
 
+        var display = DisplayProbe.Probe();
+        if (!display.Ok)
+        {
+            _stderr.WriteLine("Nucleo: " + display.Problem);
+            return 1;
+        }
+        if (WindowSizeProblem(options.Width, options.Height, display) is { } sizeProblem)
+        {
+            _stderr.WriteLine("Nucleo: " + sizeProblem);
+            return Cli.CommandLineParser.UsageErrorExitCode;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight, "Nucleo");
@@ -115,6 +127,16 @@ internal sealed class WindowRunner
             textures.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A window larger than the screen cannot be seen whole (and X refuses huge ones): one line, or null when it fits.</summary>
+    internal static string? WindowSizeProblem(int? width, int? height, DisplayProbe.Result display)
+    {
+        if (display.ScreenWidth > 0 && width > display.ScreenWidth)
+            return $"--width: expected at most {display.ScreenWidth} (the display's width), got {width}";
+        if (display.ScreenHeight > 0 && height > display.ScreenHeight)
+            return $"--height: expected at most {display.ScreenHeight} (the display's height), got {height}";
+        return null;
     }
 
     private RaylibAudioBackend? OpenAudio()

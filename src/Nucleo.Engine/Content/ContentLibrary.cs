@@ -446,10 +446,7 @@ public sealed class ContentLibrary : ISceneSource
     public IReadOnlyDictionary<string, string> SettingsDefaults => Current.Settings.Values;
 
     /// <summary>Copies the defaults of settings.json into <paramref name="settings"/> (the host then merges the user's file and options over them).</summary>
-    public void MergeSettingsInto(Settings settings)
-    {
-        foreach (var (key, value) in Current.Settings.Values) settings.Set(key, value);
-    }
+    public void MergeSettingsInto(Settings settings) => settings.CopyFrom(Current.Settings);
 
     /// <summary>The content being loaded (parsers look up sprites during <see cref="LoadAll"/>) or the loaded one.</summary>
     private ContentSet Current => _loading ?? _loaded ?? throw NotLoaded();

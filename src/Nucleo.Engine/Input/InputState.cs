@@ -25,6 +25,17 @@ public sealed class InputState
         Horizontal = 0;
     }
 
+    /// <summary>
+    /// The UI took this frame's keys and axis (a menu is open): the game behind it sees none. Pointers stay,
+    /// they were already routed to the UI.
+    /// </summary>
+    public void Capture()
+    {
+        _pressed.Clear();
+        _held.Clear();
+        Horizontal = 0;
+    }
+
     /// <summary>The key went down this frame (it counts as held too).</summary>
     public void PressKey(string name)
     {

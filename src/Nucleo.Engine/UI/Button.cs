@@ -37,8 +37,25 @@ public sealed class Button : Component
     /// <summary>A non-interactable button is drawn in <see cref="DisabledColor"/>, still catches pointers, and never clicks.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Key name ("j", "escape") that clicks this button while it is shown.</summary>
-    public string? Shortcut { get; set; }
+    private string? _shortcut;
+    private string[] _shortcuts = [];
+
+    /// <summary>
+    /// Key name ("j", "escape") that clicks this button while it is shown; several names separated by
+    /// spaces ("p escape") give it several keys.
+    /// </summary>
+    public string? Shortcut
+    {
+        get => _shortcut;
+        set
+        {
+            _shortcut = value;
+            _shortcuts = string.IsNullOrWhiteSpace(value) ? [] : value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        }
+    }
+
+    /// <summary>The key names of <see cref="Shortcut"/>, one each.</summary>
+    public IReadOnlyList<string> ShortcutKeys => _shortcuts;
 
     public Color NormalColor { get; set; } = Color.White;
 

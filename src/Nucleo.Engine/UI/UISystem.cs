@@ -39,6 +39,12 @@ public sealed class UISystem
     /// </summary>
     public IReadOnlyList<UIDrawItem> DrawList => _draw;
 
+    /// <summary>
+    /// A panel that blocks input over the whole canvas is shown (a menu, an end screen), as of the last
+    /// layout. While one is, the frame's keys and axis reach only the UI, not the game behind it.
+    /// </summary>
+    public bool ModalOpen { get; private set; }
+
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -54,6 +60,7 @@ public sealed class UISystem
     {
         _draw.Clear();
         _targets.Clear();
+        ModalOpen = false;
         SortCanvases();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -115,7 +122,11 @@ public sealed class UISystem
                 case Image image:
                     var color = button is null ? image.Color : Multiply(image.Color, button.StateColor);
                     _draw.Add(new UIDrawItem(UIDrawKind.Image, image, canvas, rect, color, button));
-                    if (image.BlocksInput) _targets.Add(new UITarget(UITargetKind.Blocker, image, rect, scale));
+                    if (image.BlocksInput)
+                    {
+                        _targets.Add(new UITarget(UITargetKind.Blocker, image, rect, scale));
+                        if (CoversCanvas(rect, canvas)) ModalOpen = true;
+                    }
                     break;
                 case Label label:
                     _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, label.Color, null));
@@ -128,6 +139,12 @@ public sealed class UISystem
         }
         // The button sits above its own image, so its graphic never blocks it.
         if (button is not null) _targets.Add(new UITarget(UITargetKind.Button, button, rect, scale));
+    }
+
+    private static bool CoversCanvas(UIRect rect, Canvas canvas)
+    {
+        var size = canvas.ReferenceResolution;
+        return rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Width >= size.X - 0.5f && rect.Y + rect.Height >= size.Y - 0.5f;
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -208,6 +225,8 @@ public sealed class UISystem
         DropUnseenTracks();
         RunQueuedPresses();
         RunShortcuts(input);
+        // The menu that was up as the frame began had this frame's keys, even the one that closed it.
+        if (ModalOpen) input.Capture();
 
         for (var i = 0; i < _targets.Count; i++)
         {
@@ -339,8 +358,11 @@ public sealed class UISystem
         {
             var t = _targets[i];
             if (t.Kind != UITargetKind.Button || t.Element is not Button b) continue;
-            var key = b.Shortcut;
-            if (string.IsNullOrEmpty(key) || !input.GetKeyDown(key) || _keysUsed.Contains(key)) continue;
+            var keys = b.ShortcutKeys;
+            string? key = null;
+            for (var k = 0; k < keys.Count && key is null; k++)
+                if (input.GetKeyDown(keys[k]) && !_keysUsed.Contains(keys[k])) key = keys[k];
+            if (key is null) continue;
             if (!b.Interactable || !b.IsActiveAndEnabled) continue;
             if (HitIndex(t.Rect.Center / t.Scale) != i) continue;
             _keysUsed.Add(key);

@@ -23,6 +23,8 @@ public class CommandLineParserTests
         { "--log-level INFO", new() { LogLevel = LogLevel.Info } },
         { "--screenshot shot.png --width 640 --height 360 --windowed",
             new() { ScreenshotFile = "shot.png", Width = 640, Height = 360, Windowed = true } },
+        { "--width 320 --height 180", new() { Width = 320, Height = 180 } },
+        { "--width=16384 --height=16384", new() { Width = 16384, Height = 16384 } },
         { "--fullscreen", new() { Fullscreen = true } },
         { "--report=-odd.json", new() { ReportFile = "-odd.json" } },
         { "--help", new() { Help = true } },
@@ -72,9 +74,16 @@ public class CommandLineParserTests
     [InlineData("--level +2", "--level: expected a level number from 1 to 5, got \"+2\"")]
     [InlineData("--log-level debug", "--log-level: expected info or error, got \"debug\"")]
     [InlineData("--log-level", "--log-level: missing value; expected info or error")]
-    [InlineData("--width 0", "--width: expected a width in pixels greater than 0, got \"0\"")]
-    [InlineData("--height -720", "--height: expected a height in pixels greater than 0, got \"-720\"")]
-    [InlineData("--width", "--width: missing value; expected a width in pixels greater than 0")]
+    [InlineData("--width 0", "--width: expected a width in pixels from 320 to 16384, got \"0\"")]
+    [InlineData("--width 319", "--width: expected a width in pixels from 320 to 16384, got \"319\"")]
+    [InlineData("--width 16385", "--width: expected a width in pixels from 320 to 16384, got \"16385\"")]
+    [InlineData("--width 65536", "--width: expected a width in pixels from 320 to 16384, got \"65536\"")]
+    [InlineData("--width 2147483647", "--width: expected a width in pixels from 320 to 16384, got \"2147483647\"")]
+    [InlineData("--width 99999999999", "--width: expected a width in pixels from 320 to 16384, got \"99999999999\"")]
+    [InlineData("--height -720", "--height: expected a height in pixels from 180 to 16384, got \"-720\"")]
+    [InlineData("--height 179", "--height: expected a height in pixels from 180 to 16384, got \"179\"")]
+    [InlineData("--height 65536", "--height: expected a height in pixels from 180 to 16384, got \"65536\"")]
+    [InlineData("--width", "--width: missing value; expected a width in pixels from 320 to 16384")]
     [InlineData("--data-dir", "--data-dir: missing value; expected a folder path")]
     [InlineData("--settings --log x", "--settings: missing value; expected a file path")]
     [InlineData("--report", "--report: missing value; expected a file path")]

@@ -30,7 +30,7 @@ public sealed class WindowScreenshotTests : IDisposable
             NoDisplay("no display: DISPLAY is not set");
         var shot = _temp.File("shot.png");
         var run = NucleoProcess.Run(["--screenshot", shot, "--level", "1", "--data-dir", _temp.File("data"), "--seconds", seconds, .. extra]);
-        if (run.ExitCode == 1 && run.Stderr.Contains("cannot open a window"))
+        if (run.ExitCode == 1 && (run.Stderr.Contains("cannot open a window") || run.Stderr.Contains("no display")))
             NoDisplay($"no window could be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} ({run.Stderr.Trim()})");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         Assert.True(File.Exists(shot), "no PNG was written");

@@ -88,9 +88,14 @@ public class PlatformTests
             Assert.Equal(3, s.GetInt("missing", 3));
 
             File.WriteAllText(file, """{ "fillRate": [1] }""");
+            var line = Assert.Single(s.MergeFile(file));
+            Assert.Contains(file, line);
+            Assert.Contains("\"fillRate\"", line);
+            Assert.Equal(0.9f, s.GetFloat("fillRate", 0));
+
+            File.WriteAllText(file, """[ "fillRate" ]""");
             var e = Assert.Throws<FormatException>(() => s.MergeFile(file));
             Assert.Contains(file, e.Message);
-            Assert.Contains("\"fillRate\"", e.Message);
         }
         finally
         {

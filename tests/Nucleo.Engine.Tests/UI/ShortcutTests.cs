@@ -36,6 +36,18 @@ public class ShortcutTests
         Assert.Equal(new[] { "Pause", "Resume", "Pause" }, s.Calls);
     }
 
+    [Theory]
+    [InlineData("p", 1)]
+    [InlineData("escape", 1)]
+    [InlineData("x", 0)]
+    public void A_button_with_several_keys_clicks_on_each_of_them(string key, int clicks)
+    {
+        var s = new UiScene();
+        s.Button("Pause", 0, 0, 100, 100, "Pause").Shortcut = "p  escape";
+        s.Keys(key);
+        Assert.Equal(clicks, s.Calls.Count);
+    }
+
     [Fact]
     public void Of_two_shown_buttons_on_one_key_only_the_topmost_clicks()
     {

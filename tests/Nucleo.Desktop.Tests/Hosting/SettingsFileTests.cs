@@ -1,0 +1,93 @@
+using Nucleo.Desktop.Hosting;
+using Nucleo.Desktop.Tests.Support;
+using Nucleo.Engine.Content;
+using Nucleo.Engine.Platform;
+using Nucleo.Game;
+
+namespace Nucleo.Desktop.Tests.Hosting;
+
+/// <summary>A user's settings file over the game's real defaults: each wrong key or value is one line, and that setting stays at its default.</summary>
+public sealed class SettingsFileTests : IDisposable
+{
+    private static readonly Lazy<ContentLibrary> Content = new(() => GameBootstrap.LoadContent());
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private Settings Defaults()
+    {
+        var s = new Settings();
+        Content.Value.MergeSettingsInto(s);
+        return s;
+    }
+
+    public static TheoryData<string, string, string, string> BadFiles => new()
+    {
+        // file text, the key whose value is checked afterwards, the line's tail, the value it keeps
+        { """{ "bogus": 1 }""", "bogus", "unknown setting \"bogus\" (known: ", "" },
+        { """{ "fullscreen": "yes" }""", "fullscreen", "setting \"fullscreen\": expected true or false, got \"yes\"; the default (false) is used", "false" },
+        { """{ "fullscreen": 1 }""", "fullscreen", "setting \"fullscreen\": expected true or false, got 1; the default (false) is used", "false" },
+        { """{ "font": 42 }""", "font", "setting \"font\": expected a text in quotes, got 42; the default (none) is used", "" },
+        { """{ "effectsVolume": "loud" }""", "effectsVolume", "setting \"effectsVolume\": expected a number, got \"loud\"; the default (1) is used", "1" },
+        { """{ "windowScale": [2, 3] }""", "windowScale", "setting \"windowScale\": expected a number, got [2, 3]; the default (2) is used", "2" },
+        { """{ "touchControls": null }""", "touchControls", "setting \"touchControls\": expected true or false, got null; the default (false) is used", "false" },
+        { """{ "font": "/no/such/font.ttf" }""", "font", "setting \"font\": no file \"/no/such/font.ttf\"; expected the path of a TrueType or OpenType font file", "" },
+        { """{ "font": "@notafont" }""", "font", "is not a font file; expected the path of a TrueType or OpenType font file", "" },
+        { """{ "font": "@folder" }""", "font", "is a folder; expected the path of a TrueType or OpenType font file", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_wrong_key_or_value_is_one_line_naming_it_and_the_setting_keeps_its_default(string text, string key, string tail, string kept)
+    {
+        var notAFont = _temp.File("notes.ttf");
+        File.WriteAllText(notAFont, "just some text");
+        Directory.CreateDirectory(_temp.File("fonts"));
+        text = text.Replace("@notafont", notAFont).Replace("@folder", _temp.File("fonts"));
+        var file = _temp.File("settings.json");
+        File.WriteAllText(file, text);
+        var settings = Defaults();
+        var warnings = new List<string>();
+
+        GameStartup.MergeSettingsFile(settings, file, warnings);
+
+        var line = Assert.Single(warnings);
+        Assert.StartsWith(file + ": ", line);
+        Assert.Contains(tail, line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal(kept, settings.GetString(key));
+    }
+
+    [Fact]
+    public void Good_values_next_to_bad_ones_are_taken()
+    {
+        var file = _temp.File("settings.json");
+        File.WriteAllText(file, """{ "bogus": true, "fullscreen": true, "effectsVolume": "x", "musicVolume": 0.25 }""");
+        var settings = Defaults();
+        var warnings = new List<string>();
+
+        GameStartup.MergeSettingsFile(settings, file, warnings);
+
+        Assert.Equal(2, warnings.Count);
+        Assert.True(settings.GetBool("fullscreen", false));
+        Assert.Equal(0.25f, settings.GetFloat("musicVolume", 0));
+        Assert.Equal(1f, settings.GetFloat("effectsVolume", 0));
+    }
+
+    [Fact]
+    public void The_game_prints_each_line_and_starts_anyway()
+    {
+        var file = _temp.File("settings.json");
+        File.WriteAllText(file, """{ "bogus": 1, "fullscreen": "yes", "font": 42 }""");
+
+        var run = NucleoProcess.Run(["--headless", "--frames", "2", "--settings", file, "--data-dir", _temp.File("data")]);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith("Nucleo: " + file + ": ", l));
+        Assert.Contains("\"bogus\"", lines[0]);
+        Assert.Contains("\"fullscreen\"", lines[1]);
+        Assert.Contains("\"font\"", lines[2]);
+    }
+}

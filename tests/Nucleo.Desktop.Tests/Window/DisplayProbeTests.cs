@@ -1,0 +1,52 @@
+using Nucleo.Desktop.Tests.Support;
+using Nucleo.Desktop.Window;
+
+namespace Nucleo.Desktop.Tests.Window;
+
+/// <summary>Without a display the window host stops before raylib with one line (raylib itself would crash).</summary>
+public sealed class DisplayProbeTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableTheory]
+    [InlineData(null, "no display: DISPLAY is not set; run under a virtual display")]
+    [InlineData("", "no display: DISPLAY is not set; run under a virtual display")]
+    [InlineData(":9731", "no display: cannot connect to the X server at DISPLAY=:9731; start it, or run under a virtual display")]
+    public void A_missing_display_is_one_line_saying_what_is_missing_and_how_to_run(string? display, string start)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X11 check runs on Linux only");
+        var result = DisplayProbe.ProbeX11(display);
+
+        Assert.False(result.Ok);
+        Assert.StartsWith(start, result.Problem);
+        Assert.Contains("--headless", result.Problem);
+        Assert.DoesNotContain('\n', result.Problem!);
+    }
+
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData(":9731")]
+    public void The_play_command_without_a_display_exits_1_with_one_line(string? display)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X11 check runs on Linux only");
+        var run = NucleoProcess.Run(["--level", "1", "--frames", "5", "--data-dir", _temp.File("data")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Nucleo: no display: ", line);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, null)]
+    [InlineData(null, null, null)]
+    [InlineData(1281, 720, "--width: expected at most 1280 (the display's width), got 1281")]
+    [InlineData(640, 721, "--height: expected at most 720 (the display's height), got 721")]
+    public void The_window_size_is_bounded_by_the_screen(int? width, int? height, string? expected)
+    {
+        var screen = new DisplayProbe.Result(null, 1280, 720);
+        Assert.Equal(expected, WindowRunner.WindowSizeProblem(width, height, screen));
+    }
+}
