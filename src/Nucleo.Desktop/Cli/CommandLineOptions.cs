@@ -1,3 +1,4 @@
+using Nucleo.Autoplay;
 using Nucleo.Engine.Diagnostics;
 
 namespace Nucleo.Desktop.Cli;
@@ -41,6 +42,9 @@ public sealed record CommandLineOptions
     public string? ScreenshotFile { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>How the autoplay driver plays (<c>--autoplay-policy</c>, which also turns it on).</summary>
+    public AutoplayPolicy AutoplayPolicy { get; init; } = AutoplayPolicy.Strong;
 
     public bool Windowed { get; init; }
 

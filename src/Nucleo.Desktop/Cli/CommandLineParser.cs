@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nucleo.Autoplay;
 using Nucleo.Engine.Diagnostics;
 
 namespace Nucleo.Desktop.Cli;
@@ -74,6 +75,7 @@ public static class CommandLineParser
             {
                 case "--headless": Flag(name, inline); o = o with { Headless = true }; break;
                 case "--autoplay": Flag(name, inline); o = o with { Autoplay = true }; break;
+                case "--autoplay-policy": o = o with { Autoplay = true, AutoplayPolicy = ParsePolicy(Value(name, inline, args, ref next, "strong or weak")) }; break;
                 case "--windowed": Flag(name, inline); o = o with { Windowed = true }; break;
                 case "--fullscreen": Flag(name, inline); o = o with { Fullscreen = true }; break;
                 case "--frames": o = o with { Frames = PositiveInt(name, Value(name, inline, args, ref next, PositiveWhole)) }; break;
@@ -167,6 +169,13 @@ public static class CommandLineParser
         "info" => LogLevel.Info,
         "error" => LogLevel.Error,
         _ => throw Bad("--log-level", "info or error", text),
+    };
+
+    private static AutoplayPolicy ParsePolicy(string text) => text.ToLowerInvariant() switch
+    {
+        "strong" => AutoplayPolicy.Strong,
+        "weak" => AutoplayPolicy.Weak,
+        _ => throw Bad("--autoplay-policy", "strong or weak", text),
     };
 
     private static CommandLineException Bad(string name, string expected, string got) =>

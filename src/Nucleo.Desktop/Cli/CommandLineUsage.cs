@@ -20,6 +20,7 @@ public static class CommandLineUsage
         ("--report", "FILE", "write a JSON summary of the run to FILE at exit"),
         ("--screenshot", "FILE", "save a PNG of the last frame to FILE, then exit (window only)"),
         ("--autoplay", null, "let the autoplay driver play"),
+        ("--autoplay-policy", "strong|weak", "how the autoplay driver plays (strong by default); turns it on"),
         ("--windowed", null, "start in a window"),
         ("--fullscreen", null, "start in fullscreen"),
         ("--width", "W", "window width in pixels"),

@@ -4,7 +4,9 @@ using Nucleo.Desktop.Reporting;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
+using Nucleo.Engine.Reporting;
 using Nucleo.Game;
+using Nucleo.Autoplay;
 
 namespace Nucleo.Desktop.Hosting;
 
@@ -23,7 +25,7 @@ internal sealed class GameRun
         Content = content;
         Options = options;
         Limit = new RunLimit(options.Frames, options.Seconds);
-        if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1);
+        if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1, options.AutoplayPolicy);
         world.Web.LaunchBrowser = OpensBrowser(options);
     }
 
@@ -84,12 +86,32 @@ internal sealed class GameRun
             TimeScale = world.Time.TimeScale,
             AllocatedBytesPerFrame = Allocations.BytesPerFrame,
         };
-        var fields = GameReportFields.Collect(world);
-        report.State = fields.Remove("state", out var state) && state is string s ? s : DefaultState(world);
-        GameReportFields.CopyInto(fields, report, world.Log);
+        AddGameFields(report, world, GameReports.Sources);
         // Last, so that errors while gathering the game's fields are counted too.
         report.Errors = world.Log.ErrorCount;
         return report;
+    }
+
+    /// <summary>
+    /// The sources' fields after the standard ones, in list order. A source that throws, or sets a
+    /// standard field, is one error line; the rest of the report stands.
+    /// </summary>
+    internal static void AddGameFields(RunReport report, World world, IReadOnlyList<IReportSource> sources)
+    {
+        var fields = report.Extra;
+        foreach (var source in sources)
+        {
+            try { source.AddTo(world, fields); }
+            catch (Exception e)
+            {
+                world.Log.Error($"Report source {source.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        foreach (var name in fields.Refused)
+            world.Log.Error($"Report field \"{name}\" is a standard field; the game's value is left out");
+        var state = fields.TryGet("state", out var value) && value.Kind == ReportValueKind.String ? value.String : null;
+        fields.Remove("state");
+        report.State = state ?? DefaultState(world);
     }
 
     /// <summary>Without the game's own word for it: "overlay" while one blocks, "paused" at time scale 0, else "running".</summary>

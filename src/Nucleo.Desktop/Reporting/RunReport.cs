@@ -1,3 +1,5 @@
+using Nucleo.Engine.Reporting;
+
 namespace Nucleo.Desktop.Reporting;
 
 /// <summary>
@@ -31,7 +33,8 @@ public sealed class RunReport
     /// <summary>Managed bytes allocated per frame after warm-up; null (written as JSON null) when the run was too short to measure.</summary>
     public double? AllocatedBytesPerFrame { get; set; }
 
-    public ReportFields Extra { get; } = new();
+    /// <summary>The game's fields; the standard names are refused there, but for <c>state</c>, the game's word for its state.</summary>
+    public ReportFields Extra { get; } = new(StandardFields.Where(static f => f != "state"));
 
     /// <summary>True for the names of the fields every report has, which <see cref="Extra"/> may not reuse.</summary>
     public static bool IsStandardField(string name) => Array.IndexOf(StandardFields, name) >= 0;

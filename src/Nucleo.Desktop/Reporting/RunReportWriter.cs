@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Nucleo.Engine.Platform;
+using Nucleo.Engine.Reporting;
 
 namespace Nucleo.Desktop.Reporting;
 

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Reporting;
 
 namespace Nucleo.Game;
 
@@ -7,34 +8,34 @@ namespace Nucleo.Game;
 /// name order, how many traps are armed, and the turrets' common damage. A level without a defence
 /// leaves its field out.
 /// </summary>
-public static class DefenceReport
+public sealed class DefenceReport : IReportSource
 {
-    public static void AddTo(World world, IDictionary<string, object> fields)
+    public void AddTo(World world, ReportFields fields)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(fields);
-        if (world.FindObjectOfType<NucleoScript>(includeInactive: true) is { } nucleo) fields["coreHealth"] = nucleo.Vida;
+        if (world.FindObjectOfType<NucleoScript>(includeInactive: true) is { } nucleo) fields.Set("coreHealth", nucleo.Vida);
         if (world.FindObjectOfType<BarricadaManager>(includeInactive: true) is { } barricadas)
         {
-            fields["barricades"] = new[]
+            fields.Set("barricades", new[]
             {
                 VidaDe<BarricadaScript>(barricadas.Barricada), VidaDe<BarricadaScript>(barricadas.Barricada1),
                 VidaDe<BarricadaScript>(barricadas.Barricada2), VidaDe<BarricadaScript>(barricadas.Barricada3),
                 VidaDe<BarricadaScript>(barricadas.Barricada4),
-            };
+            });
         }
         if (world.FindObjectOfType<ArmasManagerScript>(includeInactive: true) is { } armas)
         {
-            fields["turrets"] = new[]
+            fields.Set("turrets", new[]
             {
                 VidaDe<TorretaScript>(armas.Torreta), VidaDe<TorretaScript>(armas.Torreta2),
                 VidaDe<TorretaScript>(armas.Torreta3), VidaDe<TorretaScript>(armas.Torreta4),
-            };
-            fields["turretDamage"] = armas.PuntosDeDano;
+            });
+            fields.Set("turretDamage", armas.PuntosDeDano);
         }
         if (world.FindObjectOfType<TrampaManager>(includeInactive: true) is { } trampas)
         {
-            fields["trapsArmed"] = Armada(trampas.Trampa1) + Armada(trampas.Trampa2) + Armada(trampas.Trampa3) + Armada(trampas.Trampa4);
+            fields.Set("trapsArmed", Armada(trampas.Trampa1) + Armada(trampas.Trampa2) + Armada(trampas.Trampa3) + Armada(trampas.Trampa4));
         }
     }
 

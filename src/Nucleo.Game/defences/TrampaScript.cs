@@ -17,7 +17,7 @@ public sealed class TrampaScript : Component
     private int count;
 
     /// <summary>Armed (1) or not (0).</summary>
-    internal int Count => count;
+    public int Count => count;
 
     protected override void Awake() => animator = GetComponent<Animator>()!;
 

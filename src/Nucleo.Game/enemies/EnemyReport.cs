@@ -1,16 +1,17 @@
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Reporting;
 
 namespace Nucleo.Game;
 
 /// <summary>The enemies' fields of a run report: placed and killed in the whole run, and alive now.</summary>
-public static class EnemyReport
+public sealed class EnemyReport : IReportSource
 {
-    public static void AddTo(World world, IDictionary<string, object> fields)
+    public void AddTo(World world, ReportFields fields)
     {
         var stats = EnemyStats.Of(world);
-        fields["enemiesSpawned"] = stats.Spawned;
-        fields["enemiesKilled"] = stats.Killed;
-        fields["enemiesAlive"] = CountAlive(world);
+        fields.Set("enemiesSpawned", stats.Spawned);
+        fields.Set("enemiesKilled", stats.Killed);
+        fields.Set("enemiesAlive", CountAlive(world));
     }
 
     /// <summary>Living enemies in the scene: tagged "Enemy" with their controller still enabled (templates are never active).</summary>

@@ -1,3 +1,4 @@
+using Nucleo.Autoplay;
 using Nucleo.Desktop.Cli;
 using Nucleo.Engine.Diagnostics;
 
@@ -26,6 +27,8 @@ public class CommandLineParserTests
         { "--width 320 --height 180", new() { Width = 320, Height = 180 } },
         { "--width=16384 --height=16384", new() { Width = 16384, Height = 16384 } },
         { "--fullscreen", new() { Fullscreen = true } },
+        { "--autoplay-policy weak", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Weak } },
+        { "--autoplay --autoplay-policy=Strong", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Strong } },
         { "--report=-odd.json", new() { ReportFile = "-odd.json" } },
         { "--help", new() { Help = true } },
         { "--frames nope --help", new() { Help = true } },
@@ -74,6 +77,8 @@ public class CommandLineParserTests
     [InlineData("--level +2", "--level: expected a level number from 1 to 5, got \"+2\"")]
     [InlineData("--log-level debug", "--log-level: expected info or error, got \"debug\"")]
     [InlineData("--log-level", "--log-level: missing value; expected info or error")]
+    [InlineData("--autoplay-policy clumsy", "--autoplay-policy: expected strong or weak, got \"clumsy\"")]
+    [InlineData("--autoplay-policy", "--autoplay-policy: missing value; expected strong or weak")]
     [InlineData("--width 0", "--width: expected a width in pixels from 320 to 16384, got \"0\"")]
     [InlineData("--width 319", "--width: expected a width in pixels from 320 to 16384, got \"319\"")]
     [InlineData("--width 16385", "--width: expected a width in pixels from 320 to 16384, got \"16385\"")]

@@ -85,12 +85,21 @@ public sealed class RunReportWriterTests : IDisposable
     [Theory]
     [InlineData("frames")]
     [InlineData("allocatedBytesPerFrame")]
-    [InlineData("")]
-    public void Extra_fields_cannot_take_a_standard_or_empty_name(string name)
+    public void Extra_fields_refuse_a_standard_name_and_note_it(string name)
     {
         var report = new RunReport();
 
-        Assert.ThrowsAny<ArgumentException>(() => report.Extra.Set(name, 1));
+        report.Extra.Set(name, 1);
+
+        Assert.Equal(0, report.Extra.Count);
+        Assert.Equal([name], report.Extra.Refused);
+        Assert.Single(JsonDocument.Parse(RunReportWriter.ToJson(report)).RootElement.EnumerateObject(), p => p.Name == name);
+    }
+
+    [Fact]
+    public void Extra_fields_cannot_take_an_empty_name()
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new RunReport().Extra.Set("", 1));
     }
 
     [Fact]

@@ -132,7 +132,8 @@ public sealed class LevelDefenceTests
         var torreta = ArmasManagerScript.armasManagerScript.Torreta2.GetComponent<TorretaScript>()!;
         var player = PlayerControllerScript.playerControllerScript;
         game.Press("Comenzar");
-        player.Transform.Position = new System.Numerics.Vector2(DefenceSight.Puesto(torreta), 0);
+        // Where the player stands to use it: the middle of the turret's own trigger.
+        player.Transform.Position = new System.Numerics.Vector2(torreta.GetComponent<BoxCollider2D>()!.Bounds.Center.X, 0);
         game.Step(3);
         Assert.Equal("Torreta2", ArmasManagerScript.armasManagerScript.NombreWeapon);
         game.MarkSounds();

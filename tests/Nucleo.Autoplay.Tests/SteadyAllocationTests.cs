@@ -1,8 +1,9 @@
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
+using Nucleo.Game;
 using Nucleo.Game.Tests.Harness;
 
-namespace Nucleo.Game.Tests;
+namespace Nucleo.Autoplay.Tests;
 
 /// <summary>
 /// A guard against garbage in steady play. Copies of templates (enemies, bullets, sounds), timed

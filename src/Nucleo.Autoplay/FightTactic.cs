@@ -1,6 +1,8 @@
 using Nucleo.Engine.Physics;
 
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// Fights as a person would: picks the most dangerous living enemy (close to the core, then close to
@@ -40,7 +42,7 @@ public sealed class FightTactic : IAutoplayTactic
     public void Act(AutoplayContext context)
     {
         var player = context.Player;
-        if (player is null || !context.Playing) return;
+        if (player is null || !context.Playing || context.Distracted) return;
         var now = context.World.Time.GameTime;
         var body = player.GetComponent<BoxCollider2D>();
         if (body is null) return;

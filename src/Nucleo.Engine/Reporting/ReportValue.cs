@@ -1,4 +1,4 @@
-namespace Nucleo.Desktop.Reporting;
+namespace Nucleo.Engine.Reporting;
 
 /// <summary>One extra report field's value; arrays are copied when set so later changes don't leak in.</summary>
 public readonly struct ReportValue

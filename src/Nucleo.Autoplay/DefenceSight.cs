@@ -1,7 +1,9 @@
 using Nucleo.Engine.Core;
 using Nucleo.Engine.UI;
 
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// What the defence tactics of the autoplay driver look at: the core, the barricades, turrets and

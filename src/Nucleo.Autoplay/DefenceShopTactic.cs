@@ -1,4 +1,6 @@
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// Spends points in the upgrade menu at the core, as a person would: when a purchase is worth it and

@@ -4,7 +4,9 @@ using Nucleo.Engine.Input;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.UI;
 
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// What the autoplay tactics see and do in one frame: the player, the living enemies, the obstacles,
@@ -63,6 +65,9 @@ public sealed class AutoplayContext
     /// <summary>The tactic that steered this frame, or null (diagnostics and tests).</summary>
     public IAutoplayTactic? SteeredBy { get; private set; }
 
+    /// <summary>A tactic took the player's mind off the fight this frame: no strikes.</summary>
+    public bool Distracted { get; set; }
+
     /// <summary>The tactic being consulted now.</summary>
     internal IAutoplayTactic? Current;
 
@@ -101,6 +106,7 @@ public sealed class AutoplayContext
         _world = world;
         Input = input;
         _steered = false;
+        Distracted = false;
         SteeredBy = null;
         _horizontal = 0;
         if (_sceneDirty) RebuildSceneCaches(world);

@@ -1,4 +1,6 @@
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// Presses the HUD's start button a moment after it shows (as a person would), again while play has

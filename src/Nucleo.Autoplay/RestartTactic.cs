@@ -1,4 +1,6 @@
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// After a lost or completed game, looks at the end screen for a moment and presses its restart

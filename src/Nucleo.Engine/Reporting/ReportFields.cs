@@ -1,16 +1,26 @@
-namespace Nucleo.Desktop.Reporting;
+namespace Nucleo.Engine.Reporting;
 
 /// <summary>
-/// The game's own report fields (for example <c>round</c>, <c>ownedSkins</c>), written after the
-/// standard ones in the order first set. Setting a name again replaces its value in place.
+/// Named report fields of JSON shapes (for example <c>round</c>, <c>ownedSkins</c>), kept in the order
+/// first set. Setting a name again replaces its value in place. Names the report keeps for itself
+/// are refused: left out and noted in <see cref="Refused"/>, so the rest of a source's fields still count.
 /// </summary>
 public sealed class ReportFields
 {
     private readonly List<KeyValuePair<string, ReportValue>> _fields = new();
+    private readonly HashSet<string> _reserved;
+    private readonly List<string> _refused = new();
+
+    /// <param name="reserved">Names the report owns itself, refused here.</param>
+    public ReportFields(IEnumerable<string>? reserved = null) =>
+        _reserved = new HashSet<string>(reserved ?? [], StringComparer.Ordinal);
 
     public int Count => _fields.Count;
 
     public IReadOnlyList<KeyValuePair<string, ReportValue>> Items => _fields;
+
+    /// <summary>Reserved names that were set and left out, in order.</summary>
+    public IReadOnlyList<string> Refused => _refused;
 
     public void Set(string name, double value) => Put(name, ReportValue.Of(value));
 
@@ -41,8 +51,11 @@ public sealed class ReportFields
     private void Put(string name, ReportValue value)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        if (RunReport.IsStandardField(name))
-            throw new ArgumentException($"\"{name}\" is a standard report field; set it on the report itself", nameof(name));
+        if (_reserved.Contains(name))
+        {
+            _refused.Add(name);
+            return;
+        }
         var i = IndexOf(name);
         if (i >= 0) _fields[i] = new(name, value);
         else _fields.Add(new(name, value));

@@ -1,7 +1,9 @@
 using Nucleo.Engine.Hosting;
+using Nucleo.Engine.Reporting;
+using Nucleo.Game;
 using Nucleo.Game.Tests.Harness;
 
-namespace Nucleo.Game.Tests;
+namespace Nucleo.Autoplay.Tests;
 
 public sealed class AutoplayTests
 {
@@ -12,14 +14,13 @@ public sealed class AutoplayTests
         game.Host.Driver = new AutoplayDriver(1);
         game.Host.RunFrames(HeadlessHost.FramesFor(240));
 
-        var report = new Dictionary<string, object>();
-        GameReport.AddTo(game.World, report);
-        EnemyReport.AddTo(game.World, report);
-        PlayerReport.AddTo(game.World, report);
-        Assert.True((int)report["round"] >= 3, $"round {report["round"]}");
-        Assert.True((int)report["enemiesKilled"] >= 28, $"{report["enemiesKilled"]} enemies killed");
-        Assert.True((int)report["enemiesSpawned"] >= (int)report["enemiesKilled"] + (int)report["enemiesAlive"]);
-        Assert.True((int)report["playerHealth"] > 0);
+        var fields = new ReportFields();
+        foreach (var source in GameReports.Sources) source.AddTo(game.World, fields);
+        double Field(string name) => fields.TryGet(name, out var v) ? v.Number : throw new KeyNotFoundException(name);
+        Assert.True(Field("round") >= 3, $"round {Field("round")}");
+        Assert.True(Field("enemiesKilled") >= 28, $"{Field("enemiesKilled")} enemies killed");
+        Assert.True(Field("enemiesSpawned") >= Field("enemiesKilled") + Field("enemiesAlive"));
+        Assert.True(Field("playerHealth") > 0);
         Assert.True(File.Exists(game.SaveFile), "the new best round is saved");
         Assert.Empty(game.Errors);
     }
@@ -67,12 +68,15 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void Every_tactic_of_the_game_is_found_in_order()
+    public void The_strong_policy_holds_every_tactic_in_order()
     {
-        var tactics = AutoplayDriver.DiscoverTactics();
+        var tactics = AutoplayTactics.For(AutoplayPolicy.Strong);
         Assert.IsType<StartGameTactic>(tactics[0]);
         Assert.IsType<RestartTactic>(tactics[1]);
         Assert.Contains(tactics, t => t is FightTactic);
+        Assert.Contains(tactics, t => t is DefenceShopTactic);
+        Assert.Contains(tactics, t => t is DefenceRepairTactic);
+        Assert.Contains(tactics, t => t is DefenceTurretTactic);
         for (var i = 1; i < tactics.Count; i++) Assert.True(tactics[i - 1].Order <= tactics[i].Order);
     }
 
@@ -87,5 +91,29 @@ public sealed class AutoplayTests
         {
             if (!context.Steer(value)) Refused++;
         }
+    }
+}
+
+public sealed class WeakPolicyTests
+{
+    [Fact]
+    public void The_weak_policy_loses_a_game_and_plays_on_after_the_restart()
+    {
+        using var game = new GameFixture(level: 1, seed: 5);
+        game.Host.Driver = new AutoplayDriver(5, AutoplayPolicy.Weak);
+        var first = game.Manager;
+        var lost = false;
+        for (var frame = 0; frame < HeadlessHost.FramesFor(600) && !lost; frame++)
+        {
+            game.Step();
+            lost = game.Hud.PantallaGameOver.ActiveSelf || game.Hud.PantallaGameOverNucleo.ActiveSelf;
+        }
+
+        Assert.True(lost, "no game was lost in ten minutes");
+        Assert.True(first.RondasActuales < 25);
+        game.Host.RunSeconds(5);
+        Assert.NotSame(first, game.Manager);
+        Assert.True(game.Manager.Jugando);
+        Assert.Empty(game.Errors);
     }
 }

@@ -1,4 +1,6 @@
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// Repairs what is damaged, a press at a time, as a person would: the core first when it is low, then

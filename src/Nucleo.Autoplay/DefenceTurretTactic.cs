@@ -1,4 +1,6 @@
-namespace Nucleo.Game;
+using Nucleo.Game;
+
+namespace Nucleo.Autoplay;
 
 /// <summary>
 /// Fires the turrets: when enemies come within a standing turret's line of fire, walks to the turret

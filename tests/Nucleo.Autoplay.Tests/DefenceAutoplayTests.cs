@@ -1,8 +1,10 @@
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
+using Nucleo.Engine.Reporting;
+using Nucleo.Game;
 using Nucleo.Game.Tests.Harness;
 
-namespace Nucleo.Game.Tests.Defences;
+namespace Nucleo.Autoplay.Tests;
 
 public sealed class DefenceAutoplayTests
 {
@@ -51,16 +53,18 @@ public sealed class DefenceAutoplayTests
             Assert.Contains(played, static p => p.Clip == "repair");
             Assert.True(ArmasManagerScript.armasManagerScript.PuntosDeDano > 1 || gm.NivelTorretas > 1 || gm.NivelPlayer > 1);
 
-            var report = new Dictionary<string, object>();
-            DefenceReport.AddTo(world, report);
-            var core = (int)report["coreHealth"];
-            var barricades = (int[])report["barricades"];
-            var turrets = (int[])report["turrets"];
+            var report = new ReportFields();
+            new DefenceReport().AddTo(world, report);
+            double Field(string name) => report.TryGet(name, out var v) ? v.Number : throw new KeyNotFoundException(name);
+            IReadOnlyList<double> Fields(string name) => report.TryGet(name, out var v) ? v.NumberArray : throw new KeyNotFoundException(name);
+            var core = (int)Field("coreHealth");
+            var barricades = Fields("barricades");
+            var turrets = Fields("turrets");
             Assert.InRange(core, 0, NucleoScript.VidaMaxima);
-            Assert.Equal(5, barricades.Length);
-            Assert.Equal(4, turrets.Length);
-            Assert.InRange((int)report["trapsArmed"], 0, 4);
-            Assert.Equal(ArmasManagerScript.armasManagerScript.PuntosDeDano, (int)report["turretDamage"]);
+            Assert.Equal(5, barricades.Count);
+            Assert.Equal(4, turrets.Count);
+            Assert.InRange(Field("trapsArmed"), 0, 4);
+            Assert.Equal(ArmasManagerScript.armasManagerScript.PuntosDeDano, Field("turretDamage"));
             var alive = PlayerControllerScript.playerControllerScript.Enabled;
             foreach (var b in world.FindObjectsOfType<BarricadaScript>())
             {

@@ -1,4 +1,4 @@
-namespace Nucleo.Desktop.Reporting;
+namespace Nucleo.Engine.Reporting;
 
 /// <summary>The JSON shapes an extra report field can take.</summary>
 public enum ReportValueKind

@@ -1,0 +1,11 @@
+namespace Nucleo.Autoplay;
+
+/// <summary>How well the autoplay driver plays.</summary>
+public enum AutoplayPolicy
+{
+    /// <summary>Fights, fires the turrets, repairs and shops: it wins most games.</summary>
+    Strong,
+
+    /// <summary>Fights alone, slowly and with lapses, and never repairs or shops: it loses often, so the losing paths are played.</summary>
+    Weak,
+}

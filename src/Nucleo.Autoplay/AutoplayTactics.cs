@@ -1,0 +1,25 @@
+namespace Nucleo.Autoplay;
+
+/// <summary>The tactics of each policy, in the order the driver consults them: a new tactic is added here.</summary>
+public static class AutoplayTactics
+{
+    public static List<IAutoplayTactic> For(AutoplayPolicy policy) => policy switch
+    {
+        AutoplayPolicy.Weak =>
+        [
+            new StartGameTactic(),
+            new RestartTactic(),
+            new LapseTactic(),
+            new FightTactic { AttackInterval = 0.9f, PlayerDistanceWeight = 2f, HeldPenalty = 0 },
+        ],
+        _ =>
+        [
+            new StartGameTactic(),
+            new RestartTactic(),
+            new DefenceShopTactic(),
+            new DefenceRepairTactic(),
+            new DefenceTurretTactic(),
+            new FightTactic(),
+        ],
+    };
+}
