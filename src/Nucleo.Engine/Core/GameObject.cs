@@ -38,7 +38,11 @@ public sealed class GameObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            // The broadphase files colliders by layer: they move to the new one at once.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider2D c) World.Physics.Regroup(c);
         }
     }
 
@@ -85,6 +89,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        if (component is Physics.Rigidbody2D && !IsAsset) World.Physics.HierarchyChanged();
         if (!IsAsset && ActiveInHierarchy)
         {
             World.MakeCurrent();
@@ -176,7 +181,11 @@ public sealed class GameObject
 
     public bool SendMessageUpwards(string method, string value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        if (!IsAsset) World.Physics.HierarchyChanged();
+        RefreshActive();
+    }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 

@@ -105,6 +105,8 @@ internal sealed class Lifecycle
             LiveComponentCount--;
         }
         c.IsDestroyed = true;
+        // Colliders under it now belong to another body, or none.
+        if (c is Physics.Rigidbody2D) _world.Physics.HierarchyChanged();
         _world.Coroutines.StopAll(c);
     }
 

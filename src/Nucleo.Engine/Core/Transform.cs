@@ -11,6 +11,11 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Vector2 _localPosition;
     private Vector2 _localScale = Vector2.One;
+    // World values cached until this transform or an ancestor changes. A dirty transform's whole
+    // subtree is dirty too, so marking stops at the first one already marked.
+    private Vector2 _position;
+    private Vector2 _lossyScale;
+    private bool _dirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -29,30 +34,79 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Scale within the parent; a negative x mirrors this object and its subtree.</summary>
     public Vector2 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Product of the scales up the parent chain.</summary>
-    public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector2 LossyScale
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>World position: the parent's position plus this offset scaled (and mirrored) by the parent's scale.</summary>
     public Vector2 Position
     {
-        get => Parent is null ? _localPosition : Parent.Position + Parent.LossyScale * _localPosition;
+        get
+        {
+            if (_dirty) Refresh();
+            return _position;
+        }
         set
         {
-            if (Parent is null) { _localPosition = value; return; }
+            if (Parent is null) { LocalPosition = value; return; }
             var s = Parent.LossyScale;
             var d = value - Parent.Position;
-            _localPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
+            LocalPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
         }
+    }
+
+    /// <summary>Counts the times the world values were worked out afresh: a reader that saw this count saw the current place.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The world values may have changed since they were last read.</summary>
+    internal bool IsDirty => _dirty;
+
+    private void Refresh()
+    {
+        if (Parent is null)
+        {
+            _position = _localPosition;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            var parentScale = Parent.LossyScale;
+            _position = Parent.Position + parentScale * _localPosition;
+            _lossyScale = parentScale * _localScale;
+        }
+        _dirty = false;
+        Version++;
+    }
+
+    private void Invalidate()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 
     /// <summary>Moves by a world-space offset; a body sweeps the move at its next physics step.</summary>
@@ -68,6 +122,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Invalidate();
         if (keepWorldPosition) Position = world;
         GameObject.OnParentChanged();
     }

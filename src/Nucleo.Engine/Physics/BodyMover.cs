@@ -105,6 +105,8 @@ internal sealed class BodyMover
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         var colliders = body.Colliders;
+        var layers = _physics.Layers;
+        var meets = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var own = colliders[i];
@@ -113,10 +115,12 @@ internal sealed class BodyMover
             var aMax = own.SyncedMax + shift;
             min = Vector2.Min(min, Vector2.Min(aMin, aMin + move));
             max = Vector2.Max(max, Vector2.Max(aMax, aMax + move));
+            meets |= layers.MaskFor(own.SyncedLayer).Value;
         }
-        if (!(min.X <= max.X)) return;
+        if (!(min.X <= max.X) || meets == 0) return;
         min.Y -= 2 * PhysicsWorld.Skin;
-        _hash.Query(min, max, _candidates);
+        // Only solids of layers the body's own solids collide with: others' triggers and bodies that pass through are never candidates.
+        _hash.Query(min, max, _candidates, meets, solids: true, triggers: false);
         var kept = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {

@@ -10,8 +10,19 @@ namespace Nucleo.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger never blocks; it reports contacts instead.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Id != 0) World.Physics.Regroup(this);
+        }
+    }
 
     /// <summary>World-space box, following the transform's position and scale.</summary>
     public abstract Bounds Bounds { get; }
@@ -26,8 +37,11 @@ public abstract class Collider2D : Component
     internal Bounds SyncedBounds;
     internal Vector2 SyncedMin, SyncedMax;
 
-    /// <summary>The object's layer as of the last step.</summary>
+    /// <summary>The object's layer as filed in the broadphase (kept current by the layer's setter).</summary>
     internal int SyncedLayer;
+
+    /// <summary>The transform's <see cref="Transform.Version"/> when the box was last taken.</summary>
+    internal int SyncedVersion;
 
     /// <summary>Resolved at each step: the body it moves with.</summary>
     internal Rigidbody2D? Body;

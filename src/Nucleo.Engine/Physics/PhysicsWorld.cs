@@ -5,8 +5,9 @@ namespace Nucleo.Engine.Physics;
 
 /// <summary>
 /// Box physics in the "actors and solids" manner: bodies moved axis by axis against solids, trigger
-/// contacts diffed step by step, box casts; a spatial hash keeps it cheap. One step: sync every
-/// collider's box, move the bodies in registration order, then report trigger ends, then begins and
+/// contacts diffed step by step, box casts; a spatial hash keeps it cheap. One step: sync the boxes of
+/// colliders that moved (a collider that stays put costs nothing), move the bodies in registration
+/// order, then report trigger ends, then begins and
 /// continues, each in order of the pair's registration ids (a collider gets a fresh id each time it is
 /// switched on, so off-and-on within a frame still ends and begins its contacts).
 /// </summary>
@@ -28,10 +29,12 @@ public sealed class PhysicsWorld
     private readonly BodyMover _mover;
     private readonly TriggerContacts _contacts;
     private int _nextId;
+    // Which body each collider moves with is worked out again only after the tree or the bodies changed.
+    private bool _bodiesStale;
 
     public PhysicsWorld(World world)
     {
-        _hash = new SpatialHash(CellSize);
+        _hash = new SpatialHash(CellSize, Layers);
         _mover = new BodyMover(this, _hash);
         _contacts = new TriggerContacts(world, _hash);
     }
@@ -62,9 +65,11 @@ public sealed class PhysicsWorld
         _colliders.Add(collider);
         var b = collider.Bounds;
         collider.SetSynced(b);
+        collider.SyncedVersion = collider.Transform.Version;
         collider.SyncedLayer = collider.GameObject.Layer;
-        collider.Proxy = _hash.Add(collider, collider.SyncedMin, collider.SyncedMax);
-        _hash.SetInfo(collider.Proxy, collider.IsTrigger, collider.SyncedLayer, Layers.MaskFor(collider.SyncedLayer).Value);
+        collider.Proxy = _hash.Add(collider, collider.SyncedMin, collider.SyncedMax, collider.SyncedLayer, collider.IsTrigger);
+        // Newest last, as a full pass over the colliders in registration order would list it.
+        AttachToBody(collider);
     }
 
     internal void Unregister(Collider2D collider)
@@ -75,6 +80,7 @@ public sealed class PhysicsWorld
         if (collider.Proxy >= 0) _hash.Remove(collider.Proxy);
         collider.Proxy = -1;
         _colliders.Remove(collider);
+        collider.Body?.Colliders.Remove(collider);
     }
 
     internal void Register(Rigidbody2D body)
@@ -84,6 +90,7 @@ public sealed class PhysicsWorld
         body.LastStepPosition = body.Transform.Position;
         body.HasStepPosition = true;
         _bodies.Add(body);
+        _bodiesStale = true;
     }
 
     internal void Unregister(Rigidbody2D body)
@@ -94,6 +101,26 @@ public sealed class PhysicsWorld
         body.IsTouchingGround = false;
         body.Colliders.Clear();
         _bodies.Remove(body);
+        _bodiesStale = true;
+    }
+
+    /// <summary>An object was re-parented, or a body added or removed: colliders look for their body again at the next step.</summary>
+    internal void HierarchyChanged() => _bodiesStale = true;
+
+    /// <summary>A registered collider's layer or kind changed: it is re-filed now, so queries and pairs see it at once.</summary>
+    internal void Regroup(Collider2D collider)
+    {
+        if (collider.Id == 0 || collider.Proxy < 0) return;
+        collider.SyncedLayer = collider.GameObject.Layer;
+        _hash.Regroup(collider.Proxy, collider.SyncedLayer, collider.IsTrigger);
+    }
+
+    private static void AttachToBody(Collider2D c)
+    {
+        var body = c.GameObject.GetComponentInParent<Rigidbody2D>();
+        c.Body = body;
+        c.TreeObject = body is null ? c.GameObject : body.GameObject;
+        if (body is { Id: not 0 }) body.Colliders.Add(c);
     }
 
     /// <summary>One step: move bodies, then report trigger begin/continue/end.</summary>
@@ -105,21 +132,21 @@ public sealed class PhysicsWorld
         _contacts.Step();
     }
 
-    /// <summary>Brings every collider's box, body and broadphase cells up to date, and gathers each body's colliders.</summary>
+    /// <summary>Brings the boxes of colliders that moved, and each body's colliders, up to date.</summary>
     private void Sync()
     {
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        if (_bodiesStale)
+        {
+            _bodiesStale = false;
+            for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+            for (var i = 0; i < _colliders.Count; i++) AttachToBody(_colliders[i]);
+        }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var body = c.GameObject.GetComponentInParent<Rigidbody2D>();
-            c.Body = body;
-            c.TreeObject = body is null ? c.GameObject : body.GameObject;
-            var layer = c.GameObject.Layer;
-            c.SyncedLayer = layer;
-            _hash.SetInfo(c.Proxy, c.IsTrigger, layer, Layers.MaskFor(layer).Value);
-            Resync(c);
-            if (body is { Id: not 0 }) body.Colliders.Add(c);
+            var t = c.Transform;
+            // Level geometry that never moves stays where it was filed.
+            if (t.IsDirty || t.Version != c.SyncedVersion) Resync(c);
         }
     }
 
@@ -128,6 +155,7 @@ public sealed class PhysicsWorld
     {
         var b = c.Bounds;
         c.SetSynced(b);
+        c.SyncedVersion = c.Transform.Version;
         _hash.Move(c.Proxy, c.SyncedMin, c.SyncedMax);
     }
 
@@ -158,7 +186,7 @@ public sealed class PhysicsWorld
         var start = new Bounds(center, half * 2);
         var end = new Bounds(center + dir * reach, half * 2);
         _queryCandidates.Clear();
-        _hash.Query(Vector2.Min(start.Min, end.Min), Vector2.Max(start.Max, end.Max), _queryCandidates);
+        _hash.Query(Vector2.Min(start.Min, end.Min), Vector2.Max(start.Max, end.Max), _queryCandidates, mask.Value, solids: true, triggers: includeTriggers);
         Collider2D? best = null;
         var bestT = float.PositiveInfinity;
         var bestBounds = default(Bounds);
@@ -191,7 +219,7 @@ public sealed class PhysicsWorld
         if (!IsFinite(center) || !IsFinite(size)) return;
         var box = new Bounds(center, Vector2.Abs(size));
         _queryCandidates.Clear();
-        _hash.Query(box.Min, box.Max, _queryCandidates);
+        _hash.Query(box.Min, box.Max, _queryCandidates, mask.Value, solids: true, triggers: includeTriggers);
         for (var i = 0; i < _queryCandidates.Count; i++)
         {
             var c = _queryCandidates[i];

@@ -1,16 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Nucleo.Engine.Physics;
 
 /// <summary>
 /// Uniform-grid broadphase over proxies: each collider's box is a proxy, filed in every cell the box
-/// covers (cells keyed <c>(long)x &lt;&lt; 32 | (uint)y</c>). The cells a proxy was filed in are kept with it,
-/// so removal never depends on where the box is now, and a proxy is re-filed only when its cell range
-/// changed. A cell is a chain of nodes from one shared pool, so crowds moving from cell to cell reuse
-/// nodes instead of growing per-cell lists. Queries test the boxes in a compact array and hand back only
-/// colliders whose box meets the area. Boxes too big (or not finite) for the grid go to an oversize list
-/// that every query also scans.
+/// covers (cells keyed <c>(long)x &lt;&lt; 32 | (uint)y</c>). Proxies are filed apart by group, one group per
+/// layer and kind (solid or trigger), so a query or the pair search visits only the groups it can use:
+/// a crowd of enemies whose boxes never meet each other costs nothing when their pairs are searched,
+/// and a body's sweep never walks past other bodies' triggers. The cells a proxy was filed in are kept
+/// with it, so removal never depends on where the box is now, and a proxy is re-filed only when its
+/// cell range (or group) changed. A cell is a chain of nodes from one shared pool. Boxes too big (or
+/// not finite) for the grid go to their group's oversize list that every query also scans.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -20,27 +22,23 @@ internal sealed class SpatialHash
     /// <summary>A query covering more cells than this scans every proxy instead.</summary>
     private const int MaxCellsPerQuery = 4096;
 
+    /// <summary>Groups: 32 layers, each solid and trigger.</summary>
+    private const int GroupCount = 64;
+
     private const int None = -1;
 
-    /// <summary>Filing state of a proxy; its box, query mark and pair data live in compact arrays.</summary>
+    /// <summary>Filing state of a proxy; its box and query mark live in compact arrays.</summary>
     private struct Proxy
     {
         public Collider2D? Collider;
         public int X0, Y0, X1, Y1;
         public HashState State;
+        public byte Group;
     }
 
     private struct Box
     {
         public Vector2 Min, Max;
-    }
-
-    /// <summary>What pair finding needs to reject a pair without touching the colliders.</summary>
-    private struct Info
-    {
-        public int LayerBit;
-        public int CollidesWith;
-        public bool Trigger;
     }
 
     /// <summary>One proxy's membership of one cell; <see cref="Next"/> chains the cell (or the free pool).</summary>
@@ -50,33 +48,48 @@ internal sealed class SpatialHash
         public int Next;
     }
 
+    /// <summary>The cells and oversize boxes of one layer and kind.</summary>
+    private sealed class Group
+    {
+        public readonly Dictionary<long, int> Heads = new();
+        public readonly List<int> Oversize = new();
+        public int Count;
+    }
+
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, int> _heads = new();
-    private readonly List<int> _oversize = new();
+    private readonly LayerMatrix _layers;
+    private readonly Group?[] _groups = new Group?[GroupCount];
+    private readonly ulong[] _pairsWith = new ulong[GroupCount];
     private readonly Stack<int> _freeProxies = new();
     private Proxy[] _proxies = new Proxy[256];
     private Box[] _boxes = new Box[256];
     private int[] _marks = new int[256];
-    private Info[] _infos = new Info[256];
     private Node[] _nodes = new Node[1024];
+    private ulong _occupied;
     private int _usedProxies;
     private int _usedNodes;
     private int _freeNode = None;
     private int _mark;
 
     /// <param name="cellSize">World units per cell side.</param>
-    public SpatialHash(float cellSize)
+    /// <param name="layers">Which layers meet: pairs of groups that cannot meet are never searched.</param>
+    public SpatialHash(float cellSize, LayerMatrix layers)
     {
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
+        _layers = layers;
     }
 
     public float CellSize { get; }
 
     public static long Key(int x, int y) => (long)x << 32 | (uint)y;
 
-    /// <summary>Files a collider's box; returns its proxy id.</summary>
-    public int Add(Collider2D c, Vector2 min, Vector2 max)
+    private static int GroupOf(int layer, bool trigger) => layer << 1 | (trigger ? 1 : 0);
+
+    private static bool IsTriggerGroup(int group) => (group & 1) != 0;
+
+    /// <summary>Files a collider's box in the group of its layer and kind; returns its proxy id.</summary>
+    public int Add(Collider2D c, Vector2 min, Vector2 max, int layer, bool trigger)
     {
         int id;
         if (_freeProxies.Count > 0) id = _freeProxies.Pop();
@@ -88,16 +101,15 @@ internal sealed class SpatialHash
                 Array.Resize(ref _proxies, size);
                 Array.Resize(ref _boxes, size);
                 Array.Resize(ref _marks, size);
-                Array.Resize(ref _infos, size);
             }
             id = _usedProxies++;
         }
         ref var p = ref _proxies[id];
         p = default;
         p.Collider = c;
+        p.Group = (byte)GroupOf(layer, trigger);
         _boxes[id] = new Box { Min = min, Max = max };
         _marks[id] = 0;
-        _infos[id] = default;
         File(id, ref p, min, max);
         return id;
     }
@@ -114,6 +126,17 @@ internal sealed class SpatialHash
         File(id, ref p, min, max);
     }
 
+    /// <summary>A proxy's layer or kind changed: it moves to that group.</summary>
+    public void Regroup(int id, int layer, bool trigger)
+    {
+        ref var p = ref _proxies[id];
+        var group = (byte)GroupOf(layer, trigger);
+        if (p.Group == group) return;
+        Unfile(id, ref p);
+        p.Group = group;
+        File(id, ref p, _boxes[id].Min, _boxes[id].Max);
+    }
+
     public void Remove(int id)
     {
         ref var p = ref _proxies[id];
@@ -124,16 +147,30 @@ internal sealed class SpatialHash
 
     public Collider2D ColliderOf(int id) => _proxies[id].Collider!;
 
-    /// <summary>Trigger flag and layers of a proxy, as of the last sync.</summary>
-    public void SetInfo(int id, bool trigger, int layer, int collidesWith) =>
-        _infos[id] = new Info { Trigger = trigger, LayerBit = 1 << layer, CollidesWith = collidesWith };
+    /// <summary>Every collider whose box meets the area; see <see cref="Query(Vector2, Vector2, List{Collider2D}, int, bool, bool)"/>.</summary>
+    public void Query(Vector2 min, Vector2 max, List<Collider2D> results) => Query(min, max, results, -1, solids: true, triggers: true);
 
     /// <summary>
-    /// Adds to <paramref name="results"/> (not cleared), once each, every collider whose box meets the
-    /// area (touching counts); callers then apply their exact test.
+    /// Adds to <paramref name="results"/> (not cleared), once each, every collider on a layer of
+    /// <paramref name="layerMask"/> and of a kind asked for whose box meets the area (touching counts);
+    /// callers then apply their exact test. Only the groups asked for are visited.
     /// </summary>
-    public void Query(Vector2 min, Vector2 max, List<Collider2D> results)
+    public void Query(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask, bool solids, bool triggers)
     {
+        var wanted = Wanted(layerMask, solids, triggers);
+        if (wanted == 0) return;
+        var proxies = _proxies;
+        var boxes = _boxes;
+        if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerQuery)
+        {
+            for (var id = 0; id < _usedProxies; id++)
+            {
+                ref readonly var p = ref proxies[id];
+                if (p.Collider is not null && p.State != HashState.None && (wanted >> p.Group & 1) != 0 && Meets(boxes[id], min, max))
+                    results.Add(p.Collider);
+            }
+            return;
+        }
         if (_mark == int.MaxValue)
         {
             // Marks tell "seen in this query"; start them afresh rather than let an old one match.
@@ -141,100 +178,179 @@ internal sealed class SpatialHash
             _mark = 0;
         }
         var mark = ++_mark;
-        var proxies = _proxies;
-        var boxes = _boxes;
         var marks = _marks;
         var nodes = _nodes;
-        if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerQuery)
+        for (var bits = wanted; bits != 0; bits &= bits - 1)
         {
-            for (var id = 0; id < _usedProxies; id++)
-                if (proxies[id].Collider is not null && Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
-            return;
-        }
-        for (var x = x0; x <= x1; x++)
-        for (var y = y0; y <= y1; y++)
-        {
-            if (!_heads.TryGetValue(Key(x, y), out var n)) continue;
-            for (; n != None; n = nodes[n].Next)
+            var group = _groups[BitOperations.TrailingZeroCount(bits)]!;
+            var heads = group.Heads;
+            for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
             {
-                var id = nodes[n].Proxy;
-                if (marks[id] == mark) continue;
-                marks[id] = mark;
-                if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+                if (!heads.TryGetValue(Key(x, y), out var n)) continue;
+                for (; n != None; n = nodes[n].Next)
+                {
+                    var id = nodes[n].Proxy;
+                    if (marks[id] == mark) continue;
+                    marks[id] = mark;
+                    if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+                }
             }
+            foreach (var id in CollectionsMarshal.AsSpan(group.Oversize))
+                if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
         }
-        foreach (var id in CollectionsMarshal.AsSpan(_oversize))
-            if (Meets(boxes[id], min, max)) results.Add(proxies[id].Collider!);
+    }
+
+    /// <summary>The occupied groups of the layers in <paramref name="layerMask"/> and the kinds asked for.</summary>
+    private ulong Wanted(int layerMask, bool solids, bool triggers)
+    {
+        var wanted = 0UL;
+        for (var bits = _occupied; bits != 0; bits &= bits - 1)
+        {
+            var g = BitOperations.TrailingZeroCount(bits);
+            if ((layerMask >> (g >> 1) & 1) == 0 || !(IsTriggerGroup(g) ? triggers : solids)) continue;
+            wanted |= 1UL << g;
+        }
+        return wanted;
     }
 
     /// <summary>
     /// Every pair of proxies whose boxes overlap with positive area, at least one a trigger, on layers that
-    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Pairs are found cell by cell and
-    /// kept only in the first cell both share, so no query per collider is needed.
+    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Only pairs of groups that can meet
+    /// are searched, cell by cell, and a pair is kept only in the first cell both share.
     /// </summary>
     public void FindTriggerPairs(List<long> pairs)
     {
-        var boxes = _boxes;
-        var infos = _infos;
-        var proxies = _proxies;
-        var nodes = _nodes;
-        foreach (var cell in _heads)
+        MatchGroups();
+        for (var bits = _occupied; bits != 0; bits &= bits - 1)
         {
+            var g = BitOperations.TrailingZeroCount(bits);
+            // Each unordered pair of groups once: h from g up.
+            var partners = _pairsWith[g] & ~((1UL << g) - 1);
+            for (; partners != 0; partners &= partners - 1)
+            {
+                var h = BitOperations.TrailingZeroCount(partners);
+                if (h == g) PairsWithin(_groups[g]!, pairs);
+                else PairsBetween(_groups[g]!, _groups[h]!, pairs);
+            }
+        }
+        // Oversize boxes are in no cell: test them against every proxy of the groups they meet.
+        var proxies = _proxies;
+        var boxes = _boxes;
+        for (var bits = _occupied; bits != 0; bits &= bits - 1)
+        {
+            var g = BitOperations.TrailingZeroCount(bits);
+            var partners = _pairsWith[g];
+            foreach (var o in CollectionsMarshal.AsSpan(_groups[g]!.Oversize))
+            {
+                ref readonly var bo = ref boxes[o];
+                for (var b = 0; b < _usedProxies; b++)
+                {
+                    ref readonly var pb = ref proxies[b];
+                    if (b == o || pb.Collider is null || pb.State == HashState.None || (partners >> pb.Group & 1) == 0) continue;
+                    if (pb.State == HashState.Oversize && b < o) continue;
+                    if (!Overlaps(bo, boxes[b])) continue;
+                    pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
+                }
+            }
+        }
+    }
+
+    /// <summary>For each occupied group, the occupied groups it can meet: a trigger on one side, layers that collide.</summary>
+    private void MatchGroups()
+    {
+        for (var bits = _occupied; bits != 0; bits &= bits - 1)
+        {
+            var g = BitOperations.TrailingZeroCount(bits);
+            var meets = _layers.MaskFor(g >> 1).Value;
+            var with = 0UL;
+            for (var others = _occupied; others != 0; others &= others - 1)
+            {
+                var h = BitOperations.TrailingZeroCount(others);
+                if ((IsTriggerGroup(g) || IsTriggerGroup(h)) && (meets >> (h >> 1) & 1) != 0) with |= 1UL << h;
+            }
+            _pairsWith[g] = with;
+        }
+    }
+
+    private void PairsWithin(Group group, List<long> pairs)
+    {
+        var nodes = _nodes;
+        foreach (var cell in group.Heads)
+        {
+            if (cell.Value == None) continue;
             var cx = (int)(cell.Key >> 32);
             var cy = (int)cell.Key;
             for (var na = cell.Value; na != None; na = nodes[na].Next)
             {
                 var a = nodes[na].Proxy;
-                ref readonly var ia = ref infos[a];
-                ref readonly var ba = ref boxes[a];
                 for (var nb = nodes[na].Next; nb != None; nb = nodes[nb].Next)
-                {
-                    var b = nodes[nb].Proxy;
-                    ref readonly var ib = ref infos[b];
-                    if (!(ia.Trigger | ib.Trigger) || (ia.CollidesWith & ib.LayerBit) == 0) continue;
-                    ref readonly var bb = ref boxes[b];
-                    if (!(ba.Min.X < bb.Max.X && ba.Max.X > bb.Min.X && ba.Min.Y < bb.Max.Y && ba.Max.Y > bb.Min.Y)) continue;
-                    // A pair sharing several cells is taken in the first of them only.
-                    if (Math.Max(proxies[a].X0, proxies[b].X0) != cx || Math.Max(proxies[a].Y0, proxies[b].Y0) != cy) continue;
-                    pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
-                }
-            }
-        }
-        // Oversize boxes are in no cell: test them against every other proxy.
-        foreach (var o in CollectionsMarshal.AsSpan(_oversize))
-        {
-            ref readonly var io = ref infos[o];
-            ref readonly var bo = ref boxes[o];
-            for (var b = 0; b < _usedProxies; b++)
-            {
-                if (b == o || proxies[b].Collider is null) continue;
-                if (proxies[b].State == HashState.Oversize && b < o) continue;
-                ref readonly var ib = ref infos[b];
-                if (!(io.Trigger | ib.Trigger) || (io.CollidesWith & ib.LayerBit) == 0) continue;
-                ref readonly var bb = ref boxes[b];
-                if (!(bo.Min.X < bb.Max.X && bo.Max.X > bb.Min.X && bo.Min.Y < bb.Max.Y && bo.Max.Y > bb.Min.Y)) continue;
-                pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
+                    Consider(a, nodes[nb].Proxy, cx, cy, pairs);
             }
         }
     }
 
+    private void PairsBetween(Group first, Group second, List<long> pairs)
+    {
+        // Walk the group with fewer cells and look the other up.
+        if (first.Heads.Count > second.Heads.Count) (first, second) = (second, first);
+        var nodes = _nodes;
+        var other = second.Heads;
+        foreach (var cell in first.Heads)
+        {
+            if (cell.Value == None || !other.TryGetValue(cell.Key, out var head) || head == None) continue;
+            var cx = (int)(cell.Key >> 32);
+            var cy = (int)cell.Key;
+            for (var na = cell.Value; na != None; na = nodes[na].Next)
+            {
+                var a = nodes[na].Proxy;
+                for (var nb = head; nb != None; nb = nodes[nb].Next)
+                    Consider(a, nodes[nb].Proxy, cx, cy, pairs);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Consider(int a, int b, int cx, int cy, List<long> pairs)
+    {
+        if (!Overlaps(_boxes[a], _boxes[b])) return;
+        ref readonly var pa = ref _proxies[a];
+        ref readonly var pb = ref _proxies[b];
+        // A pair sharing several cells is taken in the first of them only.
+        if (Math.Max(pa.X0, pb.X0) != cx || Math.Max(pa.Y0, pb.Y0) != cy) return;
+        pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
+    }
+
+    private static bool Overlaps(in Box a, in Box b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
+
     private static bool Meets(in Box b, Vector2 min, Vector2 max) =>
         b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y;
 
+    private Group GroupFor(int group)
+    {
+        var g = _groups[group] ??= new Group();
+        return g;
+    }
+
     private void File(int id, ref Proxy p, Vector2 min, Vector2 max)
     {
+        var group = GroupFor(p.Group);
+        group.Count++;
+        _occupied |= 1UL << p.Group;
         if (!TryCellRange(min, max, out var x0, out var y0, out var x1, out var y1) || (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerBox)
         {
             p.State = HashState.Oversize;
-            _oversize.Add(id);
+            group.Oversize.Add(id);
             return;
         }
         p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
         p.State = HashState.Cells;
+        var heads = group.Heads;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
-            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_heads, Key(x, y), out var existed);
+            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, Key(x, y), out var existed);
             if (!existed) head = None;
             var n = NewNode();
             _nodes[n] = new Node { Proxy = id, Next = head };
@@ -244,31 +360,31 @@ internal sealed class SpatialHash
 
     private void Unfile(int id, ref Proxy p)
     {
-        switch (p.State)
+        if (p.State == HashState.None) return;
+        var group = _groups[p.Group]!;
+        if (--group.Count == 0) _occupied &= ~(1UL << p.Group);
+        if (p.State == HashState.Oversize) group.Oversize.Remove(id);
+        else
         {
-            case HashState.Oversize:
-                _oversize.Remove(id);
-                break;
-            case HashState.Cells:
-                // The stored range, not the current box: the object may have moved since it was filed.
-                var nodes = _nodes;
-                for (var x = p.X0; x <= p.X1; x++)
-                for (var y = p.Y0; y <= p.Y1; y++)
+            // The stored range, not the current box: the object may have moved since it was filed.
+            var nodes = _nodes;
+            var heads = group.Heads;
+            for (var x = p.X0; x <= p.X1; x++)
+            for (var y = p.Y0; y <= p.Y1; y++)
+            {
+                ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(heads, Key(x, y));
+                if (Unsafe.IsNullRef(ref head)) continue;
+                var prev = None;
+                for (var n = head; n != None; prev = n, n = nodes[n].Next)
                 {
-                    ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_heads, Key(x, y));
-                    if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref head)) continue;
-                    var prev = None;
-                    for (var n = head; n != None; prev = n, n = nodes[n].Next)
-                    {
-                        if (nodes[n].Proxy != id) continue;
-                        if (prev == None) head = nodes[n].Next;
-                        else nodes[prev].Next = nodes[n].Next;
-                        nodes[n].Next = _freeNode;
-                        _freeNode = n;
-                        break;
-                    }
+                    if (nodes[n].Proxy != id) continue;
+                    if (prev == None) head = nodes[n].Next;
+                    else nodes[prev].Next = nodes[n].Next;
+                    nodes[n].Next = _freeNode;
+                    _freeNode = n;
+                    break;
                 }
-                break;
+            }
         }
         p.State = HashState.None;
     }
@@ -293,9 +409,9 @@ internal sealed class SpatialHash
 
     private bool TryCell(float v, out int cell)
     {
-        var d = Math.Floor((double)v * _inverseCellSize);
+        var d = MathF.Floor(v * _inverseCellSize);
         // NaN fails both tests; far-out coordinates would overflow the key.
-        if (!(d >= int.MinValue / 2) || !(d <= int.MaxValue / 2))
+        if (!(d >= -1e9f) || !(d <= 1e9f))
         {
             cell = 0;
             return false;

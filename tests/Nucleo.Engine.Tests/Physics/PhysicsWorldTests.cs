@@ -77,4 +77,72 @@ public class PhysicsWorldTests
         Assert.True(s.World.FindObjectOfType<ContactCounter>()!.Count > 0);
         Assert.Equal(0, allocated);
     }
+    /// <summary>How a static wall's parent is moved after the first steps.</summary>
+    public enum WallMove { ParentPosition, ParentScale, NewParent }
+
+    [Theory]
+    [InlineData(WallMove.ParentPosition, 2f)]
+    [InlineData(WallMove.ParentScale, 2.35f)] // the wall is 0.3 wide now
+    [InlineData(WallMove.NewParent, 2f)]
+    public void Static_wall_moved_through_its_parent_blocks_where_it_now_stands(WallMove how, float stopsAt)
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var holder = s.World.CreateObject("holder");
+        var other = s.World.CreateObject("other");
+        other.Transform.Position = new Vector2(-7, 0);
+        var wall = s.Child(holder, "wall", new Vector2(10, 0), new Vector2(1, 4), trigger: false);
+        s.Frames(2);
+
+        switch (how)
+        {
+            case WallMove.ParentPosition: holder.Transform.Position = new Vector2(-7, 0); break;
+            case WallMove.ParentScale: holder.Transform.LocalScale = new Vector2(0.3f, 1); break;
+            case WallMove.NewParent: wall.Transform.SetParent(other.Transform); break;
+        }
+        // The wall now stands at x = 3; a body walking right from 0 stops at its left face.
+        var body = s.Body("walker", Vector2.Zero, Vector2.One);
+        body.Velocity = new Vector2(6, 0);
+        s.Frames(60);
+        Assert.Equal(stopsAt, body.Transform.Position.X, 1e-2f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Layer_or_kind_changed_between_steps_counts_for_a_cast_at_once(bool changeLayer)
+    {
+        var s = new PhysicsScene(gravity: false);
+        var ground = s.Solid("ground", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 3);
+        s.Frames(1);
+        if (changeLayer) ground.GameObject.Layer = 4;
+        else ground.IsTrigger = true;
+        var down = new Vector2(0, -1);
+        Assert.False(s.Physics.BoxCast(new Vector2(0, 1), Vector2.One, 0, down, 2, LayerMask.Of(3)));
+        var hit = s.Physics.BoxCast(new Vector2(0, 1), Vector2.One, 0, down, 2, LayerMask.Of(changeLayer ? 4 : 3), null, includeTriggers: true);
+        Assert.Same(ground, hit.Collider);
+    }
+
+    [Fact]
+    public void Collider_follows_the_body_it_is_given_and_stays_put_when_the_body_goes()
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var crate = s.World.CreateObject("crate");
+        var box = PhysicsScene.Box(crate, Vector2.Zero, Vector2.One, trigger: false, layer: 0);
+        s.Frames(2);
+        var body = crate.AddComponent<Rigidbody2D>();
+        body.Velocity = new Vector2(3, 0);
+        s.Frames(60);
+        Assert.Equal(3f, box.Bounds.Center.X, 0.1f);
+        // A cast from the side sees the box where the body took it.
+        Assert.Same(box, s.Physics.BoxCast(new Vector2(0, 0), new Vector2(0.5f, 0.5f), 0, new Vector2(1, 0), 5, LayerMask.Everything).Collider);
+
+        s.World.Destroy(body);
+        s.Frames(1); // it goes at the end of this frame
+        var stoppedAt = box.Bounds.Center.X;
+        s.Frames(30);
+        Assert.Equal(stoppedAt, box.Bounds.Center.X);
+        Assert.Empty(s.Physics.Bodies);
+    }
 }
