@@ -262,18 +262,25 @@ public sealed class ContentLibrary : ISceneSource
         var scratch = new World(0, null, makeCurrent: false);
         var state = new WorldState(null, set, scratch.Physics.Gravity);
         var builder = new ContentBuilder(set, scratch, state, errors.Add);
+        var bindings = new BindingCheck(scratch.Messages, errors.Add);
         var names = new List<string>(set.Prefabs.Keys);
         names.Sort(StringComparer.Ordinal);
         foreach (var name in names)
         {
             if (!set.Prefabs[name].Buildable) continue;
-            try { builder.TryGetAsset(name, out _); }
+            try
+            {
+                if (builder.TryGetAsset(name, out var asset)) bindings.Check(asset, set.Prefabs[name].Path, complete: false);
+            }
             catch (Exception e) { errors.Add($"{set.Prefabs[name].Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
         }
         foreach (var scene in set.Scenes.Values)
         {
             if (!scene.Buildable) continue;
-            try { builder.BuildScene(scene, asAssets: true); }
+            try
+            {
+                foreach (var root in builder.BuildScene(scene, asAssets: true)) bindings.Check(root, scene.Path, complete: true);
+            }
             catch (Exception e) { errors.Add($"{scene.Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
         }
     }

@@ -17,9 +17,13 @@ public sealed class ArmasManagerScript : Component
 
     public int PuntosDeDano;
     public string NombreWeapon = "";
+    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
     public GameObject Torreta = null!;
+    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
     public GameObject Torreta2 = null!;
+    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
     public GameObject Torreta3 = null!;
+    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
     public GameObject Torreta4 = null!;
 
     protected override void Awake() => armasManagerScript = this;

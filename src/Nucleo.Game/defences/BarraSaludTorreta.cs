@@ -9,6 +9,7 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class BarraSaludTorreta : Component
 {
+    [DrivesAnimator("Rota")]
     public Animator Torreta = null!;
 
     /// <summary>Called by the bar's animation at health 0.</summary>

@@ -15,10 +15,15 @@ public sealed class BarricadaManager : Component
     }
 
     public string NombreBarricada = "";
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
     public GameObject Barricada = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
     public GameObject Barricada1 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
     public GameObject Barricada2 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
     public GameObject Barricada3 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
     public GameObject Barricada4 = null!;
 
     protected override void Awake() => barricadaManager = this;

@@ -11,6 +11,7 @@ namespace Nucleo.Game;
 /// go, the enemies pass), it is repaired a point at a time from the HUD or fully from the shop, and
 /// the player's death shuts it down for good.
 /// </summary>
+[DrivesAnimator("0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10")]
 public sealed class BarricadaScript : Component
 {
     public const int VidaMaxima = 10;

@@ -11,6 +11,7 @@ namespace Nucleo.Game;
 /// at zero (the game is lost), is repaired a point at a time for free, and shows the repair and
 /// upgrade buttons while the player stands at it.
 /// </summary>
+[DrivesAnimator("Death")]
 public sealed class NucleoScript : Component
 {
     public const int VidaMaxima = 5;
@@ -26,9 +27,11 @@ public sealed class NucleoScript : Component
     public int Vida;
     public GameObject SonidoExplo = null!;
     public GameObject SonidoDano = null!;
+    [DrivesAnimator("0", "1", "2", "3", "4", "5")]
     public GameObject BarraSalud = null!;
     public GameObject BoxDeteccion = null!;
     public GameObject BoxHurt = null!;
+    [SendsMessages("EnfocarAObjetoFinal")]
     public GameObject Vcam1 = null!;
 
     protected override void Awake()

@@ -11,6 +11,7 @@ namespace Nucleo.Game;
 /// enemies like a barricade, broken at zero and repaired a point at a time or fully, showing the
 /// turrets' common upgrade level on its ladder of twenty markers, and shut down at the player's death.
 /// </summary>
+[DrivesAnimator("Shoot")]
 public sealed class TorretaScript : Component
 {
     public const int VidaMaxima = 10;
@@ -26,6 +27,7 @@ public sealed class TorretaScript : Component
     public int PuntosDano;
     public int Vida;
     public GameObject SonidoDano = null!;
+    [DrivesAnimator("0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10")]
     public GameObject BarraSalud = null!;
     public GameObject BoxDeteccion = null!;
     public GameObject BoxHurt = null!;

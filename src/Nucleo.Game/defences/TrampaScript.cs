@@ -9,6 +9,7 @@ namespace Nucleo.Game;
 /// then reset by the end of its explosion animation. The damage comes from the collider that the
 /// explosion animation brings out, not from this component.
 /// </summary>
+[DrivesAnimator("Preparada", "Explo", "Desactivar")]
 public sealed class TrampaScript : Component
 {
     private Animator animator = null!;

@@ -7,6 +7,7 @@ namespace Nucleo.Game;
 /// The attack sensor: the core keeps the enemy attacking every physics step it is touched; the player
 /// (or a defence's hurt box) starts and ends an attack only while the core is not being attacked.
 /// </summary>
+[SendsMessages("Atacar", "DejarDeAtacar", "DejarDeAtacarNucleo", Upward = true)]
 public sealed class EnemyAtaca : Component
 {
     public bool AtacandoNucleo;

@@ -13,6 +13,7 @@ namespace Nucleo.Game;
 /// flashes when hit, and at zero health dies for points (its object goes 1.5 s later). Its child
 /// sensor boxes tell it what happens through upward messages; it never looks for targets itself.
 /// </summary>
+[DrivesAnimator("Walk", "Jump", "Ataca", "DejarDeAtacar", "Murio")]
 public sealed class EnemyControllerScript : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);

@@ -4,6 +4,7 @@ using Nucleo.Engine.Physics;
 namespace Nucleo.Game;
 
 /// <summary>The turn sensor: the player touching it turns the enemy round (the sensor is mirrored with it).</summary>
+[SendsMessages("Flip", Upward = true)]
 public sealed class EnemyDetectionsBox : Component
 {
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -9,6 +9,7 @@ namespace Nucleo.Game;
 /// The enemy's hurt box: a bullet or a player attack box entering it sends the knock-back first and
 /// then the damage up to the enemy. Player strikes count at most once per 0.5 s; bullets always.
 /// </summary>
+[SendsMessages("ImpulsoPorGolpe", "RecibirDano", Upward = true)]
 public sealed class EnemyHurt : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);

@@ -9,6 +9,7 @@ namespace Nucleo.Game;
 /// The jump sensor: touching an obstacle asks the enemy to jump, then rests 0.5 s with its collider
 /// off; if the obstacle is still there when it comes back, a new contact asks again.
 /// </summary>
+[SendsMessages("Salto", Upward = true)]
 public sealed class EnemySalto : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);

@@ -8,7 +8,9 @@ namespace Nucleo.Game;
 /// </summary>
 public sealed class SpawnManager : Component
 {
+    [SendsMessages("AumentarVariacion", "IniciarRonda")]
     public GameObject SpawnNemeyLeft = null!;
+    [SendsMessages("AumentarVariacion", "IniciarRonda")]
     public GameObject SpawnNemeyRight = null!;
 
     /// <summary>Round start, reached by the game manager's "Comieza".</summary>

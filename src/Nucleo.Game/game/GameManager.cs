@@ -58,17 +58,22 @@ public sealed partial class GameManager : Component
     private CargarYGuardar cargarYGuardar = null!;
     public int Puntos;
     public int RondasActuales;
+    [SendsMessages("Comieza")]
     public GameObject SpawnerEnemy = null!;
     public bool Jugando;
     public int EnemigosVivos;
+    [SendsMessages("RepararTodasLasBarricadas")]
     public GameObject BarricadasManager = null!;
     public int ValorRepararBarricada = 20;
+    [SendsMessages("PrepararTrampas")]
     public GameObject TrampaManager = null!;
     public int ValorComprarTrampa = 30;
+    [SendsMessages("MejorarArma", "RepararTodasLasTorretas")]
     public GameObject TorretasManager = null!;
     public int ValorRepararTorreta = 20;
     public int NivelTorretas = 1;
     public int ValorMejorarTorreta = 200;
+    [SendsMessages("SubirDeNivel")]
     public GameObject Player = null!;
     public int NivelPlayer = 1;
     public int ValorMejorarPlayer = 200;

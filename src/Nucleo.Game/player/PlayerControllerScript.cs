@@ -14,6 +14,7 @@ namespace Nucleo.Game;
 /// matching attack box, jumps (HUD button or Space), attacks through its animation, takes hits with
 /// knock-back and a red flash, regenerates slowly at low health, and at zero health dies and ends the game.
 /// </summary>
+[DrivesAnimator("Walk", "Jump", "Atacar", "Death")]
 public sealed class PlayerControllerScript : Component
 {
     public static PlayerControllerScript playerControllerScript
@@ -41,6 +42,7 @@ public sealed class PlayerControllerScript : Component
     public GameObject BoxDanoRight = null!;
     public GameObject BoxDeteccion = null!;
     public GameObject BoxHurt = null!;
+    [DrivesAnimator("0", "1", "2", "3")]
     public GameObject BarraSalud = null!;
     public float TiempoRecuperarSalud;
 #pragma warning disable CS0649 // set by the level's content

@@ -9,6 +9,7 @@ namespace Nucleo.Game;
 /// A hurt box (the player's, or a barricade's or turret's): a weapon hit is passed up as "RecibeDano",
 /// then the box closes for 0.5 s so that one swing counts once.
 /// </summary>
+[SendsMessages("RecibeDano", Upward = true)]
 public sealed class PlayerHealth : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);

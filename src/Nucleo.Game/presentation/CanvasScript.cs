@@ -1,3 +1,4 @@
+using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.UI;
 
@@ -21,6 +22,7 @@ public sealed class CanvasScript : Component
     public Label RondasText = null!;
     public Label RondasRecordText = null!;
     public Label PuntosText = null!;
+    [DrivesAnimator("Inicia")]
     public GameObject RondasInfo = null!;
     public Label RondasInfoText = null!;
     public Label ValorRepararBarricadaText = null!;
