@@ -44,6 +44,12 @@ public static class Program
 
         using (log)
         {
+            if (StartChecks.Check(options) is { } problem)
+            {
+                stderr.WriteLine(problem);
+                return Failure;
+            }
+
             GameRun run;
             try { run = GameRun.Start(options, log.Log); }
             catch (ContentException e)

@@ -89,8 +89,18 @@ public sealed class World
     public AudioSystem Audio { get; }
     public CameraSystem Cameras { get; }
 
-    /// <summary>Persistent data folder of this run (save files).</summary>
-    public string DataFolder { get; set; } = Platform.DataFolder.Default();
+    private string? _dataFolder;
+
+    /// <summary>
+    /// Persistent data folder of this run (save files), an absolute path; by default the user's
+    /// (see <see cref="Platform.DataFolder"/>), found on first use. Throws <see cref="InvalidOperationException"/>
+    /// when none is set and the user has none.
+    /// </summary>
+    public string DataFolder
+    {
+        get => _dataFolder ??= Platform.DataFolder.Default();
+        set => _dataFolder = value;
+    }
 
     /// <summary>Builds scenes by name.</summary>
     public ISceneSource? Scenes { get; set; }

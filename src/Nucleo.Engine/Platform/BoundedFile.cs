@@ -34,6 +34,15 @@ public static class BoundedFile
                     return false;
             }
 
+            // Pipes and devices report no length; without a host probe to tell them apart, an empty
+            // length is taken at its word and nothing is opened, so neither can block or flood the read.
+            if (new FileInfo(path).Length == 0)
+            {
+                bytes = [];
+                problem = null;
+                return true;
+            }
+
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             // The length can lie (a file still growing, a probe-less host); the read below stops at the bound anyway.
             if (stream.CanSeek && stream.Length > maxBytes)

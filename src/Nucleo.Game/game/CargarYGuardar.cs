@@ -7,9 +7,10 @@ namespace Nucleo.Game;
 /// manager's class-wide record fields, and writes them back when the game manager asks.
 /// </summary>
 /// <remarks>
-/// The file holds one "CargarYGuardar+DatosAGuardar" record (<see cref="SaveRecord"/>, written and read
-/// by <see cref="SaveFileStore"/>). A file that is not that record loads as a first start, with one
-/// error line; a failed write is logged and the caller goes on.
+/// The file holds one "CargarYGuardar+DatosAGuardar" record (<see cref="SaveRecord"/>, <see cref="SaveCodec"/>).
+/// The run's <see cref="SaveSlot"/> keeps it safe: a damaged file is moved aside and the previous save
+/// loaded, one run at a time writes; what the player should hear of it waits in <see cref="TomarAviso"/>
+/// for the HUD. A failed write is logged and the caller goes on.
 /// </remarks>
 public sealed class CargarYGuardar : Component
 {
@@ -29,16 +30,34 @@ public sealed class CargarYGuardar : Component
 
     protected override void Awake()
     {
-        rutaArchivo = Path.Combine(World.DataFolder, NombreArchivo);
+        try { rutaArchivo = Path.Combine(World.DataFolder, NombreArchivo); }
+        catch (InvalidOperationException e)
+        {
+            // No data folder at all: the run plays from the defaults and saves nothing.
+            rutaArchivo = "";
+            if (primeraVez) Log.Error($"{e.Message} The game will not be saved.");
+        }
         // Later scenes of the run keep the record in memory; reading the file again would undo the play.
         if (!primeraVez) return;
         Cargar();
         primeraVez = false;
     }
 
+    /// <summary>The line for the player about the save (damaged, restored, not saving), once per run; null when there is none.</summary>
+    public static string? TomarAviso()
+    {
+        var clase = World.Current.Run.Get<ClassWide>();
+        var aviso = clase.slot?.Notice;
+        if (aviso is null || clase.avisoDado) return null;
+        clase.avisoDado = true;
+        return aviso;
+    }
+
     private void Cargar()
     {
-        var datos = SaveFileStore.Load(rutaArchivo, Log);
+        var clase = World.Run.Get<ClassWide>();
+        clase.slot = rutaArchivo.Length > 0 ? new SaveSlot(rutaArchivo, Log) : null;
+        var datos = clase.slot?.Load() ?? SaveRecord.Defaults();
         GameManager.RondaRecord = datos.RondaRecord;
         GameManager.MonedasPlayer = datos.MonedasPlayer;
         GameManager.ValorSkinPlayer = datos.ValorSkinPlayer;
@@ -55,11 +74,13 @@ public sealed class CargarYGuardar : Component
             GameManager.ValorSkinPlayer,
             GameManager.SkinPlayerComprada,
             GameManager.UltimaSkinPlayer);
-        SaveFileStore.Save(rutaArchivo, datos, Log);
+        World.Run.Get<ClassWide>().slot?.Save(datos);
     }
 
     private sealed class ClassWide
     {
         public bool primeraVez = true;
+        public SaveSlot? slot;
+        public bool avisoDado;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class GameManager
             hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
             // The shop's own label too, so it never shows the coins the scene started with.
             hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
-            ValorSkinPlayer += 20;
+            ValorSkinPlayer = Saturating.Add(ValorSkinPlayer, SaveRecord.SkinPriceStep);
             PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
             SkinPlayerComprada[NumeroColor] = true;
             UltimaSkinPlayer = NumeroColor;

@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
 
     public void SumarPuntos(int PuntosRecibidos)
     {
-        Puntos += PuntosRecibidos;
+        Puntos = Saturating.Add(Puntos, PuntosRecibidos);
         if (Puntos < 0) Puntos = 0;
         CanvasScript.canvasScript.PuntosText.Text = Texto(TextoPuntos, Puntos);
     }
@@ -156,7 +156,7 @@ public sealed partial class GameManager : Component
     {
         EnemigosVivos -= 1;
         if (EnemigosVivos > 0) return;
-        RondasActuales += 1;
+        RondasActuales = Saturating.Add(RondasActuales, 1);
         var hud = CanvasScript.canvasScript;
         // The record (an equal round too) reaches the file with the round's coins, in RondaTerminada.
         if (RondasActuales >= RondaRecord)
@@ -175,7 +175,7 @@ public sealed partial class GameManager : Component
         var hud = CanvasScript.canvasScript;
         SetTrigger(hud.RondasInfo, "Inicia");
         hud.RondasInfoText.Text = TextoRondaCompletada;
-        MonedasPlayer += 10;
+        MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
         hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
         hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.

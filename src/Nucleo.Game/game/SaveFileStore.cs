@@ -1,96 +1,76 @@
-using System.Security;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Platform;
-using Nucleo.Engine.Serialization;
 
 namespace Nucleo.Game;
 
 /// <summary>
-/// Reads and writes the save file: one "CargarYGuardar+DatosAGuardar" object in MS-NRBF.
-/// Loading never fails (a bad file gives the defaults and one error line); saving replaces the
-/// file atomically, so a crash mid-write keeps the previous file.
+/// One save file on disk: read (bounded, regular files only) and decoded, or written atomically.
+/// <see cref="SaveSlot"/> builds the game's safe save on it (previous copy, damaged files moved aside, lock).
 /// </summary>
 public static class SaveFileStore
 {
-    /// <summary>The class name stored in the file; a reader identifies the record by it and the member names.</summary>
-    public const string ClassName = "CargarYGuardar+DatosAGuardar";
+    /// <summary>The class name stored in the file.</summary>
+    public const string ClassName = SaveCodec.ClassName;
 
-    /// <summary>The library stored with the class: the module that declares the record.</summary>
-    public const string LibraryName = "Nucleo.Game";
+    /// <summary>The library stored with the class.</summary>
+    public const string LibraryName = SaveCodec.LibraryName;
 
-    private const string RondaRecordName = "RondaRecord";
-    private const string MonedasPlayerName = "MonedasPlayer";
-    private const string ValorSkinPlayerName = "ValorSkinPlayer";
-    private const string SkinPlayerCompradaName = "SkinPlayerComprada";
-    private const string UltimaSkinPlayerName = "UltimaSkinPlayer";
-
-    /// <summary>
-    /// Loads the record at <paramref name="path"/>. No file gives the defaults quietly; a file that is
-    /// not this record gives the defaults and one error line. A short owned-skin array is padded with
-    /// unowned skins and an equipped index outside the array becomes 0.
-    /// </summary>
-    public static SaveRecord Load(string path, Log log)
+    /// <summary>Reads and decodes the file; null when there is no file at all. Never throws.</summary>
+    public static SaveDecoding? Read(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        if (!File.Exists(path)) return SaveRecord.Defaults();
-
-        NrbfClassValues? values;
-        string? problem;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            NrbfClassReader.TryRead(stream, out values, out problem);
+            if (HostFileSystem.KindOf(path) == FileKind.Missing) return null;
+            if (!BoundedFile.TryReadAllBytes(path, SaveCodec.MaxFileBytes, out var bytes, out var problem))
+                return SaveDecoding.Damaged(problem.StartsWith("is larger", StringComparison.Ordinal)
+                    ? $"it {problem}, far more than a save holds" : "it " + problem);
+            return SaveCodec.Decode(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
+        catch (Exception e)
         {
-            values = null;
-            problem = $"it cannot be opened ({e.Message})";
+            return SaveDecoding.Damaged($"it cannot be read ({e.GetType().Name})");
         }
-
-        if (values is null) return Reject(path, problem, log);
-        if (values.ClassName != ClassName)
-            return Reject(path, $"it holds an object of class \"{values.ClassName}\", not \"{ClassName}\"", log);
-
-        if (!values.TryGetInt32(RondaRecordName, out var ronda, out problem)
-            || !values.TryGetInt32(MonedasPlayerName, out var monedas, out problem)
-            || !values.TryGetInt32(ValorSkinPlayerName, out var valorSkin, out problem)
-            || !values.TryGetBooleanArray(SkinPlayerCompradaName, out var skins, out problem)
-            || !values.TryGetInt32(UltimaSkinPlayerName, out var ultimaSkin, out problem))
-        {
-            return Reject(path, problem, log);
-        }
-
-        skins = MendSkins(path, skins, log);
-        if ((uint)ultimaSkin >= (uint)skins.Length)
-        {
-            log.Info($"Save file \"{path}\": equipped skin {ultimaSkin} is not one of the {skins.Length} skins; equipping skin 0.");
-            ultimaSkin = 0;
-        }
-        return new SaveRecord(ronda, monedas, valorSkin, skins, ultimaSkin);
     }
 
     /// <summary>
-    /// Writes <paramref name="record"/> to <paramref name="path"/>, creating the folder if needed.
-    /// The data goes to a temporary file beside it, is flushed to disk and then renamed over the old
-    /// file. A failure logs one error line and returns false, leaving the old file and no temporary file.
+    /// Loads the record at <paramref name="path"/>: no file gives the defaults quietly; a file that is not
+    /// this record gives the defaults and one error line and is left as it is. Never throws.
+    /// </summary>
+    public static SaveRecord Load(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var read = Read(path);
+        if (read is null) return SaveRecord.Defaults();
+        Report(path, read, log);
+        return read.Record ?? SaveRecord.Defaults();
+    }
+
+    /// <summary>Logs what a read found: the damage, values brought into range (errors) and quiet mends (information).</summary>
+    internal static void Report(string path, SaveDecoding read, Log log)
+    {
+        if (read.Record is null)
+        {
+            log.Error($"Save file \"{path}\" is not a valid save: {read.Problem}.");
+            return;
+        }
+        if (read.Recovered) log.Error($"Save file \"{path}\" is damaged ({read.Problem}); its values were recovered.");
+        foreach (var fix in read.Fixes) log.Error($"Save file \"{path}\": {fix}.");
+        foreach (var note in read.Notes) log.Info($"Save file \"{path}\": {note}.");
+    }
+
+    /// <summary>
+    /// Writes <paramref name="record"/> to <paramref name="path"/> through the atomic write (folder created
+    /// when missing). A failure logs one error line and returns false, leaving the old file whole.
     /// </summary>
     public static bool Save(string path, SaveRecord record, Log log)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(log);
-
         try
         {
-            AtomicFile.Write(path, record, static (stream, r) => NrbfClassWriter.Write(stream, LibraryName, ClassName,
-            [
-                NrbfMember.Int32(RondaRecordName, r.RondaRecord),
-                NrbfMember.Int32(MonedasPlayerName, r.MonedasPlayer),
-                NrbfMember.Int32(ValorSkinPlayerName, r.ValorSkinPlayer),
-                NrbfMember.BooleanArray(SkinPlayerCompradaName, r.SkinPlayerComprada),
-                NrbfMember.Int32(UltimaSkinPlayerName, r.UltimaSkinPlayer),
-            ]));
+            AtomicFile.WriteAllBytes(path, SaveCodec.Encode(record));
             return true;
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
@@ -98,26 +78,5 @@ public static class SaveFileStore
             log.Error($"Save file \"{path}\" could not be written: {e.Message}");
             return false;
         }
-    }
-
-    private static bool[] MendSkins(string path, bool[]? skins, Log log)
-    {
-        if (skins is null)
-        {
-            log.Info($"Save file \"{path}\": no owned-skin array; using the starting skins.");
-            return SaveRecord.DefaultSkins();
-        }
-        if (skins.Length >= SaveRecord.SkinCount) return skins;
-
-        log.Info($"Save file \"{path}\": owned-skin array has {skins.Length} entries; the missing skins are not owned.");
-        var mended = new bool[SaveRecord.SkinCount];
-        Array.Copy(skins, mended, skins.Length);
-        return mended;
-    }
-
-    private static SaveRecord Reject(string path, string? problem, Log log)
-    {
-        log.Error($"Save file \"{path}\" is not a valid save: {problem}. Using the defaults.");
-        return SaveRecord.Defaults();
     }
 }

@@ -29,12 +29,12 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_device_without_end_stops_at_the_bound_even_without_a_type_probe()
+    public void A_device_without_end_neither_hangs_nor_floods_even_without_a_type_probe()
     {
         if (!File.Exists("/dev/zero")) return;
-        // The managed fallback takes /dev/zero for a regular file of length 0; the bounded read still ends.
-        Assert.False(BoundedFile.TryReadAllBytes("/dev/zero", 4096, out _, out var problem));
-        Assert.True(problem.Contains("larger than 4 KiB") || problem.Contains("not a regular file"), problem);
+        // Without the host's probe /dev/zero looks like an empty regular file; with it, it is refused.
+        var read = BoundedFile.TryReadAllBytes("/dev/zero", 4096, out var bytes, out var problem);
+        Assert.True(read ? bytes!.Length == 0 : problem!.Contains("not a regular file"), problem);
     }
 
     [Theory]

@@ -82,8 +82,47 @@ public sealed class SaveTests
         AssertFirstStart();
         var error = Assert.Single(game.Errors);
         Assert.Contains(CargarYGuardar.NombreArchivo, error);
-        Assert.Equal(bytes, File.ReadAllBytes(game.SaveFile)); // left as it was until the next save
+        Assert.Contains("moved aside", error);
+        // Moved aside whole, never to be overwritten by the next save.
+        var aside = Assert.Single(Directory.GetFiles(game.DataFolder, CargarYGuardar.NombreArchivo + SaveSlot.DamagedInfix + "*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(game.SaveFile));
         Assert.Equal("Skin Punk Disponible", game.Hud.DescripcionSkinsText[0].Text);
+    }
+
+    [Fact]
+    public void A_damaged_file_with_a_previous_save_loads_that_one_and_tells_the_player_once()
+    {
+        using var game = new GameFixture(level: 1, prepare: folder =>
+        {
+            var file = Path.Combine(folder, CargarYGuardar.NombreArchivo);
+            SaveFileStore.Save(file + SaveSlot.PreviousSuffix, new SaveRecord(25, 1234, 90, [true, true, true, true, true, false], 3), new Log());
+            File.WriteAllBytes(file, [0x00, 0x01, 0x00]);
+        });
+
+        Assert.Equal(25, GameManager.RondaRecord);
+        Assert.Equal(1234, GameManager.MonedasPlayer);
+        Assert.Equal("Ronda Record: 25", game.Hud.RondasRecordText.Text);
+        Assert.True(game.IsShown("HUD/AvisoGuardado"));
+        var notice = game.Text("HUD/AvisoGuardado/Texto");
+        Assert.Contains("copia anterior", notice);
+        Assert.Contains("ronda récord 25, 1234 monedas, 5 skins", notice);
+
+        game.Manager.ReiniciarNive(); // the next level's HUD says nothing more
+        game.Step(2);
+        Assert.False(game.IsShown("HUD/AvisoGuardado"));
+    }
+
+    [Fact]
+    public void The_save_notice_goes_away_by_itself_and_a_clean_start_shows_none()
+    {
+        using (var clean = new GameFixture(level: 1))
+            Assert.False(clean.IsShown("HUD/AvisoGuardado"));
+
+        using var game = new GameFixture(level: 1, prepare: folder => File.WriteAllBytes(Path.Combine(folder, CargarYGuardar.NombreArchivo), [1, 2, 3]));
+        Assert.True(game.IsShown("HUD/AvisoGuardado"));
+        game.RunSeconds(11);
+        Assert.False(game.IsShown("HUD/AvisoGuardado"));
     }
 
     [Fact]
@@ -103,8 +142,12 @@ public sealed class SaveTests
     [Fact]
     public void A_failed_write_is_logged_and_the_round_end_goes_on()
     {
-        // A folder where the file should be: the write cannot replace it.
-        using var game = new GameFixture(level: 1, prepare: folder => Directory.CreateDirectory(Path.Combine(folder, CargarYGuardar.NombreArchivo)));
+        // The save is a link into a "folder" that is a file: nothing can be written there.
+        using var game = new GameFixture(level: 1, prepare: folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, "blocker"), "");
+            File.CreateSymbolicLink(Path.Combine(folder, CargarYGuardar.NombreArchivo), Path.Combine(folder, "blocker", "datos.dat"));
+        });
         game.Press("Comenzar");
         game.Manager.EnemigosVivos = 1;
 
@@ -115,5 +158,24 @@ public sealed class SaveTests
         Assert.Equal(10, GameManager.MonedasPlayer);
         Assert.Equal("Ronda Completada", game.Hud.RondasInfoText.Text);
         Assert.Equal(2, GameManager.RondaRecord);
+    }
+
+    [Fact]
+    public void Coins_and_points_stop_at_the_limit_instead_of_turning_negative()
+    {
+        using var game = new GameFixture(level: 1, prepare: folder => SaveFileStore.Save(
+            Path.Combine(folder, CargarYGuardar.NombreArchivo), new SaveRecord(30, int.MaxValue - 15, 10, [true, false, false, false, false, false], 0), new Log()));
+        game.Press("Comenzar");
+        for (var round = 0; round < 3; round++)
+        {
+            game.Manager.EnemigosVivos = 1;
+            game.Manager.EnemigoMuerto();
+        }
+        game.Manager.SumarPuntos(int.MaxValue);
+        game.Manager.SumarPuntos(int.MaxValue);
+
+        Assert.Equal(int.MaxValue, GameManager.MonedasPlayer);
+        Assert.Equal(int.MaxValue, game.Manager.Puntos);
+        Assert.Equal($"Monedas: {int.MaxValue}", game.Hud.MonedasText.Text);
     }
 }

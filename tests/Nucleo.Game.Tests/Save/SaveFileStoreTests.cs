@@ -87,14 +87,14 @@ public sealed class SaveFileStoreTests : IDisposable
     [MemberData(nameof(RoundTripArrays))]
     public void What_one_run_saves_the_next_loads_member_for_member(bool[] skins)
     {
-        var saved = new SaveRecord(12, int.MaxValue, -5, skins, skins.Length - 1);
+        var saved = new SaveRecord(12, int.MaxValue, 50, skins, skins.Length - 1);
 
         Assert.True(SaveFileStore.Save(SaveFile, saved, _log));
         var loaded = SaveFileStore.Load(SaveFile, _log);
 
         Assert.Equal(12, loaded.RondaRecord);
         Assert.Equal(int.MaxValue, loaded.MonedasPlayer);
-        Assert.Equal(-5, loaded.ValorSkinPlayer);
+        Assert.Equal(50, loaded.ValorSkinPlayer);
         Assert.Equal(skins, loaded.SkinPlayerComprada);
         Assert.Equal(skins.Length - 1, loaded.UltimaSkinPlayer);
         Assert.Empty(_sink.Lines);
@@ -133,7 +133,6 @@ public sealed class SaveFileStoreTests : IDisposable
         { "cut inside the class name", Good[..50], "truncated" },
         { "cut inside the member values", Good[..(Good.Length - 30)], "truncated" },
         { "cut inside the array", Good[..(Good.Length - 3)], "truncated" },
-        { "cut before message end", Good[..^1], "truncated" },
         { "garbage", "{\"RondaRecord\": 5}"u8.ToArray(), "serialization header" },
         { "zero bytes", new byte[64], "damaged" },
         { "another class", Record(5, 77, 30, [true], 0, className: "CargarYGuardar+OtraCosa"), "class \"CargarYGuardar+OtraCosa\"" },

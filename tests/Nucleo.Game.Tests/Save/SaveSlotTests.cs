@@ -1,0 +1,214 @@
+using Nucleo.Engine.Diagnostics;
+using static Nucleo.Game.Tests.Save.SaveBytes;
+
+namespace Nucleo.Game.Tests.Save;
+
+public sealed class SaveSlotTests : IDisposable
+{
+    private static readonly DateTime Now = new(2026, 12, 24, 7, 30, 0, DateTimeKind.Utc);
+    private const string AsideName = "datos.dat.damaged-2026-12-24T07-30-00Z";
+
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("nucleo-slot-");
+    private readonly MemoryLogSink _sink = new();
+    private readonly Log _log = new();
+    private readonly List<SaveSlot> _slots = new();
+
+    public SaveSlotTests() => _log.AddSink(_sink);
+
+    public void Dispose()
+    {
+        foreach (var s in _slots) s.Dispose();
+        _folder.Delete(recursive: true);
+    }
+
+    private string PathOf(string name) => Path.Combine(_folder.FullName, name);
+
+    private string Current => PathOf("datos.dat");
+
+    private string Previous => PathOf("datos.dat.old");
+
+    private SaveSlot Slot()
+    {
+        var slot = new SaveSlot(Current, _log, () => Now);
+        _slots.Add(slot);
+        return slot;
+    }
+
+    private string[] Names() => _folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+
+    private static readonly byte[] Newer = Record(25, 1234, 90, [true, true, true, false, true, false], 4);
+    private static readonly byte[] Older = Record(24, 1200, 90, [true, true, true, false, true, false], 4);
+    private static readonly byte[] Garbage = "not a save at all"u8.ToArray();
+
+    public static TheoryData<string, byte[]?, byte[]?, int, string[], string?> Loads => new()
+    {
+        // label, current file, previous file, loaded record, files after the load, notice (part of it)
+        { "a good current file", Newer, Older, 25, ["datos.dat", "datos.dat.old"], null },
+        { "only a current file", Newer, null, 25, ["datos.dat"], null },
+        { "no file at all", null, null, 1, [], null },
+        { "no current file but a previous one", null, Older, 1, ["datos.dat.old"], null },
+        { "current cut at the tail", Newer[..^1], Older, 25, ["datos.dat", "datos.dat.old"], "se recuperó: ronda récord 25, 1234 monedas, 4 skins" },
+        { "current damaged, previous good", Newer[..^3], Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "se cargó la copia anterior: ronda récord 24, 1200 monedas, 4 skins" },
+        { "current garbage, previous good", Garbage, Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "current empty, no previous", [], null, 1, [AsideName, "datos.dat.lock"], "empiezas de cero" },
+        { "both damaged", Garbage, Garbage, 1, [AsideName, "datos.dat.lock", "datos.dat.old.damaged-2026-12-24T07-30-00Z"], "empiezas de cero" },
+        { "current far too large", new byte[100_000], Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void Loads_the_current_the_previous_or_the_defaults_and_moves_unreadable_files_aside(
+        string label, byte[]? current, byte[]? previous, int ronda, string[] files, string? notice)
+    {
+        if (current is not null) File.WriteAllBytes(Current, current);
+        if (previous is not null) File.WriteAllBytes(Previous, previous);
+
+        var slot = Slot();
+        var loaded = slot.Load();
+
+        Assert.True(ronda == loaded.RondaRecord, label);
+        Assert.Equal(files, Names());
+        if (notice is null) Assert.Null(slot.Notice);
+        else Assert.Contains(notice, slot.Notice);
+        if (files.Contains(AsideName)) Assert.Equal(current, File.ReadAllBytes(PathOf(AsideName))); // moved, not changed
+        if (notice is null) Assert.Empty(_sink.Errors);
+        else Assert.Contains(_sink.Errors, e => e.Contains(Current));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_one_it_replaces_as_the_previous_save()
+    {
+        File.WriteAllBytes(Current, Older);
+        var slot = Slot();
+        slot.Load();
+
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.Equal(Newer, File.ReadAllBytes(Current));
+        Assert.Equal(Older, File.ReadAllBytes(Previous));
+        Assert.Equal(["datos.dat", "datos.dat.lock", "datos.dat.old"], Names());
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void The_previous_save_is_always_a_good_one_never_the_damaged_file()
+    {
+        File.WriteAllBytes(Current, Garbage);
+        File.WriteAllBytes(Previous, Older);
+        var slot = Slot();
+        slot.Load();
+
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.Equal(Newer, File.ReadAllBytes(Current));
+        Assert.Equal(Older, File.ReadAllBytes(Previous));
+        Assert.Equal(Garbage, File.ReadAllBytes(PathOf(AsideName)));
+    }
+
+    [Fact]
+    public void A_first_save_in_a_fresh_folder_writes_no_previous_copy()
+    {
+        var slot = Slot();
+        slot.Load();
+
+        Assert.True(slot.Save(SaveRecord.Defaults()));
+
+        Assert.Equal(["datos.dat", "datos.dat.lock"], Names());
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_save_is_told_once_and_writes_nothing()
+    {
+        var first = Slot();
+        first.Load();
+        Assert.True(first.Save(SaveCodec.Decode(Older).Record!));
+
+        var second = Slot();
+        second.Load();
+        Assert.True(second.IsReadOnly); // told at the start, before any play
+        Assert.Contains("Otra partida de Nucleo", second.Notice);
+        var lines = _sink.Errors.Count();
+
+        for (var i = 0; i < 3; i++) Assert.False(second.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.Equal(1, lines);
+        Assert.Equal(lines, _sink.Errors.Count());
+        Assert.Equal(Older, File.ReadAllBytes(Current));
+        Assert.True(first.Save(SaveCodec.Decode(Newer).Record!));
+    }
+
+    [Fact]
+    public void A_run_whose_file_was_changed_by_another_does_not_overwrite_that_progress()
+    {
+        File.WriteAllBytes(Current, Older);
+        var stale = Slot();
+        stale.Load();
+        using (var other = Slot())
+        {
+            other.Load();
+            Assert.True(other.Save(SaveCodec.Decode(Newer).Record!));
+        }
+
+        Assert.False(stale.Save(SaveRecord.Defaults()));
+
+        Assert.Equal(Newer, File.ReadAllBytes(Current));
+        Assert.Contains("changed by another run", Assert.Single(_sink.Errors));
+        Assert.NotNull(stale.Notice);
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_write_are_cleared_by_the_next_save()
+    {
+        File.WriteAllBytes(PathOf(".datos.dat.4242-0123456789ab.tmp"), [1, 2]);
+        File.WriteAllBytes(PathOf(".datos.dat.old.4242-0123456789ab.tmp"), [1, 2]);
+        File.WriteAllBytes(PathOf(".other.4242-0123456789ab.tmp"), [1, 2]);
+        var slot = Slot();
+        slot.Load();
+
+        Assert.True(slot.Save(SaveRecord.Defaults()));
+
+        Assert.Equal([".other.4242-0123456789ab.tmp", "datos.dat", "datos.dat.lock"], Names());
+    }
+
+    [Fact]
+    public void A_linked_save_is_written_through_to_its_target()
+    {
+        var elsewhere = Directory.CreateDirectory(PathOf("synced")).FullName;
+        var real = Path.Combine(elsewhere, "datos.dat");
+        File.WriteAllBytes(real, Older);
+        File.CreateSymbolicLink(Current, real);
+        var slot = Slot();
+        Assert.Equal(24, slot.Load().RondaRecord);
+
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.NotNull(new FileInfo(Current).LinkTarget);
+        Assert.Equal(Newer, File.ReadAllBytes(real));
+        Assert.Equal(Older, File.ReadAllBytes(Previous));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_should_be_is_moved_aside_and_the_save_goes_on()
+    {
+        Directory.CreateDirectory(Current);
+        var slot = Slot();
+        slot.Load();
+
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.Equal(Newer, File.ReadAllBytes(Current));
+        Assert.True(Directory.Exists(PathOf(AsideName)));
+    }
+
+    [Fact]
+    public void Two_damaged_files_in_one_second_get_names_of_their_own()
+    {
+        File.WriteAllBytes(PathOf(AsideName), [7]);
+        File.WriteAllBytes(Current, Garbage);
+
+        Slot().Load();
+
+        Assert.Equal([7], File.ReadAllBytes(PathOf(AsideName)));
+        Assert.Equal(Garbage, File.ReadAllBytes(PathOf(AsideName + "-2")));
+    }
+}
