@@ -62,6 +62,9 @@ public sealed class AutoplayContext
     /// <summary>Some tactic already steered this frame.</summary>
     public bool Steered => _steered;
 
+    /// <summary>A tactic needs the upgrade menu open this frame (a rewarded ad still to be granted): the others leave it be.</summary>
+    public bool KeepMenuOpen { get; set; }
+
     /// <summary>The tactic that steered this frame, or null (diagnostics and tests).</summary>
     public IAutoplayTactic? SteeredBy { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class AutoplayContext
         Input = input;
         _steered = false;
         Distracted = false;
+        KeepMenuOpen = false;
         SteeredBy = null;
         _horizontal = 0;
         if (_sceneDirty) RebuildSceneCaches(world);

@@ -45,6 +45,8 @@ public sealed class AutoplayDriver : IInputDriver
             world.SceneLoaded += OnSceneLoaded;
             _context.SceneChanged();
         }
+        // Behind a full-screen ad the game takes no presses: queued ones would all land when it closes.
+        if (world.Overlay is { BlocksGame: true }) return;
         _context.BeginFrame(world, input);
         for (var i = 0; i < Tactics.Count; i++)
         {

@@ -16,6 +16,8 @@ public static class AutoplayTactics
         [
             new StartGameTactic(),
             new RestartTactic(),
+            // Before the shop, so that it never closes the menu under a reward still to be checked.
+            new RewardedAdTactic(),
             new DefenceShopTactic(),
             new DefenceRepairTactic(),
             new DefenceTurretTactic(),

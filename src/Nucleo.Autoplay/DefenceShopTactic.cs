@@ -41,6 +41,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         if (menu is { ActiveSelf: true })
         {
             context.Steer(0);
+            if (context.KeepMenuOpen) return;
             if (now < _nextPressAt) return;
             _nextPressAt = now + 0.15;
             if (wanted is not null && context.Click(wanted))

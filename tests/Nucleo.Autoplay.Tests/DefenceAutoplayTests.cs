@@ -39,7 +39,9 @@ public sealed class DefenceAutoplayTests
             while (world.Time.GameTime < 600 && ended < 60)
             {
                 host.Step();
+                // Consecutive frames: the pause behind a reward notice is not an end.
                 if (world.Time.TimeScale == 0) ended++;
+                else ended = 0;
             }
 
             Assert.Empty(lines.Errors);

@@ -173,7 +173,7 @@ public sealed class AdsSdk
             creative = _creatives[index];
         }
         var id = string.Create(CultureInfo.InvariantCulture, $"house-{_responses:D6}");
-        return new ResponseInfo(id, load.AdUnitId, load.Format, index);
+        return new ResponseInfo(id, load.AdUnitId, load.Format, load.Keywords, index);
     }
 
     // ----- showing -----

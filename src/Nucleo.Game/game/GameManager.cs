@@ -13,7 +13,7 @@ namespace Nucleo.Game;
 /// mutes and opens the privacy page. Its class-wide fields (record, coins, skins, level, play time,
 /// ad pacing) live for the whole run; its instance fields are fresh in every loaded level.
 /// </summary>
-/// <remarks>The upgrade shop and the skin shop are in the other parts of this class.</remarks>
+/// <remarks>The upgrade shop, the skin shop and the interstitial pacing are in the other parts of this class.</remarks>
 public sealed partial class GameManager : Component
 {
     public const string SettingPrivacyPolicyUrl = "privacyPolicyUrl";
@@ -197,9 +197,6 @@ public sealed partial class GameManager : Component
         SumarPuntos(500);
         TiempoDeJuego = 0;
     }
-
-    /// <summary>The interstitial pacing rule; it arrives with the ads, until then no interstitial is shown.</summary>
-    public void MostrarAnuncio() { }
 
     // ----- the end of a game -----
 

@@ -11,5 +11,6 @@ public static class GameReports
         new DefenceReport(),
         new EnemyReport(),
         new PlayerReport(),
+        new AdsReport(),
     ];
 }

@@ -76,11 +76,7 @@ public sealed class CanvasScript : Component
 
     public void GMComprarMejorarPlayer() => GameManager.gameManager.ComprarMejorarPlayer();
 
-    /// <summary>Shows a rewarded ad; does nothing while the level has no rewarded-ad controller.</summary>
-    public void ShowAdRewarded()
-    {
-        // The rewarded-ad controller joins the levels with the ads; until then the offer is inert.
-    }
+    public void ShowAdRewarded() => RewardedAdMob.rewardedAdMob.ShowRewardedAd();
 
     public void GMSilenciarJuego() => GameManager.gameManager.SilenciarJuego();
 
