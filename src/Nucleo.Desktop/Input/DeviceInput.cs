@@ -5,44 +5,206 @@ using Raylib_cs;
 namespace Nucleo.Desktop.Input;
 
 /// <summary>
-/// Fills the engine's input state from the window's devices each frame: keys by name (pressed this
-/// frame and held), the horizontal axis from A/D, the arrows, the gamepad's left stick and d-pad, and
-/// pointers from the mouse and touch.
+/// Turns the window's device events into the engine's input state once a frame: keys by name, the
+/// horizontal axis from the keyboard, the gamepad's stick and d-pad, and pointers from the mouse and
+/// touch. Every press reaches the game exactly once: one pressed and released between two frames is a
+/// press (and a tap) of the next frame, and a second press of the same key or pointer within one frame
+/// waits for the frame after. Window chords (Alt with any key, F11) reach no button.
 /// </summary>
 internal sealed class DeviceInput
 {
     private const float StickDeadZone = 0.2f;
-    private const int Gamepad = 0;
-    private readonly PointerTracker _pointers = new();
+    private const int MaxPointers = 11;
 
-    public void Fill(InputState input, Letterbox box)
+    private readonly IDeviceSource _source;
+    private readonly List<KeyboardKey> _keys = new();
+    private readonly List<KeyboardKey> _keysLater = new();
+    private readonly List<GamepadButton> _pad = new();
+    private readonly List<PointerEvent> _events = new();
+    private readonly List<PointerEvent> _eventsLater = new();
+    private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
+    private int _trackCount;
+
+    public DeviceInput(IDeviceSource source) => _source = source;
+
+    /// <summary>Fills <paramref name="input"/> for this frame and returns what a window chord asked for.</summary>
+    public WindowCommand Fill(InputState input, Letterbox box)
     {
+        var command = FillKeys(input);
+        FillGamepad(input);
+        FillPointers(input, box);
+        return command;
+    }
+
+    private WindowCommand FillKeys(InputState input)
+    {
+        var command = WindowCommand.None;
+        var alt = _source.IsKeyDown(KeyboardKey.LeftAlt) || _source.IsKeyDown(KeyboardKey.RightAlt);
+        _keys.Clear();
+        _keys.AddRange(_keysLater);
+        _keysLater.Clear();
+        _source.TakeKeyPresses(_keys);
+        for (var i = 0; i < _keys.Count; i++)
+        {
+            var key = _keys[i];
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                command = WindowCommand.ToggleFullscreen;
+                continue;
+            }
+            if (alt || KeyMap.NameOf(key) is not { } name) continue;
+            // The same key twice in one frame: the second press is the next frame's.
+            if (input.GetKeyDown(name)) _keysLater.Add(key);
+            else
+            {
+                input.PressKey(name);
+                input.LastDevice = InputDevice.Keyboard;
+            }
+        }
+        if (alt) return command;
+
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
-        {
-            if (Raylib.IsKeyPressed(keys[i].Key)) input.PressKey(keys[i].Name);
-            else if (Raylib.IsKeyDown(keys[i].Key)) input.HoldKey(keys[i].Name);
-        }
+            if (_source.IsKeyDown(keys[i].Key)) input.HoldKey(keys[i].Name);
 
         var horizontal = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) horizontal -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) horizontal += 1;
+        if (_source.IsKeyDown(KeyboardKey.A) || _source.IsKeyDown(KeyboardKey.Left)) horizontal -= 1;
+        if (_source.IsKeyDown(KeyboardKey.D) || _source.IsKeyDown(KeyboardKey.Right)) horizontal += 1;
+        input.Horizontal = horizontal;
+        return command;
+    }
 
-        if (Raylib.IsGamepadAvailable(Gamepad))
+    private void FillGamepad(InputState input)
+    {
+        if (!_source.GamepadAvailable) return;
+        _pad.Clear();
+        _source.TakeGamepadPresses(_pad);
+        for (var i = 0; i < _pad.Count; i++)
         {
-            var buttons = KeyMap.GamepadButtons;
-            for (var i = 0; i < buttons.Length; i++)
-            {
-                if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i].Button)) input.PressKey(buttons[i].Name);
-                else if (Raylib.IsGamepadButtonDown(Gamepad, buttons[i].Button)) input.HoldKey(buttons[i].Name);
-            }
-            var stick = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) >= StickDeadZone) horizontal += stick;
-            if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft)) horizontal -= 1;
-            if (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight)) horizontal += 1;
+            if (KeyMap.NameOf(_pad[i]) is not { } name) continue;
+            input.PressKey(name);
+            input.LastDevice = InputDevice.Gamepad;
         }
-        input.Horizontal = Math.Clamp(horizontal, -1f, 1f);
+        var buttons = KeyMap.GamepadButtons;
+        for (var i = 0; i < buttons.Length; i++)
+            if (_source.IsGamepadButtonDown(buttons[i].Button)) input.HoldKey(buttons[i].Name);
 
-        _pointers.Fill(input, box);
+        var horizontal = input.Horizontal;
+        var stick = _source.GamepadAxis(GamepadAxis.LeftX);
+        if (MathF.Abs(stick) >= StickDeadZone)
+        {
+            horizontal += stick;
+            input.LastDevice = InputDevice.Gamepad;
+        }
+        if (_source.IsGamepadButtonDown(GamepadButton.LeftFaceLeft)) horizontal -= 1;
+        if (_source.IsGamepadButtonDown(GamepadButton.LeftFaceRight)) horizontal += 1;
+        input.Horizontal = Math.Clamp(horizontal, -1f, 1f);
+    }
+
+    private void FillPointers(InputState input, Letterbox box)
+    {
+        _events.Clear();
+        _events.AddRange(_eventsLater);
+        _eventsLater.Clear();
+        _source.TakePointerEvents(_events);
+        for (var i = 0; i < _trackCount; i++)
+        {
+            ref var t = ref _tracks[i];
+            t.Pressed = t.Released = t.Deferred = false;
+        }
+
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var at = TrackOf(e.Id, e.Touch, e.Position);
+            if (at < 0) continue;
+            ref var t = ref _tracks[at];
+            // Once one change waits, the later ones of that pointer wait behind it, in order.
+            if (t.Deferred)
+            {
+                _eventsLater.Add(e);
+                continue;
+            }
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down when t.Down:
+                    t.Position = e.Position;
+                    break;
+                case PointerEventKind.Down when t.Pressed || t.Released:
+                    t.Deferred = true;
+                    _eventsLater.Add(e);
+                    break;
+                case PointerEventKind.Down:
+                    t.Pressed = t.Down = true;
+                    t.Position = e.Position;
+                    break;
+                case PointerEventKind.Move:
+                    t.Position = e.Position;
+                    break;
+                case PointerEventKind.Up when t.Down:
+                    t.Released = true;
+                    t.Down = false;
+                    t.Position = e.Position;
+                    break;
+            }
+        }
+
+        var mouse = TrackOf(PointerEvent.MouseId, false, _source.MousePosition);
+        ref var m = ref _tracks[mouse];
+        input.AddPointer(new PointerState
+        {
+            Id = PointerEvent.MouseId,
+            Position = box.WindowToCanvas(_source.MousePosition),
+            Down = m.Down,
+            Pressed = m.Pressed,
+            Released = m.Released,
+        });
+        if (m.Pressed) input.LastDevice = InputDevice.Mouse;
+
+        for (var i = 0; i < _trackCount; i++)
+        {
+            ref var t = ref _tracks[i];
+            if (!t.Touch || !(t.Down || t.Pressed || t.Released)) continue;
+            input.AddPointer(new PointerState
+            {
+                Id = t.Id,
+                Position = box.WindowToCanvas(t.Position),
+                Down = t.Down,
+                Pressed = t.Pressed,
+                Released = t.Released,
+                Touch = true,
+            });
+            if (t.Pressed)
+            {
+                input.LastDevice = InputDevice.Touch;
+                input.TouchUsed = true;
+            }
+        }
+        // A lifted finger is forgotten, unless a press of it still waits.
+        for (var i = _trackCount - 1; i >= 0; i--)
+        {
+            ref var t = ref _tracks[i];
+            if (t.Touch && !t.Down && !t.Deferred) _tracks[i] = _tracks[--_trackCount];
+        }
+    }
+
+    private int TrackOf(int id, bool touch, System.Numerics.Vector2 position)
+    {
+        for (var i = 0; i < _trackCount; i++)
+            if (_tracks[i].Id == id) return i;
+        if (_trackCount == _tracks.Length) return -1;
+        _tracks[_trackCount] = new PointerTrack { Id = id, Touch = touch, Position = position };
+        return _trackCount++;
+    }
+
+    private struct PointerTrack
+    {
+        public int Id;
+        public bool Touch;
+        public bool Down;
+        public bool Pressed;
+        public bool Released;
+        public bool Deferred;
+        public System.Numerics.Vector2 Position;
     }
 }

@@ -27,6 +27,24 @@ internal static class KeyMap
         (GamepadButton.LeftFaceDown, "down"),
     ];
 
+    /// <summary>The name a keyboard key reaches the game by, or null for a key the game does not see.</summary>
+    public static string? NameOf(KeyboardKey key)
+    {
+        var keys = Keys;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].Key == key) return keys[i].Name;
+        return null;
+    }
+
+    /// <summary>The key name a gamepad button stands for, or null.</summary>
+    public static string? NameOf(GamepadButton button)
+    {
+        var buttons = GamepadButtons;
+        for (var i = 0; i < buttons.Length; i++)
+            if (buttons[i].Button == button) return buttons[i].Name;
+        return null;
+    }
+
     private static (KeyboardKey, string)[] BuildKeys()
     {
         var keys = new List<(KeyboardKey, string)>

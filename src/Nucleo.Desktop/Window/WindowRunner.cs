@@ -24,7 +24,10 @@ internal sealed class WindowRunner
     private readonly GameRun _run;
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
-    private readonly DeviceInput _devices = new();
+    private readonly RaylibDeviceSource _source = new();
+    private readonly DeviceInput _devices;
+    // Autoplay plays; the devices still read into this one, for the window's own chords.
+    private readonly Engine.Input.InputState _unused = new();
     private readonly OverlayDrawer _overlays = new();
     private int _appliedFrameRate = -1;
 
@@ -33,6 +36,7 @@ internal sealed class WindowRunner
         _run = run;
         _stdout = stdout;
         _stderr = stderr;
+        _devices = new DeviceInput(_source);
     }
 
     /// <summary>Runs until the window closes or a limit is reached; returns the exit code.</summary>
@@ -93,14 +97,20 @@ internal sealed class WindowRunner
             while (!Raylib.WindowShouldClose() && !stopRequested())
             {
                 if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
-                HandleWindowKeys();
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 var delta = screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
                 world.Input.BeginFrame();
+                var command = WindowCommand.None;
                 // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
-                if (_run.Autoplay is { } driver) driver.Fill(world, world.Input);
-                else if (screenshot is null) _devices.Fill(world.Input, box);
+                if (_run.Autoplay is { } driver)
+                {
+                    _unused.BeginFrame();
+                    command = _devices.Fill(_unused, box);
+                    driver.Fill(world, world.Input);
+                }
+                else if (screenshot is null) command = _devices.Fill(world.Input, box);
+                if (command == WindowCommand.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
                 world.Tick(delta);
                 _run.EndFrame(delta);
 
@@ -125,6 +135,7 @@ internal sealed class WindowRunner
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             text?.Dispose();
             textures.Dispose();
+            _source.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -155,14 +166,6 @@ internal sealed class WindowRunner
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-    }
-
-    /// <summary>F11 and Alt+Enter switch between the window and borderless fullscreen.</summary>
-    private static void HandleWindowKeys()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The frame drawn so far, read back before the buffers swap and written as PNG to the full path.</summary>

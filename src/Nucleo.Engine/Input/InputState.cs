@@ -16,6 +16,12 @@ public sealed class InputState
     /// <summary>Keyboard/gamepad horizontal value in [-1, 1]; the joystick uses it when it is not dragged.</summary>
     public float Horizontal { get; set; }
 
+    /// <summary>The device of the player's latest press (kept across frames; the host sets it).</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
+    /// <summary>A touch screen has been used in this run (kept across frames; the host sets it).</summary>
+    public bool TouchUsed { get; set; }
+
     /// <summary>Clears last frame's presses; held keys and pointers are re-set by the host.</summary>
     public void BeginFrame()
     {

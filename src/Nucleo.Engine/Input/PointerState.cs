@@ -20,6 +20,8 @@ public struct PointerState
     public bool Pressed;
     /// <summary>Went up this frame.</summary>
     public bool Released;
+    /// <summary>A finger on a touch screen, not the mouse.</summary>
+    public bool Touch;
 
     /// <summary>A pointer over the canvas, not pressed (the mouse moving).</summary>
     public static PointerState Hover(int id, Vector2 position) => new() { Id = id, Position = position };

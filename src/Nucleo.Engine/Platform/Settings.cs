@@ -12,6 +12,9 @@ namespace Nucleo.Engine.Platform;
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>A settings file is a few lines; anything far larger is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingKind> _kinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
@@ -59,12 +62,8 @@ public sealed class Settings
     /// </summary>
     public List<string> MergeFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: cannot be read ({e.Message})");
-        }
+        if (!BoundedFile.TryReadAllText(path, MaxFileBytes, out var text, out var problem))
+            throw new FormatException($"{path}: cannot be read ({problem})");
         return MergeUserJson(text, path);
     }
 

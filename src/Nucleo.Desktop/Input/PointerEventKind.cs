@@ -1,0 +1,8 @@
+namespace Nucleo.Desktop.Input;
+
+internal enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}
