@@ -1,3 +1,4 @@
+using Nucleo.Autoplay.Replay;
 using Nucleo.Desktop.Cli;
 using Nucleo.Desktop.Hosting;
 using Nucleo.Desktop.Platform;
@@ -59,6 +60,12 @@ public static class Program
                     for (var i = 0; i < e.Errors.Count; i++) log.Log.Error(e.Errors[i]);
                 return Failure;
             }
+            catch (ReplayFileException e)
+            {
+                stderr.WriteLine("Nucleo: " + e.Message);
+                return Failure;
+            }
+            using var ownRun = run;
 
             for (var i = 0; i < run.StartupWarnings.Count; i++)
             {
@@ -71,6 +78,7 @@ public static class Program
             if (options.Headless) HeadlessRunner.Run(run, stop.IsRequested);
             else code = new WindowRunner(run, stdout, stderr).Run(stop.IsRequested);
             if (!run.WriteReport(stderr) && code == Success) code = Failure;
+            if (!run.WriteRecording(stderr) && code == Success) code = Failure;
             return code;
         }
     }

@@ -46,6 +46,12 @@ public sealed record CommandLineOptions
     /// <summary>How the autoplay driver plays (<c>--autoplay-policy</c>, which also turns it on).</summary>
     public AutoplayPolicy AutoplayPolicy { get; init; } = AutoplayPolicy.Strong;
 
+    /// <summary>Where the run's replay file goes at exit (<c>--record</c>).</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>A replay file to play back instead of the devices (<c>--replay</c>).</summary>
+    public string? ReplayFile { get; init; }
+
     public bool Windowed { get; init; }
 
     public bool Fullscreen { get; init; }

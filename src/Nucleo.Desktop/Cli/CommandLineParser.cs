@@ -86,6 +86,8 @@ public static class CommandLineParser
                 case "--settings": o = o with { SettingsFile = Value(name, inline, args, ref next, "a file path") }; break;
                 case "--log": o = o with { LogFile = Value(name, inline, args, ref next, "a file path") }; break;
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Value(name, inline, args, ref next, "info or error")) }; break;
+                case "--record": o = o with { RecordFile = Value(name, inline, args, ref next, "a file path") }; break;
+                case "--replay": o = o with { ReplayFile = Value(name, inline, args, ref next, "a replay file path") }; break;
                 case "--report": o = o with { ReportFile = Value(name, inline, args, ref next, "a file path") }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value(name, inline, args, ref next, "a PNG file path") }; break;
                 case "--width": o = o with { Width = Bounded(name, Value(name, inline, args, ref next, WidthRange), MinWidth, WidthRange) }; break;
@@ -95,10 +97,18 @@ public static class CommandLineParser
 
         if (o.Windowed && o.Fullscreen)
             throw new CommandLineException("--windowed and --fullscreen cannot be used together; choose one");
+        if (o.ReplayFile is not null)
+        {
+            // The recording fixes how the run starts and who plays.
+            foreach (var option in ReplayFixes)
+                if (seen.Contains(option)) throw new CommandLineException($"--replay plays the recorded run as it started; it cannot be used with {option}");
+        }
         if (o.Headless && o.ScreenshotFile is not null)
             throw new CommandLineException("--screenshot needs a window and cannot be used with --headless");
         return o;
     }
+
+    private static readonly string[] ReplayFixes = ["--seed", "--level", "--autoplay", "--autoplay-policy", "--data-dir", "--settings"];
 
     private static bool IsKnown(string name)
     {

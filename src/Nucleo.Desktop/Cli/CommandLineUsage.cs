@@ -21,6 +21,8 @@ public static class CommandLineUsage
         ("--screenshot", "FILE", "save a PNG of the last frame to FILE, then exit (window only)"),
         ("--autoplay", null, "let the autoplay driver play"),
         ("--autoplay-policy", "strong|weak", "how the autoplay driver plays (strong by default); turns it on"),
+        ("--record", "FILE", "write the run's seed, level and every frame's input to FILE at exit"),
+        ("--replay", "FILE", "play a recorded run back to its end (no --seed, --level, --autoplay, --data-dir, --settings)"),
         ("--windowed", null, "start in a window"),
         ("--fullscreen", null, "start in fullscreen"),
         ("--width", "W", "window width in pixels"),

@@ -5,19 +5,24 @@ using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Reporting;
-using Nucleo.Game;
 using Nucleo.Autoplay;
+using Nucleo.Autoplay.Replay;
+using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;
 
 /// <summary>
 /// One run of the game, whatever the host: the world built from the content and options, the
-/// autoplay driver when asked for, and the run's counters (frames, frame clock, wall time,
-/// allocations) that end in the report.
+/// autoplay driver or the replay when asked for, the recording of its input, and the run's counters
+/// (frames, frame clock, wall time, allocations) that end in the report.
 /// </summary>
-internal sealed class GameRun
+internal sealed class GameRun : IDisposable
 {
     private readonly Stopwatch _wall = new();
+    private InputRecording? _recording;
+    private Dictionary<string, byte[]>? _startData;
+    private Dictionary<string, string>? _startSettings;
+    private string? _replayData;
 
     private GameRun(World world, ContentLibrary content, CommandLineOptions options)
     {
@@ -47,6 +52,15 @@ internal sealed class GameRun
     /// <summary>Plays instead of the devices (<c>--autoplay</c>).</summary>
     public IInputDriver? Autoplay { get; }
 
+    /// <summary>Plays a recorded run back instead of the devices (<c>--replay</c>), with its frame lengths.</summary>
+    public ReplayDriver? Replay { get; private init; }
+
+    /// <summary>Whoever fills the input instead of the devices: the replay or the autoplay driver, or null.</summary>
+    public IInputDriver? Driver => (IInputDriver?)Replay ?? Autoplay;
+
+    /// <summary>The length of the next frame when it is fixed by a replay, else null.</summary>
+    public float? ReplayDelta => Replay?.NextDelta;
+
     public AllocationMeasurer Allocations { get; } = new();
 
     public long Frames { get; private set; }
@@ -56,14 +70,79 @@ internal sealed class GameRun
 
     public bool LimitReached => Limit.Reached(Frames, ClockSeconds);
 
-    /// <summary>Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>.</summary>
+    /// <summary>
+    /// Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>,
+    /// a replay file that cannot be played throws <see cref="ReplayFileException"/>.
+    /// </summary>
     public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log)
     {
         var warnings = new List<string>();
-        var (world, content) = GameStartup.Build(options, log, warnings);
-        var run = new GameRun(world, content, options) { StartupWarnings = warnings };
+        ReplayFile? replay = null;
+        string? replayData = null;
+        if (options.ReplayFile is { } replayPath)
+        {
+            replay = ReplayFile.Load(replayPath);
+            // A replay plays in a folder of its own: the player's save is never touched.
+            try
+            {
+                replayData = Directory.CreateTempSubdirectory("nucleo-replay-").FullName;
+                replay.WriteDataFolder(replayData);
+            }
+            catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
+            {
+                DeleteQuietly(replayData);
+                throw new ReplayFileException($"replay file \"{replayPath}\": its data folder cannot be prepared: {e.Message}");
+            }
+            var frames = options.Frames is { } f ? Math.Min(f, replay.FrameCount) : replay.FrameCount;
+            options = options with { Seed = replay.Seed, Level = replay.Level, DataDir = replayData, Frames = frames };
+        }
+        else
+        {
+            // A recording needs the seed the run really had.
+            options = options with { Seed = options.Seed ?? Environment.TickCount };
+        }
+
+        Dictionary<string, byte[]>? startData = null;
+        Dictionary<string, string>? startSettings = null;
+        InputRecording? recording = null;
+        void BeforeFirstScene(World world)
+        {
+            if (replay is not null)
+                foreach (var (k, v) in replay.Settings) world.Settings.Set(k, v);
+            if (options.RecordFile is null) return;
+            startData = ReplayFile.ReadDataFolder(world.DataFolder);
+            startSettings = ChangedSettings(world.Settings);
+            recording = new InputRecording();
+            world.InputRecorder = recording;
+        }
+
+        World world;
+        ContentLibrary content;
+        try { (world, content) = GameStartup.Build(options, log, warnings, BeforeFirstScene); }
+        catch
+        {
+            DeleteQuietly(replayData);
+            throw;
+        }
+        var run = new GameRun(world, content, options)
+        {
+            StartupWarnings = warnings,
+            Replay = replay is null ? null : new ReplayDriver(replay),
+            _recording = recording,
+            _startData = startData,
+            _startSettings = startSettings,
+            _replayData = replayData,
+        };
         run._wall.Start();
         return run;
+    }
+
+    private static Dictionary<string, string> ChangedSettings(Engine.Platform.Settings settings)
+    {
+        var changed = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in settings.Values)
+            if (settings.DefaultOf(k) != v) changed[k] = v;
+        return changed;
     }
 
     /// <summary>Counts a finished frame of <paramref name="delta"/> seconds (allocation-free).</summary>
@@ -117,6 +196,48 @@ internal sealed class GameRun
     /// <summary>Without the game's own word for it: "overlay" while one blocks, "paused" at time scale 0, else "running".</summary>
     private static string DefaultState(World world) =>
         world.Overlay is { BlocksGame: true } ? "overlay" : world.Time.TimeScale <= 0 ? "paused" : "running";
+
+    /// <summary>The replay file of this run so far: how it started and every frame's input (null unless <c>--record</c>).</summary>
+    public ReplayFile? BuildRecording() => _recording is null ? null : new ReplayFile
+    {
+        Seed = Options.Seed ?? 0,
+        Level = Options.Level,
+        FrameCount = _recording.FrameCount,
+        Settings = _startSettings!,
+        Data = _startData!,
+        Frames = _recording.Frames,
+    };
+
+    /// <summary>Writes the replay file when <c>--record</c> asked for one; a failure is one line on <paramref name="stderr"/>.</summary>
+    public bool WriteRecording(TextWriter stderr)
+    {
+        if (Options.RecordFile is not { } path || BuildRecording() is not { } file) return true;
+        try
+        {
+            Engine.Platform.AtomicFile.Write(path, file, static (stream, f) => f.WriteTo(stream));
+            return true;
+        }
+        catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
+        {
+            stderr.WriteLine($"Nucleo: cannot write the replay file \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A replay's own data folder goes with it.</summary>
+    public void Dispose()
+    {
+        DeleteQuietly(_replayData);
+        _replayData = null;
+    }
+
+    private static void DeleteQuietly(string? folder)
+    {
+        if (folder is null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     /// <summary>Writes the report when <c>--report</c> asked for one; a failure is one line on <paramref name="stderr"/>.</summary>
     public bool WriteReport(TextWriter stderr)

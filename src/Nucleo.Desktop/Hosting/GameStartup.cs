@@ -17,7 +17,8 @@ internal static class GameStartup
     public const string FontSetting = "font";
 
     /// <param name="warnings">Gets one line for each setting that was wrong and fell back to its default.</param>
-    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log, List<string> warnings)
+    /// <param name="beforeFirstScene">Sees the world once it is set up, before the save is read and the first scene wakes.</param>
+    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log, List<string> warnings, Action<World>? beforeFirstScene = null)
     {
         var content = GameBootstrap.LoadContent();
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
@@ -25,6 +26,7 @@ internal static class GameStartup
         var first = GameBootstrap.FirstScene(content);
         if (!content.HasScene(first))
             throw new ContentException($"content/scenes: expected the opening scene \"{first}\", found none");
+        beforeFirstScene?.Invoke(world);
         GameBootstrap.LoadFirstScene(world, content);
         return (world, content);
     }

@@ -10,11 +10,13 @@ internal static class HeadlessRunner
 {
     public static void Run(GameRun run, Func<bool> stopRequested)
     {
-        var host = new HeadlessHost(run.World) { Driver = run.Autoplay };
+        var host = new HeadlessHost(run.World) { Driver = run.Driver };
         while (!run.LimitReached && !stopRequested())
         {
-            host.Step();
-            run.EndFrame(HeadlessHost.FrameStep);
+            // A replay of a window run keeps the frame lengths it had.
+            var delta = run.ReplayDelta ?? HeadlessHost.FrameStep;
+            host.Step(delta);
+            run.EndFrame(delta);
         }
     }
 }

@@ -99,11 +99,11 @@ internal sealed class WindowRunner
                 if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                var delta = screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+                var delta = _run.ReplayDelta ?? (screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
                 world.Input.BeginFrame();
                 var command = WindowCommand.None;
                 // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
-                if (_run.Autoplay is { } driver)
+                if (_run.Driver is { } driver)
                 {
                     _unused.BeginFrame();
                     command = _devices.Fill(_unused, box);

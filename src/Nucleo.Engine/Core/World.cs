@@ -105,6 +105,9 @@ public sealed class World
     /// <summary>Builds scenes by name.</summary>
     public ISceneSource? Scenes { get; set; }
 
+    /// <summary>Told each frame's input, so a run can be played again (replay files).</summary>
+    public Hosting.IInputRecorder? InputRecorder { get; set; }
+
     /// <summary>Full-screen overlay the host draws over the game; while it blocks, the game's frames do not run.</summary>
     public IOverlay? Overlay { get; set; }
 
@@ -311,6 +314,7 @@ public sealed class World
     public void Tick(float rawDelta)
     {
         _current = this;
+        InputRecorder?.BeginFrame(Input, rawDelta);
         if (Overlay is { BlocksGame: true } overlay)
         {
             // A full-screen overlay (an ad) stops the game's frames; only the overlay and ad loads run.

@@ -30,13 +30,16 @@ public sealed class HeadlessHost
     public int FramesRun { get; private set; }
 
     /// <summary>One frame: fresh input, the driver, the tick.</summary>
-    public void Step(Action<Input.InputState>? input = null)
+    public void Step(Action<Input.InputState>? input = null) => Step(FrameStep, input);
+
+    /// <summary>One frame of <paramref name="rawDelta"/> seconds (a replay of a window run keeps its frame lengths).</summary>
+    public void Step(float rawDelta, Action<Input.InputState>? input = null)
     {
         World.MakeCurrent();
         World.Input.BeginFrame();
         Driver?.Fill(World, World.Input);
         input?.Invoke(World.Input);
-        World.Tick(FrameStep);
+        World.Tick(rawDelta);
         FramesRun++;
         AfterFrame?.Invoke(World);
     }

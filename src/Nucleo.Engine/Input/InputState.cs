@@ -61,5 +61,8 @@ public sealed class InputState
     /// <summary>Keys that went down this frame.</summary>
     public IReadOnlyCollection<string> KeysPressed => _pressed;
 
+    /// <summary>Keys held this frame (those that went down included).</summary>
+    public IReadOnlyCollection<string> KeysHeld => _held;
+
     public void AddPointer(PointerState pointer) => Pointers.Add(pointer);
 }

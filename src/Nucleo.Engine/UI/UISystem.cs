@@ -26,6 +26,7 @@ public sealed class UISystem
     private readonly List<PointerTrack> _tracks = new();
     private readonly List<Button> _presses = new();
     private readonly List<Button> _pressesNow = new();
+    private readonly List<PointerState> _taps = new();
     private readonly List<Button> _lit = new();
     private readonly HashSet<string> _keysUsed = new(StringComparer.Ordinal);
 
@@ -198,6 +199,12 @@ public sealed class UISystem
         return true;
     }
 
+    /// <summary>
+    /// Queues a tap as a press recorded earlier became (a replay): it is dispatched in the next input
+    /// step where the queued presses go, before them.
+    /// </summary>
+    public void QueueTap(in PointerState tap) => _taps.Add(tap);
+
     /// <summary>Finds the button (<see cref="FindButton"/>) and presses it; false when none can be pressed.</summary>
     public bool Press(string pathOrName) => FindButton(pathOrName) is { } b && Press(b);
 
@@ -332,6 +339,14 @@ public sealed class UISystem
 
     private void RunQueuedPresses()
     {
+        var recorder = _world.InputRecorder;
+        for (var i = 0; i < _taps.Count; i++)
+        {
+            var tap = _taps[i];
+            recorder?.Tap(tap);
+            HandlePointer(tap);
+        }
+        _taps.Clear();
         if (_presses.Count == 0) return;
         // A click may queue another press; it waits for the next dispatch.
         _pressesNow.AddRange(_presses);
@@ -341,7 +356,9 @@ public sealed class UISystem
             var at = TargetIndexOf(_pressesNow[i]);
             if (at < 0) continue;
             var t = _targets[at];
-            HandlePointer(PointerState.Tap(SyntheticPointerId + i, t.Rect.Center / t.Scale));
+            var tap = PointerState.Tap(SyntheticPointerId + i, t.Rect.Center / t.Scale);
+            recorder?.Tap(tap);
+            HandlePointer(tap);
         }
         _pressesNow.Clear();
     }

@@ -27,6 +27,8 @@ public class CommandLineParserTests
         { "--width 320 --height 180", new() { Width = 320, Height = 180 } },
         { "--width=16384 --height=16384", new() { Width = 16384, Height = 16384 } },
         { "--fullscreen", new() { Fullscreen = true } },
+        { "--headless --autoplay --seed 3 --record run.replay", new() { Headless = true, Autoplay = true, Seed = 3, RecordFile = "run.replay" } },
+        { "--replay run.replay --report r.json --frames 60", new() { ReplayFile = "run.replay", ReportFile = "r.json", Frames = 60 } },
         { "--autoplay-policy weak", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Weak } },
         { "--autoplay --autoplay-policy=Strong", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Strong } },
         { "--report=-odd.json", new() { ReportFile = "-odd.json" } },
@@ -79,6 +81,12 @@ public class CommandLineParserTests
     [InlineData("--log-level", "--log-level: missing value; expected info or error")]
     [InlineData("--autoplay-policy clumsy", "--autoplay-policy: expected strong or weak, got \"clumsy\"")]
     [InlineData("--autoplay-policy", "--autoplay-policy: missing value; expected strong or weak")]
+    [InlineData("--replay", "--replay: missing value; expected a replay file path")]
+    [InlineData("--record", "--record: missing value; expected a file path")]
+    [InlineData("--replay r --seed 2", "--replay plays the recorded run as it started; it cannot be used with --seed")]
+    [InlineData("--level 2 --replay r", "--replay plays the recorded run as it started; it cannot be used with --level")]
+    [InlineData("--replay r --autoplay-policy weak", "--replay plays the recorded run as it started; it cannot be used with --autoplay-policy")]
+    [InlineData("--replay=r --data-dir d", "--replay plays the recorded run as it started; it cannot be used with --data-dir")]
     [InlineData("--width 0", "--width: expected a width in pixels from 320 to 16384, got \"0\"")]
     [InlineData("--width 319", "--width: expected a width in pixels from 320 to 16384, got \"319\"")]
     [InlineData("--width 16385", "--width: expected a width in pixels from 320 to 16384, got \"16385\"")]
