@@ -344,8 +344,8 @@ def build_trap():
         p.tpl([
             "....DDDDDD....",
             "...DDDDDDDD...",
-            "PPPPPPPPPPPPPP",
-        ], {"D": "iron", "P": "slate"}, 1, g - 2)
+            "HHkkHHkkHHkkHH",
+        ], {"D": "iron", "H": ("yellow", 1), "k": "=K"}, 1, g - 2)
         c.draw(p)
         b = Part(style="full")
         b.rect(6, g - 4, 4, 1, "iron")
@@ -357,9 +357,7 @@ def build_trap():
                 for (x, y) in ((6, g - 6), (7, g - 6), (8, g - 6), (9, g - 6), (5, g - 5), (10, g - 5)):
                     if c.get(x, y) is None:
                         c.put(x, y, "E")
-        # teeth of the plate
-        for x in (2, 5, 10, 13):
-            c.put(x, g, "K")
+        # Hazard stripes on the plate: the mine reads as a trap on dark ground and pale.
         return c
 
     frames.append(("off0", mine(("g", "g"))))

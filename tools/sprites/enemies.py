@@ -53,6 +53,13 @@ def dust_over(c, cx, ground, spread, seed):
                     c.put(x + ox, y - oy, "Z")
 
 
+# The slime is pink: no backdrop has that colour, so the smallest enemy never melts into the ground.
+SLIME = "pink"
+# The ogre's purple hide stands off sand and grass; the demon burns orange, brighter than lava.
+OGRE = "purple"
+DEMON = "orange"
+
+
 def build_slime():
     W, H = 20, 16
     g = H - 2
@@ -74,7 +81,7 @@ def build_slime():
             skew = lean * (cy - y) / max(1, ry)
             for x in range(W):
                 if abs(x + 0.5 - cx - skew) <= hw:
-                    p.mat(x, y, "green")
+                    p.mat(x, y, SLIME)
         c.draw(p)
         # shine and eyes
         ys = sorted(set(y for _, y in p.px))
@@ -82,20 +89,18 @@ def build_slime():
         xs_top = sorted(x for x, y in p.px if y == ytop + 1)
         if not melt:
             c.put(xs_top[0] + 1, ytop + 2, "w")
-            c.put(xs_top[0] + 1, ytop + 3, "V")
-            c.put(xs_top[0] + 2, ytop + 2, "V")
+            c.put(xs_top[0] + 1, ytop + 3, "i")
+            c.put(xs_top[0] + 2, ytop + 2, "i")
         rows_mid = [x for x, y in p.px if y == int(cy)]
         ex = max(rows_mid) - 2 if rows_mid else int(cx + 2)
         ey = int(cy) - (1 if not melt else 0)
         if eyes == "open":
-            for (ox, oy, ch) in ((0, 0, "k"), (0, 1, "k"), (-3, 0, "k"), (-3, 1, "k"), (0, 0, "w"), (-3, 0, "w")):
-                pass
             c.put(ex, ey, "w"); c.put(ex, ey + 1, "k")
             c.put(ex - 3, ey, "w"); c.put(ex - 3, ey + 1, "k")
         elif eyes == "hurt":
             for xx in (ex, ex - 3):
                 c.put(xx, ey, "k"); c.put(xx - 1, ey + 1, "k") if xx - 1 != ex - 3 else None
-                c.put(xx, ey + 1, "d")
+                c.put(xx, ey + 1, "e")
         elif eyes == "closed":
             for xx in (ex, ex - 3):
                 c.put(xx, ey + 1, "k"); c.put(xx - 1, ey + 1, "k")
@@ -125,12 +130,12 @@ def build_slime():
     d2 = Canvas(W, H)
     puddle = Part(style="full")
     for x in range(2, W - 2):
-        puddle.mat(x, g, "green")
+        puddle.mat(x, g, SLIME)
     for x in range(4, W - 5):
-        puddle.mat(x, g - 1, "green")
-    puddle.mat(6, g - 2, "green"); puddle.mat(7, g - 2, "green")
+        puddle.mat(x, g - 1, SLIME)
+    puddle.mat(6, g - 2, SLIME); puddle.mat(7, g - 2, SLIME)
     d2.draw(puddle)
-    d2.put(6, g - 1, "V")
+    d2.put(6, g - 1, "i")
     d2.put(13, g - 3, "T"); d2.put(14, g - 4, "U")
     frames.append(("death2", d2))
     sheet("enemies/kind0", frames)
@@ -138,15 +143,20 @@ def build_slime():
 
 def enemy_rig(kind):
     if kind == 1:  # goblin
+        # a red pointed cap flopping back, so it is not green on green grass
         head = ([
-            "...GGGGG..",
-            "..GGGGGGG.",
-            "EEGGGGGGGG",
+            "r..........",
+            "rrr........",
+            ".rrrr......",
+            "..rrrrrr...",
+            ".wwwwwwww..",
+            "EEGGGGGGGG.",
             ".EEGGGGGGGG",
-            "..GGGGGGGG",
-            "..GGGGkkkG",
-            "...GGGGGG.",
-        ], {"G": "green", "E": "green", "k": "=k"}, (5, 6), [(7, 2, "y"), (7, 3, "k")])
+            "..GGGGGGGG.",
+            "..GGGGkkkG.",
+            "...GGGGGG..",
+        ], {"G": "green", "E": "green", "k": "=k", "r": "red", "w": ("leather", 1)}, (5, 9),
+            [(7, 5, "y"), (7, 6, "k")])
         torso = ([
             ".CCCC.",
             "CCCCCC",
@@ -154,7 +164,7 @@ def enemy_rig(kind):
             "bbbbbb",
             "CCcCCc",
         ], {"C": "brown", "c": ("leather", 0), "b": ("leather", 1)}, 4)
-        return Rig(40, 30, cx=20, leg_len=3, leg_thick=2, torso=torso, head=head, legs="green",
+        return Rig(40, 30, cx=20, leg_len=3, leg_thick=2, torso=torso, head=head, legs="leather",
                    boots="leather", arms="green", hands="green", arm_len=4, boot_len=3,
                    weapon=sword("iron", "leather", "leather", 3))
     if kind == 2:  # skeleton
@@ -176,20 +186,30 @@ def enemy_rig(kind):
             "..BB..",
             ".BBBB.",
         ], {"B": "bone", "k": "=K"}, 6)
+        def cloak(c, a, pose):
+            tx, ty = a["tx"], a["ty"]
+            p = Part(style="full")
+            sway = 1 if a["name"].startswith("walk") and a["name"] in ("walk1", "walk3") else 0
+            poly_fill(p, [(tx + 5, ty - 1), (tx - 1, ty), (tx - 5 - sway, ty + 9), (tx - 3, ty + 8), (tx - 2, ty + 10),
+                          (tx, ty + 8), (tx + 2, ty + 10), (tx + 4, ty + 8), (tx + 5, ty + 4)], "plum")
+            c.draw(p)
+
         return Rig(40, 34, cx=20, leg_len=6, leg_thick=1, leg_gap=1, torso=torso, head=head, legs="bone",
                    boots="bone", boot_len=2, arms="bone", hands="bone", arm_len=5, arm_thick=1,
-                   weapon=sword("iron", "leather", "leather", 5))
+                   weapon=sword("iron", "leather", "leather", 5), extras_back=cloak)
     if kind == 3:  # orc
         head = ([
-            "..GGGGG..",
-            ".GGGGGGGG",
-            "GGGGGGkkG",
-            "GGGGGGGGG",
+            "B.......B.",
+            "BB.....BB.",
+            ".BBIIIBB..",
+            ".IIIIIIII.",
+            "GGGGGGkkG.",
+            "GGGGGGGGG.",
             "GGGGGGGGGG",
-            "GGGGGGGGG",
-            "GGGGwGGwG",
-            ".GGGGGGG.",
-        ], {"G": "teal", "w": "=w", "k": "=k"}, (4, 7), [(6, 3, "R")])
+            "GGGGGGGGG.",
+            "GGGGwGGwG.",
+            ".GGGGGGG..",
+        ], {"G": "teal", "w": "=w", "k": "=k", "B": "bone", "I": "iron"}, (4, 9), [(6, 5, "R")])
         torso = ([
             ".SSSSSSSS.",
             "SSSSSSSLLS",
@@ -213,7 +233,7 @@ def enemy_rig(kind):
             "IIIIIIIII",
             ".IIIIIII.",
             "..IIIII..",
-        ], {"I": "iron", "k": "=k", "r": "red"}, (4, 8), [(7, 4, "r"), (8, 4, "R")])
+        ], {"I": "steel", "k": "=k", "r": "yellow"}, (4, 8), [(7, 4, "y"), (8, 4, "Y")])
         torso = ([
             ".IIIIIIII.",
             "IIIIIIIIII",
@@ -223,10 +243,27 @@ def enemy_rig(kind):
             "bbbbbbbbbb",
             "IIIrrrrIII",
             "IIIIIIIIII",
-        ], {"I": "iron", "r": "red", "b": ("leather", 1)}, 6)
+        ], {"I": "steel", "r": "navy", "b": ("leather", 1)}, 6)
+
+        def shield(c, a, pose):
+            x, y = a["tx"] - 4, a["ty"]
+            p = Part(style="full")
+            p.tpl([
+                "SSSSSS",
+                "SSSySS",
+                "SSSySS",
+                "SyyyyS",
+                "SSSySS",
+                "SSSySS",
+                ".SSySS",
+                "..SSS.",
+                "...S..",
+            ], {"S": "red", "y": ("yellow", 1)}, x, y)
+            c.draw(p)
+
         return Rig(56, 38, cx=28, leg_len=6, leg_thick=3, leg_gap=0, torso=torso, head=head, legs="iron",
-                   boots="iron", boot_len=4, arms="iron", hands="iron", arm_len=6, arm_thick=3,
-                   weapon=hafted("leather", 5, "mace", "steel"))
+                   boots="iron", boot_len=4, arms="steel", hands="iron", arm_len=6, arm_thick=3,
+                   weapon=hafted("leather", 5, "mace", "steel"), extras_back=shield)
     if kind == 5:  # ogre
         head = ([
             "..SSSSSS..",
@@ -237,7 +274,7 @@ def enemy_rig(kind):
             "SSSSSwSkwS.",
             ".SSSSSSSSS.",
             "..SSSSSSS..",
-        ], {"S": "ogre", "w": "=w", "k": "=k"}, (4, 7), [(7, 3, "k")])
+        ], {"S": OGRE, "w": "=w", "k": "=k"}, (4, 7), [(7, 3, "y")])
         torso = ([
             "..SSSSSSSSSS..",
             ".SSSSSSSSSSSS.",
@@ -249,9 +286,9 @@ def enemy_rig(kind):
             "LLLLLLLLLLLLLL.",
             "LLLLLLLLLLLLLL.",
             ".LLLL.LLLLLL...",
-        ], {"S": "ogre", "L": "leather"}, 8)
-        return Rig(64, 42, cx=32, leg_len=5, leg_thick=4, leg_gap=1, torso=torso, head=head, legs="ogre",
-                   boots="leather", boot_len=5, arms="ogre", hands="ogre", arm_len=7, arm_thick=3,
+        ], {"S": OGRE, "L": "leather"}, 8)
+        return Rig(64, 42, cx=32, leg_len=5, leg_thick=4, leg_gap=1, torso=torso, head=head, legs=OGRE,
+                   boots="leather", boot_len=5, arms=OGRE, hands=OGRE, arm_len=7, arm_thick=3,
                    weapon=hafted("wood", 5, "club", "wood", thick=2))
     if kind == 6:  # demon
         head = ([
@@ -265,7 +302,7 @@ def enemy_rig(kind):
             "RRRRRkkkR..",
             ".RRRRRRRR..",
             "..RRRRRR...",
-        ], {"H": "bone", "R": "red", "k": "=k"}, (4, 9), [(7, 5, "Y"), (6, 5, "y")])
+        ], {"H": "bone", "R": DEMON, "k": "=k"}, (4, 9), [(7, 5, "Y"), (6, 5, "y")])
         torso = ([
             ".RRRRRRRRR.",
             "RRRRRRRRRRR",
@@ -275,7 +312,7 @@ def enemy_rig(kind):
             "RRRRRRRRRRR",
             "kkkkkkkkkkk",
             "PPPPPPPPPPP",
-        ], {"R": "red", "x": ("red", 0), "k": "=k", "P": "plum"}, 6)
+        ], {"R": DEMON, "x": (DEMON, 0), "k": "=k", "P": "plum"}, 6)
 
         def wings(c, a, pose):
             flap = {"walk0": 0, "walk1": 1, "walk2": 0, "walk3": -1, "jump0": 2, "attack0": 1,
@@ -285,27 +322,27 @@ def enemy_rig(kind):
             tipy = sy - 9 + flap * 2
             pts = [(sx, sy), (sx - 6, tipy), (sx - 13, tipy + 4 - flap), (sx - 12, sy + 6 - flap), (sx - 9, sy + 5),
                    (sx - 6, sy + 8), (sx - 3, sy + 5), (sx, sy + 6)]
-            poly_fill(wp, pts, "purple")
+            poly_fill(wp, pts, "plum")
             c.draw(wp)
             for i in range(1, 4):
                 for (x, y) in bresenham(sx - 6, tipy, sx - 3 * i - 3, sy + 6 - (i == 3) * flap):
                     if c.get(x, y) not in (None, "k"):
-                        c.put(x, y, "p")
+                        c.put(x, y, "k")
 
         def tail(c, a, pose):
             p = Part(style="full")
             x, y = a["tx"], a["ty"] + 7
-            p.line(x, y, x - 4, y + 3, "red", thick=2)
-            p.line(x - 4, y + 3, x - 7, y + 2, "red")
-            p.mat(x - 8, y + 1, "red"); p.mat(x - 9, y + 1, "red"); p.mat(x - 8, y + 2, "red")
+            p.line(x, y, x - 4, y + 3, DEMON, thick=2)
+            p.line(x - 4, y + 3, x - 7, y + 2, DEMON)
+            p.mat(x - 8, y + 1, DEMON); p.mat(x - 9, y + 1, DEMON); p.mat(x - 8, y + 2, DEMON)
             c.draw(p)
 
         def back(c, a, pose):
             tail(c, a, pose)
             wings(c, a, pose)
 
-        return Rig(70, 48, cx=35, leg_len=7, leg_thick=3, leg_gap=1, torso=torso, head=head, legs="red",
-                   boots="dark", boot_len=4, arms="red", hands="red", arm_len=6, arm_thick=3,
+        return Rig(70, 48, cx=35, leg_len=7, leg_thick=3, leg_gap=1, torso=torso, head=head, legs=DEMON,
+                   boots="dark", boot_len=4, arms=DEMON, hands=DEMON, arm_len=6, arm_thick=3,
                    weapon=hafted("gold", 8, "trident", "gold"), extras_back=back)
     raise ValueError(kind)
 
@@ -333,9 +370,9 @@ ENEMY_REMAINS = {
     1: dict(main="green", second="brown", width=12),
     2: dict(main="bone", second="bone", width=14),
     3: dict(main="teal", second="leather", width=16),
-    4: dict(main="iron", second="red", width=16),
-    5: dict(main="ogre", second="leather", width=22),
-    6: dict(main="red", second="purple", width=22),
+    4: dict(main="steel", second="navy", width=16),
+    5: dict(main=OGRE, second="leather", width=22),
+    6: dict(main=DEMON, second="plum", width=22),
 }
 
 
@@ -345,7 +382,7 @@ def item_skull(c, cx, g):
 
 
 def item_helmet(c, cx, g):
-    p = Part(style="full").tpl(["..rr.", ".III.", "IIIII", "IIkkk"], {"I": "iron", "r": "red", "k": "=k"}, cx + 1, g - 5)
+    p = Part(style="full").tpl(["..rr.", ".III.", "IIIII", "IIkkk"], {"I": "steel", "r": "yellow", "k": "=k"}, cx + 1, g - 5)
     c.draw(p)
 
 

@@ -35,6 +35,9 @@ PALETTE = {
     "z": "#ffd9bf",  # skin light
     "a": "#b48a5a",  # sand shade
     "A": "#e2c281",  # sand
+    "e": "#7a1f52",  # magenta dark
+    "f": "#e0457b",  # hot pink
+    "i": "#ff9ec8",  # light pink
     # translucent
     "W": "#f4f4f4a0",  # swing smear, white glow
     "C": "#73eff760",  # cyan glow
@@ -74,6 +77,7 @@ RAMPS = {
     "brown": ("o", "O", "u"),
     "ogre": ("O", "u", "A"),
     "slate": ("K", "g", "G"),
+    "pink": ("e", "f", "i"),
 }
 
 
@@ -83,5 +87,5 @@ def darker(ramp):
     order = {"s": "o", "S": "s", "z": "S", "g": "K", "G": "g", "w": "G", "K": "k", "n": "k", "b": "n",
              "B": "b", "c": "B", "x": "h", "r": "x", "R": "r", "j": "o", "J": "j", "y": "J", "d": "k",
              "v": "d", "V": "v", "t": "d", "o": "h", "O": "o", "u": "O", "h": "k", "p": "k", "m": "p",
-             "M": "m", "a": "o", "A": "a", "Y": "A", "k": "k"}
+             "M": "m", "a": "o", "A": "a", "Y": "A", "k": "k", "e": "k", "f": "e", "i": "f"}
     return (order.get(d, d), order.get(m, m), order.get(l, l))

@@ -2,7 +2,7 @@
 from .canvas import Part
 from .sheets import REPORT, sheet
 from .rig import Rig, fit_frames, tip_report
-from .weapons import fist_blaster, staff, sword
+from .weapons import bat, clipboard, crowbar, fist_blaster, golf_club, guitar
 
 
 PLAYER_W, PLAYER_H = 36, 28
@@ -20,60 +20,56 @@ HEAD_BASE = [
 
 
 def player_skins():
+    """Index order is the shop's: Punk, Malote, Robot, Bateador, Entrenador, Golfista."""
     skins = []
-    # 0: knight, steel helmet with a blue plume, blue tunic
-    knight_head = ([
-        "...PPP...",
-        "..PPHHH..",
-        ".HHHHHHH.",
-        "HHHHHHHHH",
-        "HHHHHSSSS",
-        "HHHHSSSSS",
-        "HHHHSSSSS",
-        ".HHHSSSSS",
-        "..HHSSSS.",
-    ], {"H": "steel", "S": "skin", "P": "blue"}, (4, 8), [(6, 5), (6, 6)])
-    knight_torso = ([
-        ".CCCCCC.",
-        "CCCCCCCC",
-        "CCMMMMCC",
-        "CCCCCCCC",
-        "bbbbgbbb",
-        "CCCCCCCC",
-    ], {"C": "navy", "M": "steel", "b": ("leather", 1), "g": ("gold", 2)}, 5)
-    skins.append(dict(head=knight_head, torso=knight_torso, legs="steel", boots="leather",
-                      arms="navy", hands="leather", weapon=sword("steel", "gold", "leather", 6)))
-    # 1: ninja, black wrap with red scarf, eye slit
-    ninja_head = ([
+    # 0 Punk: pink mohawk over a shaved head, studded black leather jacket, red tartan trousers,
+    # heavy boots, and a guitar to smash.
+    punk_head = ([
+        "...P.P.P.",
+        "..PPPPPP.",
+        "..PPPPPP.",
+        ".hhPPPPhh",
+        "hhhhhhSSS",
+        "hhhhSSSSS",
+        "hhJSSSSSS",
+        ".hSSSSSSS",
+        "..SSSSSS.",
+    ], {"P": "pink", "h": ("dark", 1), "S": "skin", "J": ("gold", 2)}, (4, 8), [(6, 5), (6, 6)])
+    punk_torso = ([
+        ".CwCCwC.",
+        "CCCWWCCC",
+        "CwCWWCwC",
+        "CCCWWCCC",
+        "bwbwbwbb",
+        "LLLLLLLL",
+    ], {"C": "dark", "w": "=G", "W": "cloth", "b": ("leather", 0), "L": "red"}, 5)
+    skins.append(dict(head=punk_head, torso=punk_torso, legs="red", boots="dark", arms="dark",
+                      hands="skin", weapon=guitar("red", "dark", 5)))
+    # 1 Malote: black beanie, dark glasses, stubble, white vest over bare arms, gold chain, jeans,
+    # and a red crowbar.
+    malote_head = ([
         "..HHHHH.",
         ".HHHHHHH",
         "HHHHHHHH",
-        "HHHHHSSS",
-        "HHHHHSSS",
-        "HHHHHHHH",
-        "RRRRRRRH",
-        ".RRRRRR.",
-    ], {"H": "dark", "S": "skin", "R": "red"}, (4, 7), [(6, 3), (6, 4)])
-
-    def ninja_tails(c, a, pose):
-        p = Part(style="full")
-        x, y = a["hx"], a["hy"] + 6
-        sway = 1 if pose.get("bob", 0) else 0
-        p.line(x, y, x - 3, y + 1 + sway, "red", thick=2)
-        p.line(x - 3, y + 1 + sway, x - 5, y + 3, "red")
-        c.draw(p)
-
-    ninja_torso = ([
-        ".CCCCC.",
-        "CCCCCCC",
-        "CCCCCCC",
-        "CCCCCCC",
-        "rrrrrrr",
-        "CCCCCCC",
-    ], {"C": "dark", "r": "red"}, 5)
-    skins.append(dict(head=ninja_head, torso=ninja_torso, legs="dark", boots="dark", arms="dark",
-                      hands="skin", weapon=sword("steel", "red", "dark", 5), extras_back=ninja_tails))
-    # 2: robot, steel shell with a cyan visor and antenna
+        "hhhhhhhh",
+        "sSSkkkkk",
+        "sSSSSSSS",
+        ".sSSSsss",
+        "..sssss.",
+    ], {"H": "dark", "h": ("dark", 2), "S": "skin", "s": ("skin", 0), "k": "=k"}, (4, 7),
+        [(6, 4, "G"), (5, 4, "k")])
+    malote_torso = ([
+        ".SWWWWS.",
+        "SSWyyWSS",
+        "SWWWyWWS",
+        "SWWWWWWS",
+        "bbbbJbbb",
+        "LLLLLLLL",
+    ], {"S": "skin", "W": "cloth", "y": ("gold", 2), "b": ("leather", 0), "J": ("steel", 2),
+        "L": "navy"}, 5)
+    skins.append(dict(head=malote_head, torso=malote_torso, legs="navy", boots="cloth", arms="skin",
+                      hands="skin", weapon=crowbar("red", 7)))
+    # 2 Robot: steel shell with a cyan visor and antenna, a glowing chest light and a punch.
     robot_head = ([
         "....a...",
         "...aA...",
@@ -89,88 +85,78 @@ def player_skins():
         "CCCCCCCC",
         "CCCLLCCC",
         "CCCLLCCC",
-        "ggggggggg"[:8],
+        "gggggggg",
         "CCCCCCCC",
     ], {"C": "steel", "L": ("cyan", 1), "g": ("iron", 1)}, 5)
     skins.append(dict(head=robot_head, torso=robot_torso, legs="iron", boots="iron", arms="iron",
                       hands="steel", weapon=fist_blaster("steel", "c"), eye="c"))
-    # 3: pirate, red bandana, white shirt, brown vest, cutlass
-    pirate_head = ([
-        "..RRRRR..",
-        ".RRRRRRR.",
-        "RRRRRRRRR",
-        "HHHHSSSSS",
-        "HHHSSSSSS",
-        "HHSSSSSSS",
-        ".HhhhSSSS",
-        "..hhhhhh.",
-    ], {"H": "leather", "S": "skin", "R": "red", "h": ("leather", 1)}, (4, 7), [(7, 4), (7, 5)])
-
-    def pirate_knot(c, a, pose):
-        p = Part(style="full")
-        x, y = a["hx"], a["hy"] + 2
-        p.line(x, y, x - 2, y + 2, "red")
-        p.line(x, y + 1, x - 2, y + 4, "red")
-        c.draw(p)
-
-    pirate_torso = ([
-        ".VwwwwV.",
-        "VVwwwwVV",
-        "VVwwwwVV",
-        "VVVwwVVV",
+    # 3 Bateador: navy cap with the bill forward, white jersey with navy piping and sleeves, white
+    # trousers, black cleats, batting gloves, and the bat.
+    bateador_head = ([
+        "..RRRRR...",
+        ".RRRRRRR..",
+        "RRRRRRRRRR",
+        "HHHHSSSS..",
+        "HHHSSSSS..",
+        "HHSSSSSS..",
+        ".HSSSSSS..",
+        "..SSSSS...",
+    ], {"R": "navy", "H": "leather", "S": "skin"}, (4, 7), [(6, 4), (6, 5)])
+    bateador_torso = ([
+        ".WWWWWW.",
+        "WnWWnWWW",
+        "WnWWnWWW",
+        "WnWWnWWW",
+        "bbbbbbbb",
+        "WWWWWWWW",
+    ], {"W": "cloth", "n": ("navy", 1), "b": ("dark", 1)}, 5)
+    skins.append(dict(head=bateador_head, torso=bateador_torso, legs="cloth", boots="dark", arms="navy",
+                      hands="cloth", weapon=bat("ogre", "dark", 8)))
+    # 4 Entrenador: red cap, moustache, a whistle on a red cord, blue tracksuit with white stripes,
+    # white trainers, and the clipboard with the game plan.
+    entrenador_head = ([
+        "..NNNNN...",
+        ".NNNNNNN..",
+        "NNNNNNNNNN",
+        "HHHHSSSS..",
+        "HHHSSSSS..",
+        "HHSSSSSSS.",
+        ".HSSSmmm..",
+        "..SSSSS...",
+    ], {"N": "red", "H": "slate", "S": "skin", "m": ("leather", 1)}, (4, 7), [(6, 4), (6, 5)])
+    entrenador_torso = ([
+        ".CrCCrC.",
+        "CCrCCrCC",
+        "CCCrrCCC",
+        "CCrwGCCC",
+        "CCCkkCCC",
+        "CCCCCCCC",
+    ], {"C": "blue", "w": "=w", "r": "=r", "G": "=G", "k": "=k"}, 5)
+    skins.append(dict(head=entrenador_head, torso=entrenador_torso, legs="blue", boots="cloth",
+                      arms="blue", hands="skin", weapon=clipboard("wood", "w", "steel"),
+                      leg_stripe="w", arm_stripe="w"))
+    # 5 Golfista: white visor over blond hair, pink polo with its collar, sand trousers, white shoes,
+    # a golf glove, and the club.
+    golfista_head = ([
+        "..YYYYY...",
+        ".YYYYYYY..",
+        "WWWWWWWWWW",
+        "YYYYSSSS..",
+        "YYYSSSSS..",
+        "YYSSSSSS..",
+        ".YSSSSSS..",
+        "..SSSSS...",
+    ], {"Y": "yellow", "W": "cloth", "S": "skin"}, (4, 7), [(6, 4), (6, 5)])
+    golfista_torso = ([
+        ".wPPPPw.",
+        "PPwPPwPP",
+        "PPPPwPPP",
+        "PPPPPPPP",
         "bbbbJbbb",
-        "VVVVVVVV",
-    ], {"V": "brown", "w": "cloth", "b": ("leather", 0), "J": ("gold", 2)}, 5)
-    skins.append(dict(head=pirate_head, torso=pirate_torso, legs="navy", boots="leather", arms="cloth",
-                      hands="skin", weapon=sword("steel", "gold", "leather", 5), extras_back=pirate_knot))
-    # 4: wizard, purple robe and pointed hat, staff with a cyan gem
-    wizard_head = ([
-        "......HH..",
-        ".....HHH..",
-        "....HHHH..",
-        "...HHYHHH.",
-        "..HHHHHHHH",
-        "HHHHHHHHHHH",
-        "..wwwSSSS..",
-        "..wwSSSSS..",
-        "..wwSSSSS..",
-        "..wwwwwwS..",
-        "...wwwww...",
-        "....www....",
-    ], {"H": "purple", "S": "skin", "w": "cloth", "Y": ("yellow", 2)}, (5, 10), [(7, 7), (7, 8)])
-    wizard_torso = ([
-        ".CCCCCC.",
-        "CCCCCCCC",
-        "CCCYCCCC",
-        "CCCCCCCC",
-        "CCyyyyCC",
-        "CCCCCCCC",
-        "CCCCCCCC",
-    ], {"C": "purple", "Y": ("yellow", 2), "y": ("gold", 1)}, 5)
-    skins.append(dict(head=wizard_head, torso=wizard_torso, legs="plum", boots="leather", arms="purple",
-                      hands="skin", weapon=staff("wood", "cyan", 8), head_over_arm=False))
-    # 5: golden, gilded armour with a crest and a glowing sword
-    gold_head = ([
-        "...rrr...",
-        "..rrHHH..",
-        ".HHHHHHH.",
-        "HHHHHHHHH",
-        "HHHHHkkkk",
-        "HHHHHHHHH",
-        "HHHHHHHHH",
-        ".HHHHHHH.",
-        "..HHHHH..",
-    ], {"H": "gold", "k": "=k", "r": "red"}, (4, 8), [])
-    gold_torso = ([
-        ".CCCCCC.",
-        "CCCCCCCC",
-        "CCCyyCCC",
-        "CCCCCCCC",
-        "rrrrrrrr",
-        "CCCCCCCC",
-    ], {"C": "gold", "y": ("yellow", 2), "r": ("red", 1)}, 5)
-    skins.append(dict(head=gold_head, torso=gold_torso, legs="gold", boots="gold", arms="gold",
-                      hands="gold", weapon=sword("yellow", "red", "leather", 7, glow="L")))
+        "AAAAAAAA",
+    ], {"P": "pink", "w": "=w", "b": ("leather", 1), "J": ("gold", 2), "A": "sand"}, 5)
+    skins.append(dict(head=golfista_head, torso=golfista_torso, legs="sand", boots="cloth", arms="skin",
+                      hands="cloth", weapon=golf_club("steel", "iron", "dark", 9)))
     return skins
 
 
@@ -183,7 +169,8 @@ def build_player():
         rig = Rig(PLAYER_W + 16, PLAYER_H + 8, cx=26, leg_len=5, leg_thick=2, leg_gap=0, torso=sk["torso"],
                   head=sk["head"], legs=sk["legs"], boots=sk["boots"], arms=sk["arms"], hands=sk["hands"],
                   weapon=sk["weapon"], extras_back=sk.get("extras_back"), eye=sk.get("eye", "k"),
-                  arm_len=5, head_over_arm=sk.get("head_over_arm", False))
+                  arm_len=5, head_over_arm=sk.get("head_over_arm", False),
+                  leg_stripe=sk.get("leg_stripe"), arm_stripe=sk.get("arm_stripe"))
         frames = [(n, rig.draw(n)) for n in PLAYER_FRAMES]
         frames, dx, dy = fit_frames(frames, rig.cx, rig.h)
         w, h = frames[0][1].w, frames[0][1].h

@@ -68,6 +68,9 @@ class Rig:
         self.extras_front = kw.get("extras_front")
         self.eye_ch = kw.get("eye", "k")
         self.head_over_arm = kw.get("head_over_arm", False)
+        # A fixed colour run down the front leg and arm: tracksuit stripes.
+        self.leg_stripe = kw.get("leg_stripe")
+        self.arm_stripe = kw.get("arm_stripe")
         self.anchors = {}
 
     def leg(self, hip, pose_leg, back, hip_dy):
@@ -83,6 +86,9 @@ class Rig:
         t = self.leg_thick
         p.line(hx, hy, kx, ky, self.legs, thick=t)
         p.line(kx, ky, ax, ay - 1, self.legs, thick=t)
+        if self.leg_stripe and not back:
+            p.line(hx + t - 1, hy, kx + t - 1, ky, None, fixed=self.leg_stripe)
+            p.line(kx + t - 1, ky, ax + t - 1, ay - 1, None, fixed=self.leg_stripe)
         # boot: toe forward, 2 rows tall
         bt = Part(style="full", back=back)
         bx = ax
@@ -101,6 +107,9 @@ class Rig:
         p = Part(style="full", back=back)
         p.line(sx, sy, ex, ey, self.arms, thick=self.arm_thick)
         p.line(ex, ey, hx, hy, self.arms, thick=self.arm_thick)
+        if self.arm_stripe and not back:
+            p.line(sx, sy, ex, ey, None, fixed=self.arm_stripe)
+            p.line(ex, ey, hx, hy, None, fixed=self.arm_stripe)
         hp = Part(style="full", back=back)
         hp.rect(hx, hy, 2, 2, self.hands)
         return [p, hp], (hx, hy)

@@ -1,5 +1,5 @@
 """Weapons held in the rig's front hand, for the player skins and the enemies."""
-from .canvas import Part
+from .canvas import Part, bresenham
 
 
 def sword(blade="steel", hilt="gold", grip="leather", length=6, glow=None):
@@ -82,6 +82,147 @@ def fist_blaster(metal="steel", glow="c"):
                 q = (hx + ox, hy + oy)
                 if c.get(*q) is None:
                     c.put(q[0], q[1], "c" if i < 3 else "C")
+    return draw
+
+
+def _grip(hand, d):
+    """Where a held shaft passes through the fist for direction d."""
+    hx, hy = hand
+    return hx + (1 if d[0] >= 0 else 0), hy + (1 if d[1] > 0 else 0)
+
+
+def _thick_px(p, x, y, d, t, ramp, idx=None):
+    """One pixel of a shaft t pixels thick: widen sideways on slanted and upright shafts, down on level ones."""
+    for k in range(t):
+        ox, oy = (k, 0) if d[1] != 0 else (0, k)
+        p.mat(x + ox, y + oy, ramp, idx)
+
+
+def bat(wood="ogre", grip="dark", length=8):
+    """A baseball bat: taped handle through the fist, a knob below it, the barrel thickening to a round end."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        dx, dy = d
+        gx, gy = _grip(hand, d)
+        p = Part(style="soft")
+        _thick_px(p, gx - dx * 2, gy - dy * 2, d, 2, grip, 1)  # the knob
+        for i in range(-1, length + 1):
+            x, y = gx + dx * i, gy + dy * i
+            if i < 2:
+                p.mat(x, y, grip, 1 if i >= 0 else 0)
+            elif i < 4:
+                p.mat(x, y, wood, 1)
+            else:
+                _thick_px(p, x, y, d, 2 if i < length else 1, wood, 1 if i < length - 1 else 2)
+        c.draw(p)
+        anchors["tip"] = (gx + dx * length, gy + dy * length)
+    return draw
+
+
+# Which way the head of a golf club juts for each direction of the shaft: toward the ground at rest,
+# forward of the face in the swing.
+CLUB_TOE = {(1, 1): (1, 0), (1, 0): (0, 1), (1, -1): (1, 1), (0, -1): (1, 0), (-1, -1): (-1, 0),
+            (0, 1): (1, 0), (-1, 0): (0, -1)}
+
+
+def golf_club(shaft="steel", head="iron", grip="dark", length=8):
+    """A golf club: at rest its head sits on the ground ahead of the feet; swung in a long arc."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        rest = pose.get("wdir") == "rest"
+        if rest:
+            d = (1, 1)
+        dx, dy = d
+        gx, gy = _grip(hand, d)
+        if rest:
+            tx, ty = gx + length - 2, c.h - 3
+        else:
+            tx, ty = gx + dx * length, gy + dy * length
+        p = Part(style="soft")
+        pts = bresenham(gx - dx, gy - dy, tx, ty)
+        for i, (x, y) in enumerate(pts):
+            p.mat(x, y, grip if i < 3 else shaft, 1 if i < 3 else 2)
+        c.draw(p)
+        ox, oy = CLUB_TOE[d]
+        hp = Part(style="full")
+        hp.mat(tx, ty, head, 2)
+        hp.mat(tx + ox, ty + oy, head)
+        hp.mat(tx + 2 * ox, ty + 2 * oy, head)
+        # the club's sole: one row thicker on the side the shaft comes from
+        sx, sy = (0, -1) if oy == 0 else (-1, 0)
+        hp.mat(tx + ox + sx, ty + oy + sy, head, 2)
+        hp.mat(tx + 2 * ox + sx, ty + 2 * oy + sy, head, 0)
+        c.draw(hp)
+        anchors["tip"] = (tx + ox, ty + oy)
+    return draw
+
+
+def clipboard(board="wood", paper="w", clip="steel"):
+    """A coach's clipboard: held up to read at rest, swung flat side first."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        hx, hy = hand
+        if pose.get("wdir") == "rest":
+            x0, y0 = hx + 1, hy - 5
+        else:
+            dx, dy = d
+            x0, y0 = hx + dx * 3 - (1 if dx < 0 else 0), hy + dy * 3 - 2
+        p = Part(style="full")
+        p.rect(x0, y0, 5, 6, board)
+        c.draw(p)
+        for y in range(y0 + 1, y0 + 5):
+            for x in range(x0 + 1, x0 + 4):
+                c.put(x, y, paper if (y - y0) % 2 or x == x0 + 1 else "G")
+        c.put(x0 + 2, y0 - 1, "G"); c.put(x0 + 1, y0, "g"); c.put(x0 + 2, y0, "G"); c.put(x0 + 3, y0, "g")
+        c.put(x0 + 1, y0 - 1, "k"); c.put(x0 + 3, y0 - 1, "k"); c.put(x0 + 2, y0 - 2, "k")
+        anchors["tip"] = (x0 + 2 + (2 if d[0] > 0 else -2 if d[0] < 0 else 0), y0 + 2)
+    return draw
+
+
+def guitar(body="red", neck="dark", length=5):
+    """An electric guitar held by the neck and swung body first."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        dx, dy = d
+        gx, gy = _grip(hand, d)
+        p = Part(style="soft")
+        for i in range(-2, length + 1):
+            p.mat(gx + dx * i, gy + dy * i, neck, 1 if i > -2 else 2)
+        c.draw(p)
+        # the double-cut body, its waist across the neck, centred a little past the neck's end
+        cx, cy = gx + dx * (length + 2), gy + dy * (length + 2)
+        bp = Part(style="full")
+        bp.ellipse(cx + dx * 0.6, cy + dy * 0.6, 2.3, 2.3, body)
+        bp.ellipse(cx - dx * 1.4, cy - dy * 1.4, 1.6, 1.6, body)
+        c.draw(bp)
+        c.put(cx, cy, "w"); c.put(cx - dx, cy - dy, "w")
+        c.put(cx + dx, cy + dy, "k")
+        anchors["tip"] = (cx + dx * 3, cy + dy * 3)
+    return draw
+
+
+def crowbar(metal="red", length=7):
+    """A crowbar: a bar with a hooked end, the thug's tool of choice."""
+    def draw(c, hand, d, pose, anchors, before_arm):
+        if before_arm:
+            return
+        dx, dy = d
+        gx, gy = _grip(hand, d)
+        p = Part(style="soft")
+        for i in range(-2, length + 1):
+            p.mat(gx + dx * i, gy + dy * i, metal, 1 if i != length else 2)
+        tx, ty = gx + dx * length, gy + dy * length
+        px_, py_ = -dy, dx
+        hx_, hy_ = tx + px_, ty + py_
+        p.mat(hx_, hy_, metal, 1)
+        p.mat(hx_ - dx + px_, hy_ - dy + py_, metal, 2)
+        p.mat(gx - dx * 2 - px_, gy - dy * 2 - py_, metal, 0)
+        c.draw(p)
+        anchors["tip"] = (tx, ty)
     return draw
 
 
