@@ -11,16 +11,20 @@ made, so the art can be tweaked and regenerated in one go. Standard library only
 
 The art lives in tools/sprites/, one module per subject: player.py (skins),
 enemies.py, defences.py, levels.py (backdrops), ui.py; weapons.py, rig.py,
-canvas.py and palette.py are what they share.
+canvas.py and palette.py are what they share. The intro's pictures
+(tools/intro_art.py) are put together from the other sheets and are written
+after them.
 
 Characters are built from parts (head, torso, limbs, weapon) that are shaded
 from the top-left and outlined one by one, so limbs in front get a dark line
 where they cross the body. Everything faces right; the engine mirrors.
 """
 import sys
+import tempfile
 
+import intro_art
 from sprites import defences, enemies, levels, player, ui
-from sprites.sheets import OUT, REPORT, check_sheets, write_sheets
+from sprites.sheets import OUT, REPORT, compare_folders, write_sheets
 
 
 def main(argv):
@@ -57,7 +61,12 @@ def main(argv):
     levels.build_night()
     levels.build_lava()
     if check:
-        problems = check_sheets(prefix, out)
+        # Everything is made afresh in a scratch folder, the intro's pictures from the new sheets
+        # there, and compared with what is committed.
+        with tempfile.TemporaryDirectory() as scratch:
+            write_sheets("", scratch)
+            intro_art.main(scratch, quiet=True)
+            problems = compare_folders(scratch, out, prefix)
         for line in problems:
             print(f"gen_sprites: {line}", file=sys.stderr)
         if problems:
@@ -66,6 +75,12 @@ def main(argv):
         print("gen_sprites: every committed sheet matches the generator")
         return 0
     n = write_sheets(prefix, out)
+    # The intro's pictures are put together from the sheets, so they are drawn again after any of them.
+    try:
+        intro_art.main(out)
+    except FileNotFoundError as e:
+        print(f"gen_sprites: intro pictures not drawn, a sheet they use is missing: {e.filename}", file=sys.stderr)
+        return 1
     print(f"gen_sprites: wrote {n} sheet(s)")
     for k, v in REPORT.items():
         print(k, v)

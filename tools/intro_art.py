@@ -3,6 +3,8 @@
 
     python3 tools/intro_art.py
 
+tools/gen_sprites.py runs it after writing the other sheets, so both stay in step.
+
 "logo": the studio badge, a gold ring around the glowing core crystal.
 "scene": the key art shown while the game loads: the core at dusk between its
 barricades and turrets, the hero beside it, enemies closing in from both sides.
@@ -207,7 +209,7 @@ def logo():
     return c
 
 
-def write(frames):
+def write(frames, quiet=False):
     colours = []
     for _, canvas in frames:
         for row in canvas.rows():
@@ -230,10 +232,19 @@ def write(frames):
         out.append("    ]" + ("," if i < len(frames) - 1 else ""))
     out += ["  }", "}", ""]
     path = os.path.join(ROOT, "ui", "intro.sprite.json")
-    with open(path, "w", encoding="utf-8") as f:
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
         f.write("\n".join(out))
-    print(f"intro_art: wrote {os.path.relpath(path)} ({len(colours)} colours)")
+    if not quiet:
+        print(f"intro_art: wrote {os.path.relpath(path)} ({len(colours)} colours)")
+
+
+def main(root=None, quiet=False):
+    """Draw both pictures from the sheets below root (the game's content by default) and write them there."""
+    global ROOT
+    if root is not None:
+        ROOT = root
+    write([("logo", logo()), ("scene", scene())], quiet)
 
 
 if __name__ == "__main__":
-    write([("logo", logo()), ("scene", scene())])
+    main()

@@ -1,73 +1,78 @@
-"""The generator's --check: it must see every way a committed sheet can drift from the generator."""
+"""The generator's --check: it must see every way the committed sheets can drift from what it makes."""
 import os
+import shutil
 import tempfile
 import unittest
 
 from sprites import sheets
 
 
-class CheckSheetsTest(unittest.TestCase):
+class CompareFoldersTest(unittest.TestCase):
     def setUp(self):
         self.saved = dict(sheets.SHEETS)
         sheets.SHEETS.clear()
         sheets.sheet("enemies/kind0", [("walk0", ["kk", "k."])])
         sheets.sheet("ui/bars", [("full", ["kw"])], pivot=(0.0, 0.5))
         self.tmp = tempfile.TemporaryDirectory()
-        self.folder = self.written()
+        self.made = os.path.join(self.tmp.name, "made")
+        sheets.write_sheets("", self.made)
 
     def tearDown(self):
         sheets.SHEETS.clear()
         sheets.SHEETS.update(self.saved)
         self.tmp.cleanup()
 
-    def written(self):
-        """A fresh folder holding exactly what the generator makes."""
+    def committed(self):
+        """A fresh copy of exactly what the generator made, as if it had been committed."""
         folder = tempfile.mkdtemp(dir=self.tmp.name)
-        sheets.write_sheets("", folder)
+        shutil.rmtree(folder)
+        shutil.copytree(self.made, folder)
         return folder
 
-    def file(self, path):
-        return os.path.join(self.folder, path + ".sprite.json")
-
-    def test_freshly_written_sheets_match(self):
-        self.assertEqual(sheets.check_sheets("", self.folder), [])
+    def test_a_faithful_copy_matches(self):
+        self.assertEqual(sheets.compare_folders(self.made, self.committed()), [])
 
     def test_each_kind_of_drift_is_named(self):
-        def edit_pixel():
-            with open(self.file("enemies/kind0"), "r+", encoding="utf-8") as f:
-                text = f.read().replace('"k."', '"kk"')
-                f.seek(0)
-                f.write(text)
-                f.truncate()
+        def edit_pixel(folder):
+            path = os.path.join(folder, "enemies", "kind0.sprite.json")
+            with open(path, encoding="utf-8") as f:
+                text = f.read()
+            with open(path, "w", encoding="utf-8") as f:
+                f.write(text.replace('"k."', '"kk"'))
 
-        def line_endings():
-            with open(self.file("ui/bars"), "rb") as f:
+        def line_endings(folder):
+            path = os.path.join(folder, "ui", "bars.sprite.json")
+            with open(path, "rb") as f:
                 data = f.read()
-            with open(self.file("ui/bars"), "wb") as f:
+            with open(path, "wb") as f:
                 f.write(data.replace(b"\n", b"\r\n"))
 
-        def extra():
-            with open(self.file("enemies/stray"), "w", encoding="utf-8") as f:
+        def removed(folder):
+            os.remove(os.path.join(folder, "ui", "bars.sprite.json"))
+
+        def stray(folder):
+            with open(os.path.join(folder, "enemies", "stray.sprite.json"), "w", encoding="utf-8") as f:
                 f.write("{}")
 
         cases = [
             (edit_pixel, "enemies/kind0: committed file differs"),
             (line_endings, "ui/bars: committed file differs"),
-            (lambda: os.remove(self.file("ui/bars")), "ui/bars: not committed"),
-            (extra, "enemies/stray: committed, but the generator does not make it"),
+            (removed, "ui/bars: not committed"),
+            (stray, "enemies/stray: committed, but the generator does not make it"),
         ]
         for spoil, expected in cases:
             with self.subTest(expected=expected):
-                self.folder = self.written()
-                spoil()
-                problems = sheets.check_sheets("", self.folder)
+                folder = self.committed()
+                spoil(folder)
+                problems = sheets.compare_folders(self.made, folder)
                 self.assertEqual(len(problems), 1, problems)
                 self.assertTrue(problems[0].startswith(expected), problems)
 
-    def test_prefix_checks_only_its_sheets(self):
-        os.remove(self.file("ui/bars"))
-        self.assertEqual(sheets.check_sheets("enemies", self.folder), [])
-        self.assertEqual(len(sheets.check_sheets("ui", self.folder)), 1)
+    def test_prefix_compares_only_its_sheets(self):
+        folder = self.committed()
+        os.remove(os.path.join(folder, "ui", "bars.sprite.json"))
+        self.assertEqual(sheets.compare_folders(self.made, folder, "enemies"), [])
+        self.assertEqual(len(sheets.compare_folders(self.made, folder, "ui")), 1)
 
 
 if __name__ == "__main__":

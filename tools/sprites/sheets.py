@@ -85,21 +85,23 @@ def committed_sheets(folder):
     return sorted(found)
 
 
-def check_sheets(prefix="", folder=OUT):
-    """One line per sheet whose committed file differs from what the generator makes, or that only one
-    side has; an empty list when they match byte for byte."""
+def compare_folders(made, committed, prefix=""):
+    """One line per sheet whose committed file differs from the one in made, or that only one side
+    has; an empty list when the two folders hold the same sheets byte for byte."""
     problems = []
-    for path in selected(prefix):
-        dest = os.path.join(folder, path + ".sprite.json")
+    made_paths = [p for p in committed_sheets(made) if p.startswith(prefix)]
+    for path in made_paths:
+        with open(os.path.join(made, path + ".sprite.json"), "rb") as f:
+            want = f.read()
         try:
-            with open(dest, "rb") as f:
+            with open(os.path.join(committed, path + ".sprite.json"), "rb") as f:
                 have = f.read()
         except FileNotFoundError:
             problems.append(f"{path}: not committed (the generator makes it)")
             continue
-        if have != sheet_text(path).encode("utf-8"):
+        if have != want:
             problems.append(f"{path}: committed file differs from what the generator makes")
-    for path in committed_sheets(folder):
-        if path.startswith(prefix) and path not in SHEETS:
+    for path in committed_sheets(committed):
+        if path.startswith(prefix) and path not in made_paths:
             problems.append(f"{path}: committed, but the generator does not make it")
     return problems
