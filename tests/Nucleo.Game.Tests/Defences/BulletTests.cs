@@ -57,7 +57,7 @@ public sealed class BulletTests
         var rig = new DefenceRig();
         var wall = rig.World.CreateObject("Muro");
         wall.Tag = tag;
-        wall.Layer = 9;
+        wall.Layer = DefenceContent.Library.LayerNamed("Ground");
         wall.Position = new Vector2(3, 50);
         wall.AddComponent(new BoxCollider2D { Size = new Vector2(1, 4) });
         var b = Fire(rig, "defences/bullet_right", 0);

@@ -29,7 +29,8 @@ internal sealed class DefenceRig
         World.Log.AddSink(Log);
         Host = new HeadlessHost(World);
         // The level's own pairs: defences never see each other.
-        World.Physics.Layers.Set(14, 14, false);
+        var defences = _content.LayerNamed("Defences");
+        World.Physics.Layers.Set(defences, defences, false);
         World.Physics.Gravity = Vector2.Zero;
 
         var hud = World.CreateObject("HUD");
@@ -137,7 +138,7 @@ internal sealed class DefenceRig
     {
         var p = World.CreateObject("Player");
         p.Tag = "Player";
-        p.Layer = 8;
+        p.Layer = _content.LayerNamed("Player");
         p.Position = new Vector2(0, 100);
         p.AddComponent(new BoxCollider2D { Size = new Vector2(1, 2.5f), Offset = new Vector2(0, 1.25f) });
         return p;
@@ -148,12 +149,12 @@ internal sealed class DefenceRig
     {
         var e = World.CreateObject("Enemigo");
         e.Tag = "Enemy";
-        e.Layer = 10;
+        e.Layer = _content.LayerNamed("Enemies");
         e.Position = new Vector2(x, y);
         e.AddComponent(new BoxCollider2D { Size = new Vector2(1.5f, 1.5f), Offset = new Vector2(0, 0.75f) });
         var golpes = e.AddComponent<GolpesRecibidos>();
         var hurt = World.CreateObject("Hurt", e);
-        hurt.Layer = 13;
+        hurt.Layer = _content.LayerNamed("EnemyBoxes");
         hurt.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1.75f, 1.5f), Offset = new Vector2(0, 0.75f) });
         hurt.AddComponent<EnemyHurt>();
         return golpes;

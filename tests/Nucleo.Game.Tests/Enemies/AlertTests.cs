@@ -30,7 +30,7 @@ public sealed class AlertTests
         Enter(f, right);
         Assert.True(hud.ArrowRight.ActiveSelf);
 
-        var view = f.Trigger("Vista", right.Transform.Position, new Vector2(2, 2), "PlayerAlertador", 18);
+        var view = f.Trigger("Vista", right.Transform.Position, new Vector2(2, 2), "PlayerAlertador", "AlertZones");
         f.Frames(2);
         Assert.False(hud.ArrowRight.ActiveSelf);
         Enter(f, right);
@@ -73,7 +73,7 @@ public sealed class AlertTests
     /// <summary>A fresh enemy body (tag "Enemy", enemy layer) appears in the zone.</summary>
     private static void Enter(FightWorld f, GameObject zone)
     {
-        f.Trigger("Enemigo", zone.Transform.Position + new Vector2(0, 50), new Vector2(1, 1), "Enemy", 10).Transform.Position = zone.Transform.Position;
+        f.Trigger("Enemigo", zone.Transform.Position + new Vector2(0, 50), new Vector2(1, 1), "Enemy", "Enemies").Transform.Position = zone.Transform.Position;
         f.Frames(2);
     }
 }

@@ -55,7 +55,7 @@ public sealed class EnemySensorTests
         var e = EnemyControllerTests.Standing(f, 5, 0);
         var log = e.GameObject.AddComponent<MessageLog>();
         f.Seconds(0.3f);
-        var broken = f.Trigger("SinDano", new Vector2(20, 20), new Vector2(0.5f, 0.5f), "BoxDanoRight", 12);
+        var broken = f.Trigger("SinDano", new Vector2(20, 20), new Vector2(0.5f, 0.5f), "BoxDanoRight", "PlayerBoxes");
         var good = StrikeBox(f, "BoxDanoRight", dano: 1);
 
         Strike(f, broken, e);
@@ -118,13 +118,13 @@ public sealed class EnemySensorTests
         var e = f.Enemy(2, -3);
         var speed = e.Velocidad;
         var sensor = e.GetComponentInChildren<EnemyAtaca>()!;
-        var core = f.Trigger("Nucleo", new Vector2(0, 1), new Vector2(2, 2), "Nucleo", 14);
+        var core = f.Trigger("Nucleo", new Vector2(0, 1), new Vector2(2, 2), "Nucleo", "Defences");
         f.Until(() => sensor.AtacandoNucleo, 10);
         f.Seconds(0.2f);
         Assert.Equal(0, e.Velocidad);
         Assert.Equal("Attack", e.GetComponent<Nucleo.Engine.Animation.Animator>()!.CurrentStateName);
 
-        var player = f.Trigger("Jugador", e.Transform.Position + new Vector2(1, 1), new Vector2(1, 2), "Player", 12);
+        var player = f.Trigger("Jugador", e.Transform.Position + new Vector2(1, 1), new Vector2(1, 2), "Player", "PlayerBoxes");
         f.Seconds(0.3f);
         player.SetActive(false);
         f.Seconds(1);
@@ -145,7 +145,7 @@ public sealed class EnemySensorTests
         var e = f.Enemy(2, -3);
         var speed = e.Velocidad;
         f.Seconds(0.3f);
-        var player = f.Trigger("Jugador", e.Transform.Position + new Vector2(1.2f, 1), new Vector2(1, 2), "Player", 12);
+        var player = f.Trigger("Jugador", e.Transform.Position + new Vector2(1.2f, 1), new Vector2(1, 2), "Player", "PlayerBoxes");
         f.Frames(2);
         Assert.Equal(0, e.Velocidad);
 
@@ -161,7 +161,7 @@ public sealed class EnemySensorTests
     {
         using var f = new FightWorld();
         var e = f.Enemy(3, -3);
-        var target = f.Trigger("Barricada", new Vector2(0, 1), new Vector2(1, 2), "Player", 14);
+        var target = f.Trigger("Barricada", new Vector2(0, 1), new Vector2(1, 2), "Player", "Defences");
         var hits = target.AddComponent<Blanco>();
         f.Until(() => e.Velocidad == 0, 10);
         var start = f.Time;
@@ -177,36 +177,40 @@ public sealed class EnemySensorTests
     {
         using var f = new FightWorld();
         var e = f.Enemy(3, -3);
-        f.Trigger("Cuerpo", new Vector2(0, 1), new Vector2(1, 2), "Player", 14);
+        f.Trigger("Cuerpo", new Vector2(0, 1), new Vector2(1, 2), "Player", "Defences");
         f.Until(() => e.Velocidad == 0, 10);
         f.Seconds(0.9f);
         var error = Assert.Single(f.Errors);
         Assert.Contains("RecibeDanos", error);
     }
 
-    [Fact]
-    public void The_player_touching_its_back_turns_it_round()
+    // A defence's hurt box is tagged "Player" too, but the turn sensor's layer never meets defences:
+    // an enemy caught between the player and a defence would otherwise turn back and forth.
+    [Theory]
+    [InlineData("PlayerBoxes", true)]
+    [InlineData("Defences", false)]
+    public void The_player_touching_its_back_turns_it_round_a_defence_behind_it_does_not(string layer, bool turns)
     {
         using var f = new FightWorld();
         var e = EnemyControllerTests.Standing(f, 1, 0);
         f.Seconds(0.3f);
         Assert.False(e.DireccionLeftRight);
-        f.Trigger("Jugador", new Vector2(-1, 1), new Vector2(1, 2), "Player", 12);
+        f.Trigger("Jugador", new Vector2(-1, 1), new Vector2(1, 2), "Player", layer);
         f.Frames(2);
-        Assert.True(e.DireccionLeftRight);
-        Assert.True(e.Transform.LocalScale.X < 0);
+        Assert.Equal(turns, e.DireccionLeftRight);
+        Assert.Equal(turns, e.Transform.LocalScale.X < 0);
     }
 
     private static GameObject Bullet(FightWorld f, EnemyControllerScript e, int dano)
     {
-        var b = f.Trigger("Bala", e.BoxDano.GetComponent<BoxCollider2D>()!.Bounds.Center, new Vector2(0.3f, 0.3f), "BoxDano", 16);
+        var b = f.Trigger("Bala", e.BoxDano.GetComponent<BoxCollider2D>()!.Bounds.Center, new Vector2(0.3f, 0.3f), "BoxDano", "Bullets");
         b.AddComponent(new BulletTorreta { Dano = dano, TiempoVida = 10 });
         return b;
     }
 
     private static GameObject StrikeBox(FightWorld f, string tag, int dano)
     {
-        var b = f.Trigger(tag, new Vector2(20, 20), new Vector2(0.5f, 0.5f), tag, 12);
+        var b = f.Trigger(tag, new Vector2(20, 20), new Vector2(0.5f, 0.5f), tag, "PlayerBoxes");
         b.AddComponent(new BoxDanoPlayer { Dano = dano });
         return b;
     }

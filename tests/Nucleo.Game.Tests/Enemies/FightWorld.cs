@@ -10,16 +10,13 @@ using Nucleo.Engine.UI;
 namespace Nucleo.Game.Tests;
 
 /// <summary>
-/// A small fight arena on the game's real content: the level's gravity and layer pairs, a floor, and on
+/// A small fight arena on the game's real content: the levels' gravity and layer table, a floor, and on
 /// request a bare HUD, a game manager, the player and enemies from their prefabs. Frames run through
 /// the headless host; the log is kept in memory.
 /// </summary>
 internal sealed class FightWorld : IDisposable
 {
     private static readonly Lazy<ContentLibrary> SharedContent = new(() => GameBootstrap.LoadContent());
-
-    /// <summary>The layer pairs "Nivel 1" switches off that concern the player, the enemies and the alert zones.</summary>
-    internal static readonly (int, int)[] NoCollision = [(0, 5), (0, 11), (5, 5), (5, 8), (5, 9), (5, 10), (5, 11), (5, 12), (5, 13), (5, 14), (5, 15), (5, 16), (5, 17), (5, 18), (8, 8), (8, 10), (8, 11), (8, 12), (8, 13), (8, 15), (8, 16), (8, 18), (9, 12), (9, 18), (10, 10), (10, 11), (10, 12), (10, 13), (10, 14), (10, 16), (11, 11), (11, 12), (11, 13), (11, 14), (11, 15), (11, 16), (11, 17), (11, 18), (12, 12), (12, 14), (12, 15), (12, 16), (12, 17), (12, 18), (13, 13), (13, 15), (13, 18), (14, 18), (15, 18), (16, 18), (17, 18)];
 
     private readonly string _dataFolder;
 
@@ -31,8 +28,9 @@ internal sealed class FightWorld : IDisposable
         World.Log.AddSink(Log);
         World.Log.MinimumLevel = LogLevel.Error;
         Host = new HeadlessHost(World);
-        World.Physics.Gravity = new Vector2(0, -30);
-        foreach (var (a, b) in NoCollision) World.Physics.Layers.Set(a, b, false);
+        // The levels' physics: the project's gravity and layer table.
+        World.Physics.Gravity = Content.Physics!.Gravity!.Value;
+        Content.Physics.ApplyTo(World.Physics.Layers);
         Floor = Solid("Ground", new Vector2(0, -1), new Vector2(200, 2));
     }
 
@@ -72,11 +70,11 @@ internal sealed class FightWorld : IDisposable
     public void KeepInfo() => World.Log.MinimumLevel = LogLevel.Info;
 
     /// <summary>A static solid box on the ground layer, centred at <paramref name="center"/>.</summary>
-    public GameObject Solid(string name, Vector2 center, Vector2 size, string tag = GameObject.Untagged, int layer = 9)
+    public GameObject Solid(string name, Vector2 center, Vector2 size, string tag = GameObject.Untagged, string layer = "Ground")
     {
         var o = World.CreateObject(name);
         o.Tag = tag;
-        o.Layer = layer;
+        o.Layer = Content.LayerNamed(layer);
         o.Transform.Position = center;
         o.AddComponent(new BoxCollider2D { Size = size });
         return o;
@@ -87,11 +85,11 @@ internal sealed class FightWorld : IDisposable
         Solid("Obstaculo", new Vector2(x, height / 2), new Vector2(width, height), "GroundWall");
 
     /// <summary>A trigger box with a tag (a stand-in for a hurt box, the core, an alert collider…).</summary>
-    public GameObject Trigger(string name, Vector2 center, Vector2 size, string tag, int layer)
+    public GameObject Trigger(string name, Vector2 center, Vector2 size, string tag, string layer)
     {
         var o = World.CreateObject(name);
         o.Tag = tag;
-        o.Layer = layer;
+        o.Layer = Content.LayerNamed(layer);
         o.Transform.Position = center;
         o.AddComponent(new BoxCollider2D { Size = size, IsTrigger = true });
         return o;

@@ -287,7 +287,7 @@ public sealed class PlayerControllerTests
         var p = f.Player(0);
         p.GetComponent<Rigidbody2D>()!.Constraints = RigidbodyConstraints2D.FreezePositionX;
         f.Seconds(0.3f);
-        var weapon = f.Trigger("Arma", new Vector2(0, 2), new Vector2(1, 12), GameObject.Untagged, 13);
+        var weapon = f.Trigger("Arma", new Vector2(0, 2), new Vector2(1, 12), GameObject.Untagged, "EnemyBoxes");
         weapon.AddComponent<EnemyArma>();
         var hits = new List<double>();
         while (hits.Count < 4 && f.Time < 5)
