@@ -44,6 +44,7 @@ public sealed class World
     {
         if (makeCurrent) _current = this;
         Log = log ?? new Log();
+        Seed = seed;
         Random = new GameRandom(seed);
         Time = new Time();
         Lifecycle = new Lifecycle(this);
@@ -73,6 +74,9 @@ public sealed class World
 
     public Log Log { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the world was made with (generators of their own, apart from the shared one, start from it).</summary>
+    public int Seed { get; }
     public Time Time { get; }
     public InputState Input { get; } = new();
     /// <summary>Settings of this run: content defaults, the user file, then command-line overrides.</summary>

@@ -36,9 +36,10 @@ public sealed class EnemyControllerTests
     {
         using var f = new FightWorld();
         var e = f.Enemy(1, 0);
+        var x = e.Transform.Position.X;
         e.EstaSaltando = true;
         f.Seconds(1);
-        Assert.Equal(0, e.Transform.Position.X, 0.001);
+        Assert.Equal(x, e.Transform.Position.X, 0.001);
         Assert.False(e.GetComponent<Animator>()!.GetBool("Walk"));
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Platform;
+using Nucleo.Engine.Rendering;
+
+namespace Nucleo.Game;
+
+/// <summary>
+/// Makes a crowd of one kind read as many enemies: each copy walks a little faster or slower, appears
+/// a little off the spawn point and carries its badge a little higher or lower, so copies drift apart
+/// instead of stacking on one spot. The draws come from a generator of the run's own, seeded from the
+/// world's seed, so the shared generator's sequence (the spawners' pauses and kinds) is untouched and
+/// a seed still gives the same run. The mean speed stays the kind's, so the rounds are as hard.
+/// </summary>
+public sealed class CrowdSpread : Component
+{
+    /// <summary>Largest share of the kind's speed added or taken away.</summary>
+    public float Velocidad = 0.12f;
+
+    /// <summary>Largest shift along the ground from the spawn point, in units.</summary>
+    public float Aparicion = 0.6f;
+
+    /// <summary>Largest lift of the badge above its place, in the enemy's own units.</summary>
+    public float Insignia = 0.15f;
+
+    protected override void Awake()
+    {
+        var random = World.Run.Get<CrowdRandom>().For(World);
+        if (GetComponent<EnemyControllerScript>() is { } enemy)
+        {
+            enemy.Velocidad *= 1 + random.Range(-Velocidad, Velocidad);
+            var lift = new Vector2(0, random.Range(0f, Insignia));
+            if (enemy.SpriteNivel is { } nivel) nivel.Transform.LocalPosition += lift;
+            if (enemy.SpriteNumero is { } numero) numero.Transform.LocalPosition += lift;
+        }
+        Transform.Position += new Vector2(random.Range(-Aparicion, Aparicion), 0);
+        // Overlapping copies keep a stable order instead of flickering over each other.
+        if (GetComponent<SpriteRenderer>() is { } body) body.SortingOrder += random.Range(0, 8);
+    }
+
+    /// <summary>The run's crowd generator, made on first use.</summary>
+    private sealed class CrowdRandom
+    {
+        private GameRandom? _random;
+
+        public GameRandom For(World world) => _random ??= new GameRandom(unchecked(world.Seed * 31 + 0x5eed));
+    }
+}

@@ -1,0 +1,47 @@
+using Nucleo.Engine.Platform;
+using Nucleo.Engine.Rendering;
+
+namespace Nucleo.Game.Tests;
+
+/// <summary>Copies of one kind differ a little, the same way for the same seed, and leave the shared generator alone.</summary>
+public sealed class CrowdSpreadTests
+{
+    private static List<(float Speed, float X, float Badge, int Order)> Crowd(int seed, int count = 24)
+    {
+        using var f = new FightWorld(seed);
+        var list = new List<(float, float, float, int)>();
+        for (var i = 0; i < count; i++)
+        {
+            var e = f.Enemy(0, 10);
+            list.Add((e.Velocidad, e.Transform.Position.X, e.SpriteNivel.Transform.LocalPosition.Y, e.GetComponent<SpriteRenderer>()!.SortingOrder));
+        }
+        // The spawners' pauses and kinds come from the shared generator: it has not moved.
+        Assert.Equal(new GameRandom(seed).Range(0, 1_000_000), f.World.Random.Range(0, 1_000_000));
+        return list;
+    }
+
+    [Fact]
+    public void Copies_of_one_kind_walk_at_spread_speeds_from_spread_places_around_the_kind_s_own()
+    {
+        var template = FightWorld.Content.GetPrefab(new Nucleo.Engine.Core.World(), "enemies/kind0");
+        var speed = template.GetComponent<EnemyControllerScript>()!.Velocidad;
+        var badge = template.GetComponent<EnemyControllerScript>()!.SpriteNivel.Transform.LocalPosition.Y;
+        var crowd = Crowd(seed: 7);
+
+        Assert.All(crowd, c => Assert.InRange(c.Speed, speed * 0.88f - 1e-4f, speed * 1.12f + 1e-4f));
+        Assert.All(crowd, c => Assert.InRange(c.X, 10 - 0.6f, 10 + 0.6f));
+        Assert.All(crowd, c => Assert.InRange(c.Badge, badge, badge + 0.15f + 1e-4f));
+        // Spread enough to read as a crowd, centred on the kind's speed so the rounds stay as hard.
+        Assert.True(crowd.Select(c => c.Speed).Distinct().Count() > 20);
+        Assert.True(crowd.Max(c => c.Speed) - crowd.Min(c => c.Speed) > speed * 0.12f);
+        Assert.InRange(crowd.Average(c => c.Speed), speed * 0.95f, speed * 1.05f);
+        Assert.True(crowd.Select(c => c.Order).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void The_same_seed_spreads_the_same_way_another_seed_otherwise()
+    {
+        Assert.Equal(Crowd(seed: 3), Crowd(seed: 3));
+        Assert.NotEqual(Crowd(seed: 3), Crowd(seed: 4));
+    }
+}
