@@ -111,7 +111,9 @@ public sealed class WeakPolicyTests
 
         Assert.True(lost, "no game was lost in ten minutes");
         Assert.True(first.RondasActuales < 25);
-        game.Host.RunSeconds(5);
+        // The restart may first show an interstitial, which the driver watches to its close mark.
+        for (var frame = 0; frame < HeadlessHost.FramesFor(30) && ReferenceEquals(first, game.Manager); frame++) game.Step();
+        game.Host.RunSeconds(2);
         Assert.NotSame(first, game.Manager);
         Assert.True(game.Manager.Jugando);
         Assert.Empty(game.Errors);
