@@ -22,6 +22,12 @@ public sealed class InputState
     /// <summary>A touch screen has been used in this run (kept across frames; the host sets it).</summary>
     public bool TouchUsed { get; set; }
 
+    /// <summary>What the key that reaches the game as a name is called on the keyboard ("space" → "Espacio"), set by the host.</summary>
+    public Dictionary<string, string> KeyCaps { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The printed name of the key the game knows as <paramref name="name"/>, or null.</summary>
+    public string? KeyCapOf(string name) => KeyCaps.TryGetValue(name, out var cap) ? cap : null;
+
     /// <summary>Clears last frame's presses; held keys and pointers are re-set by the host.</summary>
     public void BeginFrame()
     {

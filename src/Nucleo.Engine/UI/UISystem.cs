@@ -46,6 +46,16 @@ public sealed class UISystem
     /// </summary>
     public bool ModalOpen { get; private set; }
 
+    /// <summary>The setting that shows the touch controls before any touch.</summary>
+    public const string TouchControlsSetting = "touchControls";
+
+    /// <summary>
+    /// Touch controls (<see cref="TouchControl"/>) are drawn and reachable: once the screen was touched, or
+    /// when the <see cref="TouchControlsSetting"/> setting asks for them. With keyboard, mouse or gamepad
+    /// play they would only cover the playfield.
+    /// </summary>
+    public bool TouchControlsShown { get; private set; }
+
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -62,6 +72,7 @@ public sealed class UISystem
         _draw.Clear();
         _targets.Clear();
         ModalOpen = false;
+        TouchControlsShown = _world.Input.TouchUsed || _world.Settings.GetBool(TouchControlsSetting, false);
         SortCanvases();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -69,7 +80,7 @@ public sealed class UISystem
             if (!canvas.IsActiveAndEnabled) continue;
             var size = canvas.ReferenceResolution;
             var scale = size / Canvas.DefaultReference;
-            Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true);
+            Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true, hidden: false);
         }
     }
 
@@ -86,9 +97,10 @@ public sealed class UISystem
         }
     }
 
-    private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot)
+    private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot, bool hidden)
     {
         if (!obj.ActiveInHierarchy) return;
+        if (!hidden && !TouchControlsShown && obj.GetComponent<TouchControl>() is { Enabled: true }) hidden = true;
         // A canvas further down is a root of its own, laid out in its own turn.
         if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
         var rt = obj.GetComponent<RectTransform>();
@@ -96,20 +108,20 @@ public sealed class UISystem
         if (isRoot)
         {
             if (rt is not null) rt.Rect = rect;
-            Collect(obj, rect, canvas, scale);
+            Collect(obj, rect, canvas, scale, hidden);
         }
         else if (rt is not null)
         {
             rect = rt.ComputeRect(parentRect);
             rt.Rect = rect;
-            Collect(obj, rect, canvas, scale);
+            Collect(obj, rect, canvas, scale, hidden);
         }
         // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false);
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden);
     }
 
-    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale)
+    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden)
     {
         var button = obj.GetComponent<Button>();
         if (button is { IsActiveAndEnabled: false }) button = null;
@@ -121,6 +133,7 @@ public sealed class UISystem
             switch (c)
             {
                 case Image image:
+                    if (hidden) break;
                     var color = button is null ? image.Color : Multiply(image.Color, button.StateColor);
                     _draw.Add(new UIDrawItem(UIDrawKind.Image, image, canvas, rect, color, button));
                     if (image.BlocksInput)
@@ -130,16 +143,16 @@ public sealed class UISystem
                     }
                     break;
                 case Label label:
-                    _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, label.Color, null));
+                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, label.Color, null));
                     break;
                 case Joystick joystick:
-                    _draw.Add(new UIDrawItem(UIDrawKind.Joystick, joystick, canvas, rect, Color.White, null));
-                    _targets.Add(new UITarget(UITargetKind.Joystick, joystick, rect, scale));
+                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Joystick, joystick, canvas, rect, Color.White, null));
+                    _targets.Add(new UITarget(UITargetKind.Joystick, joystick, rect, scale, hidden));
                     break;
             }
         }
         // The button sits above its own image, so its graphic never blocks it.
-        if (button is not null) _targets.Add(new UITarget(UITargetKind.Button, button, rect, scale));
+        if (button is not null) _targets.Add(new UITarget(UITargetKind.Button, button, rect, scale, hidden));
     }
 
     private static bool CoversCanvas(UIRect rect, Canvas canvas)
@@ -157,18 +170,23 @@ public sealed class UISystem
     /// reach, as of the last layout: a <see cref="Button"/>, a <see cref="Joystick"/>, a blocking
     /// <see cref="Image"/>, or null.
     /// </summary>
-    public Component? HitTest(Vector2 point)
+    public Component? HitTest(Vector2 point) => HitTest(point, reachHidden: false);
+
+    private Component? HitTest(Vector2 point, bool reachHidden)
     {
-        var i = HitIndex(point);
+        var i = HitIndex(point, reachHidden);
         return i < 0 ? null : _targets[i].Element;
     }
 
-    private int HitIndex(Vector2 point)
+    /// <summary>Real pointers pass through hidden touch controls; queued presses and shortcuts still reach them.</summary>
+    private int HitIndex(Vector2 point, bool reachHidden = false)
     {
         for (var i = _targets.Count - 1; i >= 0; i--)
-            if (_targets[i].Contains(point)) return i;
+            if (_targets[i].Contains(point) && (reachHidden || !_targets[i].Hidden)) return i;
         return -1;
     }
+
+    private static bool IsQueuedPress(int pointerId) => pointerId < SyntheticPointerId + 4096;
 
     /// <summary>A button by slash path from a root ("HUD/Controles/Saltar") or by object name (active objects first).</summary>
     public Button? FindButton(string pathOrName)
@@ -269,7 +287,7 @@ public sealed class UISystem
             }
             if (p.Released)
             {
-                if (t.Target is Button b && HitTest(p.Position) == b) b.Click();
+                if (t.Target is Button b && HitTest(p.Position, IsQueuedPress(p.Id)) == b) b.Click();
                 EndTrack(ti);
                 return;
             }
@@ -281,7 +299,7 @@ public sealed class UISystem
             }
         }
         if (p.Released) return;
-        if (HitTest(p.Position) is Button { IsActiveAndEnabled: true } over)
+        if (HitTest(p.Position, IsQueuedPress(p.Id)) is Button { IsActiveAndEnabled: true } over)
         {
             over.IsHovered = true;
             if (p.Down && ti >= 0 && _tracks[ti].Target == over) over.IsPressed = true;
@@ -292,7 +310,7 @@ public sealed class UISystem
     private int BeginTrack(in PointerState p)
     {
         var track = new PointerTrack { Id = p.Id, Seen = true };
-        var hit = HitIndex(p.Position);
+        var hit = HitIndex(p.Position, IsQueuedPress(p.Id));
         if (hit >= 0)
         {
             var target = _targets[hit];
@@ -381,7 +399,7 @@ public sealed class UISystem
                 if (input.GetKeyDown(keys[k]) && !_keysUsed.Contains(keys[k])) key = keys[k];
             if (key is null) continue;
             if (!b.Interactable || !b.IsActiveAndEnabled) continue;
-            if (HitIndex(t.Rect.Center / t.Scale) != i) continue;
+            if (HitIndex(t.Rect.Center / t.Scale, reachHidden: true) != i) continue;
             _keysUsed.Add(key);
             b.Click();
         }

@@ -38,11 +38,11 @@ public sealed class HudTests
     public void The_start_panel_keeps_the_controls_out_of_reach_until_play_begins()
     {
         using var game = new GameFixture(level: 1);
-        var attack = game.World.UI.FindButton("Atacar")!;
-        Assert.IsType<Image>(game.World.UI.HitTest(attack.GetComponent<RectTransform>()!.Rect.Center));
+        var pause = game.World.UI.FindButton("Pausa")!;
+        Assert.IsType<Image>(game.World.UI.HitTest(pause.GetComponent<RectTransform>()!.Rect.Center));
         game.Press("Comenzar");
         game.World.UI.Layout();
-        Assert.Same(attack, game.World.UI.HitTest(attack.GetComponent<RectTransform>()!.Rect.Center));
+        Assert.Same(pause, game.World.UI.HitTest(pause.GetComponent<RectTransform>()!.Rect.Center));
     }
 
     [Fact]
