@@ -9,8 +9,8 @@ public static class AutoplayTactics
         [
             new StartGameTactic(),
             new RestartTactic(),
-            new LapseTactic(),
-            new FightTactic { AttackInterval = 0.9f, PlayerDistanceWeight = 2f, HeldPenalty = 0 },
+            new LapseTactic { AttentionSeconds = 12f, LapseSeconds = 3f },
+            new FightTactic { AttackInterval = 0.6f, PlayerDistanceWeight = 2f, HeldPenalty = 0 },
         ],
         _ =>
         [

@@ -410,11 +410,15 @@ public sealed class World
         catch (Exception e) { ReportException(c, hook, e); }
     }
 
+    /// <summary>Raised after a component's exception was logged, with the component, the hook and the exception (soaks count them).</summary>
+    public event Action<Component, string, Exception>? ComponentFaulted;
+
     /// <summary>An exception in a component is a fault of that component: logged, and the frame goes on.</summary>
     internal void ReportException(Component c, string where, Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         var obj = c.GameObject is null ? "?" : c.GameObject.ToString();
         Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on '{obj}': {e.Message}");
+        ComponentFaulted?.Invoke(c, where, e);
     }
 }
