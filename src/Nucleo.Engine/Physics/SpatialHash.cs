@@ -48,12 +48,52 @@ internal sealed class SpatialHash
         public int Next;
     }
 
-    /// <summary>The cells and oversize boxes of one layer and kind.</summary>
+    /// <summary>An occupied cell of a group: its key and the head of its chain.</summary>
+    private struct Cell
+    {
+        public long Key;
+        public int Head;
+    }
+
+    /// <summary>
+    /// The cells and oversize boxes of one layer and kind. Occupied cells are kept packed (an emptied one
+    /// is swapped out), so the pair search walks only cells that hold something.
+    /// </summary>
     private sealed class Group
     {
-        public readonly Dictionary<long, int> Heads = new();
+        public readonly Dictionary<long, int> Slots = new();
         public readonly List<int> Oversize = new();
+        public Cell[] Cells = new Cell[16];
+        public int CellCount;
         public int Count;
+
+        /// <summary>The chain head of a cell, or <see cref="None"/>.</summary>
+        public int HeadAt(long key) => Slots.TryGetValue(key, out var slot) ? Cells[slot].Head : None;
+
+        public ref int HeadFor(long key)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Slots, key, out var existed);
+            if (!existed)
+            {
+                if (CellCount == Cells.Length) Array.Resize(ref Cells, CellCount * 2);
+                slot = CellCount++;
+                Cells[slot] = new Cell { Key = key, Head = None };
+            }
+            return ref Cells[slot].Head;
+        }
+
+        /// <summary>Drops a cell whose chain became empty.</summary>
+        public void DropIfEmpty(long key)
+        {
+            if (!Slots.TryGetValue(key, out var slot) || Cells[slot].Head != None) return;
+            var last = --CellCount;
+            if (slot != last)
+            {
+                Cells[slot] = Cells[last];
+                Slots[Cells[slot].Key] = slot;
+            }
+            Slots.Remove(key);
+        }
     }
 
     private readonly float _inverseCellSize;
@@ -183,12 +223,10 @@ internal sealed class SpatialHash
         for (var bits = wanted; bits != 0; bits &= bits - 1)
         {
             var group = _groups[BitOperations.TrailingZeroCount(bits)]!;
-            var heads = group.Heads;
             for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
-                if (!heads.TryGetValue(Key(x, y), out var n)) continue;
-                for (; n != None; n = nodes[n].Next)
+                for (var n = group.HeadAt(Key(x, y)); n != None; n = nodes[n].Next)
                 {
                     var id = nodes[n].Proxy;
                     if (marks[id] == mark) continue;
@@ -276,12 +314,13 @@ internal sealed class SpatialHash
     private void PairsWithin(Group group, List<long> pairs)
     {
         var nodes = _nodes;
-        foreach (var cell in group.Heads)
+        var cells = group.Cells;
+        for (var i = 0; i < group.CellCount; i++)
         {
-            if (cell.Value == None) continue;
-            var cx = (int)(cell.Key >> 32);
-            var cy = (int)cell.Key;
-            for (var na = cell.Value; na != None; na = nodes[na].Next)
+            var key = cells[i].Key;
+            var cx = (int)(key >> 32);
+            var cy = (int)key;
+            for (var na = cells[i].Head; na != None; na = nodes[na].Next)
             {
                 var a = nodes[na].Proxy;
                 for (var nb = nodes[na].Next; nb != None; nb = nodes[nb].Next)
@@ -293,15 +332,17 @@ internal sealed class SpatialHash
     private void PairsBetween(Group first, Group second, List<long> pairs)
     {
         // Walk the group with fewer cells and look the other up.
-        if (first.Heads.Count > second.Heads.Count) (first, second) = (second, first);
+        if (first.CellCount > second.CellCount) (first, second) = (second, first);
         var nodes = _nodes;
-        var other = second.Heads;
-        foreach (var cell in first.Heads)
+        var cells = first.Cells;
+        for (var i = 0; i < first.CellCount; i++)
         {
-            if (cell.Value == None || !other.TryGetValue(cell.Key, out var head) || head == None) continue;
-            var cx = (int)(cell.Key >> 32);
-            var cy = (int)cell.Key;
-            for (var na = cell.Value; na != None; na = nodes[na].Next)
+            var key = cells[i].Key;
+            var head = second.HeadAt(key);
+            if (head == None) continue;
+            var cx = (int)(key >> 32);
+            var cy = (int)key;
+            for (var na = cells[i].Head; na != None; na = nodes[na].Next)
             {
                 var a = nodes[na].Proxy;
                 for (var nb = head; nb != None; nb = nodes[nb].Next)
@@ -346,13 +387,11 @@ internal sealed class SpatialHash
         }
         p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
         p.State = HashState.Cells;
-        var heads = group.Heads;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
-            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, Key(x, y), out var existed);
-            if (!existed) head = None;
             var n = NewNode();
+            ref var head = ref group.HeadFor(Key(x, y));
             _nodes[n] = new Node { Proxy = id, Next = head };
             head = n;
         }
@@ -368,12 +407,12 @@ internal sealed class SpatialHash
         {
             // The stored range, not the current box: the object may have moved since it was filed.
             var nodes = _nodes;
-            var heads = group.Heads;
             for (var x = p.X0; x <= p.X1; x++)
             for (var y = p.Y0; y <= p.Y1; y++)
             {
-                ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(heads, Key(x, y));
-                if (Unsafe.IsNullRef(ref head)) continue;
+                var key = Key(x, y);
+                if (!group.Slots.TryGetValue(key, out var slot)) continue;
+                ref var head = ref group.Cells[slot].Head;
                 var prev = None;
                 for (var n = head; n != None; prev = n, n = nodes[n].Next)
                 {
@@ -384,6 +423,7 @@ internal sealed class SpatialHash
                     _freeNode = n;
                     break;
                 }
+                group.DropIfEmpty(key);
             }
         }
         p.State = HashState.None;
