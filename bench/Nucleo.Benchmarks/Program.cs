@@ -4,6 +4,10 @@ namespace Nucleo.Benchmarks;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet switches: --filter, --job short, ...).</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet switches: --filter, --job short, ...), or the allocation probe (<c>allocations</c>).</summary>
+    public static void Main(string[] args)
+    {
+        if (args is ["allocations", ..]) AllocationProbe.Run(args[1..]);
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

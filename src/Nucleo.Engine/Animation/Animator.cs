@@ -54,6 +54,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Runtime state kept for this animator (values, state, time, links to children).</summary>
+    [KeptOnReuse]
     internal AnimatorRuntime? Runtime;
 
     /// <summary>Slot in the animator system's list, or -1.</summary>
@@ -65,6 +66,14 @@ public sealed class Animator : Component
     {
         Runtime = null;
         SystemIndex = -1;
+    }
+
+    private protected override void OnReused()
+    {
+        SystemIndex = -1;
+        // Its runtime is bound to its own tree, which is kept: it starts over rather than being rebuilt.
+        if (Runtime is not null && Runtime.Controller == _controller) Runtime.Restart();
+        else Runtime = null;
     }
 
     protected override void OnEnable() => World.Animators.Register(this);

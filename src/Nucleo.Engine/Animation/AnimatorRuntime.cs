@@ -132,6 +132,25 @@ internal sealed class AnimatorRuntime
         _bindings = new TrackBinding[]?[controller.States.Count];
     }
 
+    /// <summary>As new, for a reused copy of the same animator: parameters at their defaults, the entry state next.</summary>
+    public void Restart()
+    {
+        var controller = Controller!;
+        Current = null;
+        _pending = controller.EntryState;
+        Time = 0;
+        Elapsed = 0;
+        _cursor = 0;
+        _frame = -1;
+        _version++;
+        var ps = controller.Parameters;
+        if (_values.Length != ps.Count) _values = new bool[ps.Count];
+        for (var i = 0; i < ps.Count; i++) _values[i] = ps[i].DefaultValue;
+        foreach (var bindings in _bindings)
+            if (bindings is not null)
+                foreach (var b in bindings) b.HasSaved = false;
+    }
+
     /// <summary>Leaves the current state and enters the named one at the next animator step.</summary>
     public bool Play(string stateName)
     {

@@ -143,10 +143,10 @@ internal static class CloneRemapper
         return list.ToArray();
     });
 
-    private static bool IsCollectionType(Type t) => t.IsArray || (t.IsGenericType && IsCopiedCollection(t.GetGenericTypeDefinition()));
+    internal static bool IsCollectionType(Type t) => t.IsArray || (t.IsGenericType && IsCopiedCollection(t.GetGenericTypeDefinition()));
 
     /// <summary>True for a struct (or nullable struct) with a field, at any depth, that may refer to an object.</summary>
-    private static bool HoldsReferences(Type type) => StructFieldsOf(Nullable.GetUnderlyingType(type) ?? type).Length > 0;
+    internal static bool HoldsReferences(Type type) => StructFieldsOf(Nullable.GetUnderlyingType(type) ?? type).Length > 0;
 
     private static FieldInfo[] StructFieldsOf(Type type)
     {

@@ -173,5 +173,20 @@ public abstract class Component
     /// <summary>Lets engine components reset private runtime state (lists, caches) in a fresh copy.</summary>
     protected virtual void OnCloned() { }
 
+    /// <summary>Copy hook for a kept copy made fresh again: the template's field values, engine state reset.</summary>
+    internal void ReuseFrom(Component template, FieldCopier.Copy copy, CopyMap map)
+    {
+        copy(template, this, map);
+        _enabled = template._enabled;
+        IsDestroyed = false;
+        Awoken = false;
+        Started = false;
+        EnabledHookDone = false;
+        OnReused();
+    }
+
+    /// <summary>Resets runtime state in a reused copy; engine components that keep their own lists clear them here.</summary>
+    private protected virtual void OnReused() => OnCloned();
+
     public override string ToString() => $"{GetType().Name} on {GameObject}";
 }

@@ -189,6 +189,34 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>The prefab asset a root copy was made from (kept copies are built again from it).</summary>
+    internal GameObject? Template;
+
+    /// <summary>This object's place in the copy pool, once it has been kept there.</summary>
+    internal PooledCopy? Pooled;
+
+    /// <summary>Counts the lives of a kept copy, so a delayed destruction meant for an earlier life never hits a later one.</summary>
+    internal int Incarnation;
+
+    /// <summary>A kept copy starts a new life with the template's own values (tree, wake and active flags set by the pool).</summary>
+    internal void ReviveAs(GameObject template)
+    {
+        Name = template.Name;
+        Tag = template.Tag;
+        _layer = template._layer;
+        _activeSelf = template._activeSelf;
+        ActiveInHierarchy = false;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        IsPersistent = false;
+        Template = null;
+        Incarnation++;
+        Transform.LocalPosition = template.Transform.LocalPosition;
+        Transform.LocalScale = template.Transform.LocalScale;
+    }
+
+    internal void SetActiveInHierarchyForReuse(bool active) => ActiveInHierarchy = active;
+
     internal void MarkOutOfScene()
     {
         ActiveInHierarchy = false;

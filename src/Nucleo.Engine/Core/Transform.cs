@@ -127,6 +127,14 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>Puts a kept copy's part back under its parent, without the activation hooks of <see cref="SetParent"/>.</summary>
+    internal void AttachForReuse(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        Invalidate();
+    }
+
     /// <summary>Finds a descendant by a slash-separated path of names ("Boxes/Hurt").</summary>
     public Transform? Find(string path)
     {

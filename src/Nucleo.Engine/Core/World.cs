@@ -28,7 +28,7 @@ public sealed class World
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
+    private readonly List<(GameObject Obj, double At, int Incarnation)> _delayedDestroys = new();
     private string? _pendingScene;
 
     [ThreadStatic] private static World? _current;
@@ -57,6 +57,7 @@ public sealed class World
         Cameras = new CameraSystem(this);
         Web = new WebPageOpener(Log);
         Ads = new AdsSdk(this, seed);
+        Copies = new CopyPool(this);
     }
 
     /// <summary>
@@ -116,6 +117,9 @@ public sealed class World
     public IOverlay? Overlay { get; set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Destroyed copies of prefabs kept to make later copies from.</summary>
+    internal CopyPool Copies { get; }
 
     /// <summary>Name of the scene loaded last ("" before the first load).</summary>
     public string ActiveSceneName { get; private set; } = "";
@@ -186,7 +190,14 @@ public sealed class World
         GameObject copy;
         using (BeginBuild())
         {
-            copy = ObjectCloner.Clone(this, template);
+            // A prefab's copy is built from a kept one when there is one; either way it can be kept when destroyed.
+            if (!template.IsAsset) copy = ObjectCloner.Clone(this, template);
+            else if (Copies.TryRevive(template) is { } kept) copy = kept;
+            else
+            {
+                copy = ObjectCloner.Clone(this, template);
+                Copies.Track(copy, template);
+            }
             if (parent is not null) copy.Transform.SetParent(parent);
             if (position is { } p) copy.Transform.Position = p;
             else if (parent is not null) copy.Transform.LocalPosition = template.Transform.LocalPosition;
@@ -209,7 +220,7 @@ public sealed class World
     {
         if (delaySeconds <= 0) { Destroy(obj); return; }
         if (obj.IsAsset || obj.IsDestroyed) return;
-        _delayedDestroys.Add((obj, Time.GameTime + delaySeconds));
+        _delayedDestroys.Add((obj, Time.GameTime + delaySeconds, obj.Incarnation));
     }
 
     /// <summary>Removes one component at the end of this frame (one of a template, or never added, is left alone).</summary>
@@ -367,8 +378,8 @@ public sealed class World
             var now = Time.GameTime + 1e-6;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                var (obj, at) = _delayedDestroys[i];
-                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                var (obj, at, incarnation) = _delayedDestroys[i];
+                if (obj.IsDestroyed || obj.Incarnation != incarnation) { _delayedDestroys.RemoveAt(i); continue; }
                 if (now < at) continue;
                 _delayedDestroys.RemoveAt(i);
                 Destroy(obj);
@@ -383,10 +394,17 @@ public sealed class World
         }
         _componentDestroyQueue.Clear();
         var any = _destroyQueue.Count > 0;
-        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            var kept = obj.IsDestroyed ? null : Copies.BeforeDestroy(obj);
+            DestroyNow(obj);
+            if (kept is not null) Copies.Retire(kept);
+        }
         _destroyQueue.Clear();
         if (any) _objects.RemoveAll(static o => o.IsDestroyed);
         Lifecycle.Compact();
+        Copies.EndFrame();
     }
 
     private void DestroyNow(GameObject obj)

@@ -55,6 +55,7 @@ public sealed class Rigidbody2D : Component
     internal int Id;
 
     /// <summary>Its registered colliders, gathered at each step.</summary>
+    [KeptOnReuse]
     internal List<Collider2D> Colliders = new();
 
     protected override void OnEnable() => World.Physics.Register(this);
@@ -68,5 +69,13 @@ public sealed class Rigidbody2D : Component
         HasStepPosition = false;
         IsTouchingGround = false;
         Colliders = new List<Collider2D>();
+    }
+
+    private protected override void OnReused()
+    {
+        Id = 0;
+        HasStepPosition = false;
+        IsTouchingGround = false;
+        Colliders.Clear();
     }
 }

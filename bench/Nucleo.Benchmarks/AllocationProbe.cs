@@ -1,0 +1,66 @@
+using System.Diagnostics.Tracing;
+using Nucleo.Autoplay;
+using Nucleo.Engine.Hosting;
+using Nucleo.Game;
+
+namespace Nucleo.Benchmarks;
+
+/// <summary>
+/// <c>allocations [--level N] [--seed N] [--seconds S]</c>: plays a level headless with the autoplay
+/// driver and lists which types the steady frames allocate, from the runtime's allocation samples
+/// (one about every 100 KB), with the frames' total from the thread's byte counter. Finds what to
+/// pool or precompute next; the figure itself is the report's <c>allocatedBytesPerFrame</c>.
+/// </summary>
+internal static class AllocationProbe
+{
+    public static void Run(string[] args)
+    {
+        var level = Option(args, "--level", 1);
+        var seed = Option(args, "--seed", 4);
+        var seconds = Option(args, "--seconds", 600);
+        var content = GameBootstrap.LoadContent();
+        var data = Directory.CreateTempSubdirectory("nucleo-probe");
+        try
+        {
+            var world = GameBootstrap.CreateWorld(content, seed, dataFolder: data.FullName, level: level);
+            GameBootstrap.LoadFirstScene(world, content);
+            var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed) };
+            host.RunFrames(60);
+            using var listener = new AllocationListener();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var frames = HeadlessHost.FramesFor(seconds) - 60;
+            host.RunFrames(frames);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{frames} frames, {bytes} bytes, {(double)bytes / frames:F1} bytes per frame");
+            foreach (var (type, sampled) in listener.ByType.OrderByDescending(p => p.Value).Take(25))
+                Console.WriteLine($"{sampled,12:N0}  {type}");
+        }
+        finally { data.Delete(recursive: true); }
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    private sealed class AllocationListener : EventListener
+    {
+        private const EventKeywords GcKeyword = (EventKeywords)0x1;
+
+        public Dictionary<string, long> ByType { get; } = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            var type = e.PayloadNames!.IndexOf("TypeName") is var t and >= 0 ? e.Payload[t] as string ?? "?" : "?";
+            var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var a and >= 0 ? Convert.ToInt64(e.Payload[a]) : 0;
+            lock (ByType) ByType[type] = ByType.GetValueOrDefault(type) + amount;
+        }
+    }
+}
