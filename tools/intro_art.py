@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draw the intro's two pictures into content/sprites/ui/intro.sprite.json.
+"""Draw the intro's two pictures (content/sprites/ui/intro.sprite.json) and the core alert's marker.
 
     python3 tools/intro_art.py
 
@@ -8,6 +8,9 @@ tools/gen_sprites.py runs it after writing the other sheets, so both stay in ste
 "logo": the studio badge, a gold ring around the glowing core crystal.
 "scene": the key art shown while the game loads: the core at dusk between its
 barricades and turrets, the hero beside it, enemies closing in from both sides.
+And content/sprites/ui/alert.sprite.json, the core alert's marker:
+"core": the badge that points at the core under attack (red ring, crystal, "!");
+"arrow_left", "arrow_right": the cyan arrows beside it when the core is off screen.
 
 The pictures are put together from the committed sheets (core, barricade,
 turret, player, enemies, grass level), so they follow the game's own art; run
@@ -209,7 +212,57 @@ def logo():
     return c
 
 
-def write(frames, quiet=False):
+def alert_badge():
+    s = 24
+    c = Canvas(s, s)
+    cx = cy = 11.5
+    for y in range(s):
+        for x in range(s):
+            d = math.hypot(x - cx, y - cy)
+            if d > 11.6:
+                continue
+            if d > 10.5:
+                c.put(x, y, INK)
+            elif d > 8.4:
+                c.put(x, y, ORANGE if (x - cx) + (y - cy) < -6 else RED)
+            elif d > 7.6:
+                c.put(x, y, INK)
+            else:
+                c.put(x, y, NAVY if y > 8 else SLATE)
+    # The crystal: a small diamond, lit from the top-left.
+    for y in range(5, 19):
+        half = (y - 5) if y < 10 else (18 - y) // 2
+        for x in range(12 - half - 1, 12 + half):
+            lit = x < 12
+            c.put(x, y, WHITE if (lit and y < 9) else (CYAN if lit else SKY))
+    # "!" in the ring's upper right.
+    for y in range(0, 9):
+        for x in range(16, 23):
+            if math.hypot(x - 19, y - 4) < 3.9:
+                c.put(x, y, INK)
+    for y in range(2, 5):
+        c.put(19, y, YELLOW)
+    c.put(19, 6, YELLOW)
+    return c
+
+
+def alert_arrow(left):
+    w, h = 12, 16
+    c = Canvas(w, h)
+    for y in range(h):
+        reach = 8 - abs(y - 7.5) * 1.0
+        for x in range(w):
+            # A chevron pointing right, then mirrored.
+            if x <= reach + 2:
+                c.put(x, y, INK)
+            if 1 <= x <= reach and 1 <= y <= h - 2:
+                c.put(x, y, WHITE if y < 6 else (CYAN if y < 10 else SKY))
+    if left:
+        c.px = [list(reversed(r)) for r in c.px]
+    return c
+
+
+def write(frames, quiet=False, sheet="ui/intro"):
     colours = []
     for _, canvas in frames:
         for row in canvas.rows():
@@ -231,7 +284,7 @@ def write(frames, quiet=False):
         out.extend(f'      "{r}"' + ("," if j < len(rows) - 1 else "") for j, r in enumerate(rows))
         out.append("    ]" + ("," if i < len(frames) - 1 else ""))
     out += ["  }", "}", ""]
-    path = os.path.join(ROOT, "ui", "intro.sprite.json")
+    path = os.path.join(ROOT, *sheet.split("/")) + ".sprite.json"
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         f.write("\n".join(out))
     if not quiet:
@@ -243,7 +296,8 @@ def main(root=None, quiet=False):
     global ROOT
     if root is not None:
         ROOT = root
-    write([("logo", logo()), ("scene", scene())], quiet)
+    write([("logo", logo()), ("scene", scene())], quiet, "ui/intro")
+    write([("core", alert_badge()), ("arrow_left", alert_arrow(True)), ("arrow_right", alert_arrow(False))], quiet, "ui/alert")
 
 
 if __name__ == "__main__":

@@ -3,10 +3,11 @@ using Raylib_cs;
 
 namespace Nucleo.Desktop.Window;
 
-/// <summary>One frame's picture: black bars, then inside the letterbox the world, the UI canvas, and the overlay.</summary>
+/// <summary>One frame's picture: black bars, then inside the letterbox the world, its effects, the UI canvas, and the overlay.</summary>
 internal sealed class FrameDrawer
 {
     private readonly WorldDrawer _world;
+    private readonly EffectsDrawer _effects;
     private readonly UIDrawer _ui;
     private readonly OverlayDrawer _overlays;
     private readonly TextRenderer _text;
@@ -14,6 +15,7 @@ internal sealed class FrameDrawer
     public FrameDrawer(TextureCache textures, TextRenderer text, OverlayDrawer overlays)
     {
         _world = new WorldDrawer(textures);
+        _effects = new EffectsDrawer(text);
         _ui = new UIDrawer(textures, text);
         _overlays = overlays;
         _text = text;
@@ -25,6 +27,7 @@ internal sealed class FrameDrawer
         if (box.Width <= 0 || box.Height <= 0) return;
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         _world.Draw(world, box);
+        if (_world.View is { } view) _effects.Draw(world.Effects, view);
         // Laid out again so that what this frame's code changed shows.
         world.UI.Layout();
         _ui.Draw(world.UI.DrawList, box);

@@ -22,15 +22,21 @@ internal sealed class WorldDrawer
 
     public RenderList List => _list;
 
+    /// <summary>The view of the last frame drawn (the effects are drawn through it), or null without a camera.</summary>
+    public WorldView? View { get; private set; }
+
     public void Draw(World world, Letterbox box)
     {
         var camera = world.Cameras.Main;
         if (camera is null || !camera.IsActiveAndEnabled || camera.OrthographicSize <= 0)
         {
+            View = null;
             Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Raylib_cs.Color.Black);
             return;
         }
-        var view = new WorldView(box, camera.Transform.Position, camera.OrthographicSize);
+        // The shake moves the picture only; the camera itself stays where the game put it.
+        var view = new WorldView(box, camera.Transform.Position + world.Effects.Shake.Offset, camera.OrthographicSize);
+        View = view;
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Colors.ToRay(camera.Background with { A = 1 }));
         _list.Collect(world, view.Camera, view.Size);
         var items = _list.Items;

@@ -7,6 +7,7 @@ using Nucleo.Engine.Input;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Platform;
 using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Rendering.Effects;
 using Nucleo.Engine.Timing;
 using Nucleo.Engine.UI;
 
@@ -55,6 +56,7 @@ public sealed class World
         UI = new UISystem(this);
         Audio = new AudioSystem(this);
         Cameras = new CameraSystem(this);
+        Effects = new EffectsSystem();
         Web = new WebPageOpener(Log);
         Ads = new AdsSdk(this, seed);
         Copies = new CopyPool(this);
@@ -93,6 +95,9 @@ public sealed class World
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
     public CameraSystem Cameras { get; }
+
+    /// <summary>Shake, particles and floating numbers: drawn by the host, never read by the game.</summary>
+    public EffectsSystem Effects { get; }
 
     private string? _dataFolder;
 
@@ -319,6 +324,7 @@ public sealed class World
         _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         _destroyQueue.RemoveAll(static d => d.IsDestroyed);
         ActiveSceneName = name;
+        Effects.Clear();
         using (BeginBuild()) Scenes.Build(this, name);
         SceneLoaded?.Invoke(name);
     }
@@ -350,6 +356,7 @@ public sealed class World
         Animators.Tick(Time.FrameDeltaTime);
         Lifecycle.RunLateUpdate();
         Cameras.LateTick(Time.FrameDeltaTime);
+        Effects.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         EndOfFrame();
         Time.EndFrame();
     }

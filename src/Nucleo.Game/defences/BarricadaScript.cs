@@ -37,7 +37,9 @@ public sealed class BarricadaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        if (DefenceHealth.Golpe(this, ref Vida, SonidoDano, _animator, Cajas)) StartCoroutine(VisualFeedback());
+        var enPie = DefenceHealth.Golpe(this, ref Vida, SonidoDano, _animator, Cajas);
+        FeelEvents.BarricadeHit(this, broken: !enPie);
+        if (enPie) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken barricade stands again at 1.</summary>

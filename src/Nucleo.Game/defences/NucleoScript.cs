@@ -46,6 +46,7 @@ public sealed class NucleoScript : Component
     {
         Vida -= 1;
         Instantiate(SonidoDano);
+        FeelEvents.CoreHit(this, Vida <= 0);
         if (Vida <= 0)
         {
             Vida = 0;

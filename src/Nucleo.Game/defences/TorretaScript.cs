@@ -84,7 +84,9 @@ public sealed class TorretaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        if (DefenceHealth.Golpe(this, ref Vida, SonidoDano, Barra, Cajas)) StartCoroutine(VisualFeedback());
+        var enPie = DefenceHealth.Golpe(this, ref Vida, SonidoDano, Barra, Cajas);
+        FeelEvents.TurretHit(this, broken: !enPie);
+        if (enPie) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken turret stands again at 1.</summary>

@@ -46,5 +46,9 @@ public sealed class TrampaScript : Component
     }
 
     /// <summary>Called by the explosion animation.</summary>
-    public void IniciaSonidoExplo() => Instantiate(ExplotaSonido);
+    public void IniciaSonidoExplo()
+    {
+        Instantiate(ExplotaSonido);
+        FeelEvents.TrapExploded(this);
+    }
 }

@@ -115,10 +115,15 @@ public sealed class EnemyControllerScript : Component
     {
         Vida -= Dano;
         StartCoroutine(VisualFeedback());
-        if (Vida > 0) return;
+        if (Vida > 0)
+        {
+            FeelEvents.EnemyHit(this, Dano);
+            return;
+        }
         // Two hits in one physics step both reach here before the hurt box is gone: die once.
         if (Muerto) return;
         Muerto = true;
+        FeelEvents.EnemyDied(this, CuantosPuntosGenera);
 
         Instantiate(EnemyDieSound);
         Velocidad = 0;

@@ -157,6 +157,7 @@ public sealed class PlayerControllerScript : Component
         }
 
         Instantiate(SonidoDano);
+        FeelEvents.PlayerHit(this, Vida <= 0);
 
         if (Vida <= 0)
         {
