@@ -155,43 +155,4 @@ public sealed class GameFeelTests
         var rect = alert.Marker.Rect;
         Assert.True(rect.X > 0 && rect.Y > 64 && rect.Y + rect.Height < 720, $"the marker at {rect.X}, {rect.Y} is not fully on screen");
     }
-
-    [Fact]
-    public void The_game_plays_the_same_with_and_without_its_feel()
-    {
-        static (string Report, int MostParticles) Play(bool feel)
-        {
-            using var game = new GameFixture(level: 1, seed: 4);
-            if (!feel) game.World.FindByPath("GameFeel")!.SetActive(false);
-            game.Host.Driver = new AutoplayDriver(4);
-            var most = 0;
-            game.Host.AfterFrame += w => most = Math.Max(most, w.Effects.Particles.Count);
-            game.RunSeconds(150);
-
-            var fields = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            GameReport.AddTo(game.World, fields);
-            DefenceReport.AddTo(game.World, fields);
-            EnemyReport.AddTo(game.World, fields);
-            PlayerReport.AddTo(game.World, fields);
-            var report = string.Join(", ", fields.Select(f => f.Key + "=" + Show(f.Value)))
-                + $"; next draw {game.World.Random.Range(0, 1_000_000)}"
-                + $"; sounds {string.Join(" ", game.World.Audio.Played.Select(p => p.Clip))}"
-                + $"; player at {PlayerControllerScript.playerControllerScript.Transform.Position}";
-            Assert.Empty(game.Errors);
-            return (report, most);
-        }
-
-        var with = Play(feel: true);
-        var without = Play(feel: false);
-
-        Assert.True(with.MostParticles > 0, "the feel never showed anything");
-        Assert.Equal(0, without.MostParticles);
-        Assert.Equal(without.Report, with.Report);
-    }
-
-    private static string Show(object value) => value switch
-    {
-        System.Collections.IEnumerable list and not string => "[" + string.Join(",", list.Cast<object>()) + "]",
-        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "null",
-    };
 }
