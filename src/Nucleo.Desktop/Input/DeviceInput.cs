@@ -14,6 +14,8 @@ namespace Nucleo.Desktop.Input;
 internal sealed class DeviceInput
 {
     private const float StickDeadZone = 0.2f;
+    private const float StickArrow = 0.6f;
+    private const float StickRest = 0.3f;
     private const int MaxPointers = 11;
 
     private readonly IDeviceSource _source;
@@ -24,6 +26,7 @@ internal sealed class DeviceInput
     private readonly List<PointerEvent> _eventsLater = new();
     private readonly PointerTrack[] _tracks = new PointerTrack[MaxPointers];
     private int _trackCount;
+    private string? _stickDirection;
 
     public DeviceInput(IDeviceSource source) => _source = source;
 
@@ -83,8 +86,12 @@ internal sealed class DeviceInput
         {
             if (KeyMap.NameOf(_pad[i]) is not { } name) continue;
             input.PressKey(name);
+            // In a menu A confirms and B backs out, whatever they do in play.
+            if (_pad[i] == GamepadButton.RightFaceDown) input.PressKey(Engine.UI.UISystem.PadConfirmKey);
+            if (_pad[i] == GamepadButton.RightFaceRight) input.PressKey(Engine.UI.UISystem.PadBackKey);
             input.LastDevice = InputDevice.Gamepad;
         }
+        StickToArrows(input, _source.GamepadAxis(GamepadAxis.LeftX), _source.GamepadAxis(GamepadAxis.LeftY));
         var buttons = KeyMap.GamepadButtons;
         for (var i = 0; i < buttons.Length; i++)
             if (_source.IsGamepadButtonDown(buttons[i].Button)) input.HoldKey(buttons[i].Name);
@@ -99,6 +106,16 @@ internal sealed class DeviceInput
         if (_source.IsGamepadButtonDown(GamepadButton.LeftFaceLeft)) horizontal -= 1;
         if (_source.IsGamepadButtonDown(GamepadButton.LeftFaceRight)) horizontal += 1;
         input.Horizontal = Math.Clamp(horizontal, -1f, 1f);
+    }
+
+    /// <summary>The stick pushed past half way is one arrow press; it must come back to the middle before the next.</summary>
+    private void StickToArrows(InputState input, float x, float y)
+    {
+        var direction = MathF.Abs(x) >= MathF.Abs(y)
+            ? x >= StickArrow ? "right" : x <= -StickArrow ? "left" : null
+            : y >= StickArrow ? "down" : y <= -StickArrow ? "up" : null;
+        if (direction is not null && direction != _stickDirection) input.PressKey(direction);
+        if (direction is not null || (MathF.Abs(x) < StickRest && MathF.Abs(y) < StickRest)) _stickDirection = direction;
     }
 
     private void FillPointers(InputState input, Letterbox box)

@@ -25,7 +25,10 @@ internal sealed class UIDrawer
         _text = text;
     }
 
-    public void Draw(IReadOnlyList<UIDrawItem> items, Letterbox box)
+    private static readonly Raylib_cs.Color FocusColor = new(255, 205, 117, 255);
+
+    /// <param name="focused">The menu button keys act on, drawn with a ring right over its own image.</param>
+    public void Draw(IReadOnlyList<UIDrawItem> items, Letterbox box, Button? focused = null)
     {
         for (var i = 0; i < items.Count; i++)
         {
@@ -36,6 +39,7 @@ internal sealed class UIDrawer
             {
                 case UIDrawKind.Image when item.Image is { } image:
                     DrawImage(image, item.Color, rect, scale);
+                    if (focused is not null && item.Button == focused) DrawFocus(image, rect, scale);
                     break;
                 case UIDrawKind.Label when item.Label is { } label:
                     DrawLabel(label, item.Color, rect, scale);
@@ -74,6 +78,15 @@ internal sealed class UIDrawer
         var shortest = MathF.Min(rect.Width, rect.Height);
         var roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
         Raylib.DrawRectangleRounded(rect, roundness, Math.Clamp((int)(radius / 2), 4, 16), tint);
+    }
+
+    private static void DrawFocus(Image image, Rectangle rect, float scale)
+    {
+        var grow = 5f * scale;
+        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+        var radius = (image.CornerRadius + 5f) * scale;
+        var roundness = Math.Clamp(2f * radius / MathF.Min(ring.Width, ring.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, Math.Clamp((int)(radius / 2), 4, 16), MathF.Max(2f, 4f * scale), FocusColor);
     }
 
     private void DrawLabel(Label label, EngineColor color, Rectangle rect, float scale)

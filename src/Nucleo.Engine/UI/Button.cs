@@ -57,6 +57,12 @@ public sealed class Button : Component
     /// <summary>The key names of <see cref="Shortcut"/>, one each.</summary>
     public IReadOnlyList<string> ShortcutKeys => _shortcuts;
 
+    /// <summary>Keys and the gamepad can move the focus to it in a menu (off for hidden extras).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The button a menu focuses first when it opens (the main action of its panel).</summary>
+    public bool FocusFirst { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);

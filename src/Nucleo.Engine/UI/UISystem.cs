@@ -56,6 +56,22 @@ public sealed class UISystem
     /// </summary>
     public bool TouchControlsShown { get; private set; }
 
+    /// <summary>Keys that move the focus, confirm and back out in a menu (the host presses the pad_ names for a gamepad's A and B).</summary>
+    public const string BackKey = "escape", PadBackKey = "pad_b", PadConfirmKey = "pad_a";
+
+    // Not Space: it jumps, and a jump pressed as a menu opens must not press its button.
+    private static readonly string[] ConfirmKeys = ["enter", PadConfirmKey];
+
+    /// <summary>
+    /// The button that keys and the gamepad act on while a menu is up (<see cref="ModalOpen"/>): arrows, the
+    /// d-pad and the stick move it, Enter or A press it, Escape or B press the menu's own way back
+    /// (its button on "escape"). Null while no menu is up.
+    /// </summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>The focus is drawn: the last device used was the keyboard or a gamepad, not a pointer.</summary>
+    public bool FocusShown => Focused is not null && _world.Input.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
+
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -245,10 +261,12 @@ public sealed class UISystem
             _tracks[i] = t;
         }
 
+        _keysUsed.Clear();
         var pointers = input.Pointers;
         for (var i = 0; i < pointers.Count; i++) HandlePointer(pointers[i]);
         DropUnseenTracks();
         RunQueuedPresses();
+        RunNavigation(input);
         RunShortcuts(input);
         // The menu that was up as the frame began had this frame's keys, even the one that closed it.
         if (ModalOpen) input.Capture();
@@ -388,7 +406,6 @@ public sealed class UISystem
     /// </summary>
     private void RunShortcuts(InputState input)
     {
-        _keysUsed.Clear();
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
             var t = _targets[i];
@@ -404,6 +421,99 @@ public sealed class UISystem
             b.Click();
         }
     }
+
+    // ----- focus -----
+
+    private void RunNavigation(InputState input)
+    {
+        if (!ModalOpen)
+        {
+            Focused = null;
+            return;
+        }
+        var at = Focused is null ? -1 : TargetIndexOf(Focused);
+        if (at < 0 || !Reachable(at)) at = DefaultFocus();
+        if (at < 0)
+        {
+            Focused = null;
+            return;
+        }
+        // A button pressed with a pointer takes the focus, so keys go on from where the mouse was.
+        for (var i = 0; i < _lit.Count; i++)
+        {
+            if (!_lit[i].IsPressed) continue;
+            var lit = TargetIndexOf(_lit[i]);
+            if (lit >= 0 && Reachable(lit)) at = lit;
+        }
+
+        if (input.GetKeyDown("up")) at = Neighbour(at, 0, -1);
+        else if (input.GetKeyDown("down")) at = Neighbour(at, 0, 1);
+        else if (input.GetKeyDown("left")) at = Neighbour(at, -1, 0);
+        else if (input.GetKeyDown("right")) at = Neighbour(at, 1, 0);
+        Focused = (Button)_targets[at].Element;
+
+        if (input.GetKeyDown(PadBackKey)) input.PressKey(BackKey);
+        for (var k = 0; k < ConfirmKeys.Length; k++)
+        {
+            if (!input.GetKeyDown(ConfirmKeys[k])) continue;
+            // The key presses the focused button and no shortcut besides.
+            _keysUsed.Add(ConfirmKeys[k]);
+            Focused.Click();
+            return;
+        }
+    }
+
+    /// <summary>A focusable, shown, interactable button a pointer at its centre would reach.</summary>
+    private bool Reachable(int index)
+    {
+        var t = _targets[index];
+        if (t.Kind != UITargetKind.Button || t.Hidden || t.Element is not Button { Focusable: true, IsActiveAndEnabled: true } b || !b.Interactable)
+            return false;
+        return HitIndex(t.Rect.Center / t.Scale) == index;
+    }
+
+    /// <summary>The menu's <see cref="Button.FocusFirst"/> button, else its topmost, leftmost one.</summary>
+    private int DefaultFocus()
+    {
+        var best = -1;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            if (!Reachable(i)) continue;
+            if (((Button)_targets[i].Element).FocusFirst) return i;
+            if (best < 0) { best = i; continue; }
+            var a = Centre(i);
+            var b = Centre(best);
+            if (a.Y < b.Y - 1 || (MathF.Abs(a.Y - b.Y) <= 1 && a.X < b.X)) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>The nearest reachable button on that side, favouring ones in line; the focus stays when there is none.</summary>
+    private int Neighbour(int from, int dx, int dy)
+    {
+        var origin = Centre(from);
+        var best = from;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            if (i == from || !Reachable(i)) continue;
+            var d = Centre(i) - origin;
+            var along = d.X * dx + d.Y * dy;
+            if (along <= 1) continue;
+            var across = MathF.Abs(d.X * dy + d.Y * dx);
+            // Sideways stays within its row (or near it); up and down reach whatever lies that way.
+            if (dx != 0 && across > along) continue;
+            var score = along + across * 2;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private Vector2 Centre(int index) => _targets[index].Rect.Center / _targets[index].Scale;
 
     private int TargetIndexOf(Button button)
     {

@@ -141,4 +141,41 @@ public sealed class DeviceInputTests
         Assert.Equal(-0.9f, input.Horizontal);
         Assert.True(input.TouchUsed);
     }
+
+    [Theory]
+    [InlineData("0.8,0 0.8,0 0.45,0 0.1,0 0.8,0", "right - - - right")]
+    [InlineData("0,-0.9 0,-0.5 0,-0.9 0,0 0,0.7", "up - - - down")]
+    [InlineData("-0.7,0.2 0.2,-0.8", "left up")]
+    public void The_stick_pushed_past_half_way_is_one_arrow_press_until_it_comes_back(string positions, string expected)
+    {
+        var source = new FakeDeviceSource { GamepadAvailable = true };
+        var devices = new DeviceInput(source);
+        var input = new InputState();
+        var pressed = new List<string>();
+        foreach (var xy in positions.Split(' '))
+        {
+            var parts = xy.Split(',');
+            source.StickX = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            source.StickY = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            input.BeginFrame();
+            devices.Fill(input, Box);
+            var arrows = new[] { "up", "down", "left", "right" }.Where(input.GetKeyDown).ToList();
+            pressed.Add(arrows.Count == 0 ? "-" : string.Join(",", arrows));
+        }
+        Assert.Equal(expected, string.Join(" ", pressed));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, "pad_a,space")]
+    [InlineData(GamepadButton.RightFaceRight, "k,pad_b")]
+    [InlineData(GamepadButton.RightFaceLeft, "j")]
+    public void Gamepad_a_and_b_also_confirm_and_back_out_in_menus(GamepadButton button, string expected)
+    {
+        var source = new FakeDeviceSource { GamepadAvailable = true };
+        var devices = new DeviceInput(source);
+        var input = new InputState();
+        source.PadPresses.Add(button);
+        devices.Fill(input, Box);
+        Assert.Equal(expected, string.Join(",", input.KeysPressed.Order()));
+    }
 }

@@ -13,6 +13,7 @@ internal sealed class FakeDeviceSource : IDeviceSource
     public readonly List<GamepadButton> PadPresses = new();
     public readonly HashSet<GamepadButton> PadDown = new();
     public float StickX;
+    public float StickY;
 
     public Vector2 MousePosition { get; set; } = new(100, 100);
 
@@ -40,5 +41,5 @@ internal sealed class FakeDeviceSource : IDeviceSource
 
     public bool IsGamepadButtonDown(GamepadButton button) => PadDown.Contains(button);
 
-    public float GamepadAxis(GamepadAxis axis) => axis == Raylib_cs.GamepadAxis.LeftX ? StickX : 0;
+    public float GamepadAxis(GamepadAxis axis) => axis == Raylib_cs.GamepadAxis.LeftX ? StickX : axis == Raylib_cs.GamepadAxis.LeftY ? StickY : 0;
 }

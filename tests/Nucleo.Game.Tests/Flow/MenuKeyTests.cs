@@ -7,34 +7,6 @@ public sealed class MenuKeyTests
 {
     private static readonly string[] Panels = ["PanelInicio", "PanelPausa", "MejorasMenu", "TiendaSkins", "PantallaGameOver"];
 
-    /// <summary>Brings a fresh game into one of the states the table names.</summary>
-    private static GameFixture In(string state)
-    {
-        var game = new GameFixture(level: 1);
-        if (state == "start") return game;
-        game.Press("Comenzar");
-        switch (state)
-        {
-            case "paused":
-                game.Press("Pausa");
-                break;
-            case "upgrade menu":
-                game.World.FindByPath("HUD/MejorasMenu")!.SetActive(true);
-                game.Step();
-                break;
-            case "skin shop over pause":
-                game.Press("Pausa");
-                game.Press("HUD/PanelPausa/Panel/AbrirTienda");
-                break;
-            case "game over":
-                game.World.FindByPath("HUD/PantallaGameOver")!.SetActive(true);
-                game.World.Time.TimeScale = 0;
-                game.Step();
-                break;
-        }
-        return game;
-    }
-
     private static string Result(GameFixture game) =>
         $"{game.World.Time.TimeScale}|{string.Join(",", Panels.Where(p => game.IsShown("HUD/" + p)))}";
 
@@ -53,7 +25,7 @@ public sealed class MenuKeyTests
     [InlineData("game over", "p", "0|PantallaGameOver")]
     public void Escape_closes_the_open_panel_first_and_otherwise_it_and_p_toggle_pause(string state, string key, string expected)
     {
-        using var game = In(state);
+        using var game = GameStates.In(state);
 
         game.PressKey(key);
 
@@ -66,7 +38,7 @@ public sealed class MenuKeyTests
     [InlineData("playing", true)]
     public void Walking_and_jumping_keys_reach_the_player_only_with_no_panel_up(string state, bool moves)
     {
-        using var game = In(state);
+        using var game = GameStates.In(state);
         var player = PlayerControllerScript.playerControllerScript.Transform;
         var start = player.Position;
 
