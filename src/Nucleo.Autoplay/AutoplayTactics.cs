@@ -9,7 +9,7 @@ public static class AutoplayTactics
         [
             new StartGameTactic(),
             new RestartTactic(),
-            new LapseTactic { AttentionSeconds = 12f, LapseSeconds = 3f },
+            new LapseTactic(),
             new FightTactic { AttackInterval = 0.6f, PlayerDistanceWeight = 2f, HeldPenalty = 0 },
         ],
         _ =>

@@ -13,10 +13,10 @@ public sealed class LapseTactic : IAutoplayTactic
     public int Order => 90;
 
     /// <summary>Seconds of attention between lapses, at most (drawn from half of it to all of it).</summary>
-    public float AttentionSeconds { get; set; } = 6f;
+    public float AttentionSeconds { get; set; } = 12f;
 
     /// <summary>Seconds a lapse lasts, at most (drawn from half of it to all of it).</summary>
-    public float LapseSeconds { get; set; } = 4f;
+    public float LapseSeconds { get; set; } = 3f;
 
     public void Act(AutoplayContext context)
     {
