@@ -190,18 +190,20 @@ def guitar(body="red", neck="dark", length=5):
         dx, dy = d
         gx, gy = _grip(hand, d)
         p = Part(style="soft")
-        for i in range(-2, length + 1):
-            p.mat(gx + dx * i, gy + dy * i, neck, 1 if i > -2 else 2)
+        for i in range(-1, length + 1):
+            p.mat(gx + dx * i, gy + dy * i, neck, 1)
+        _thick_px(p, gx - dx * 2, gy - dy * 2, d, 2, "steel", 1)  # the headstock behind the fist
         c.draw(p)
-        # the double-cut body, its waist across the neck, centred a little past the neck's end
-        cx, cy = gx + dx * (length + 2), gy + dy * (length + 2)
+        # the body: a big lower bout and a smaller upper one, centred past the neck's end
+        cx, cy = gx + dx * (length + 3), gy + dy * (length + 3)
         bp = Part(style="full")
-        bp.ellipse(cx + dx * 0.6, cy + dy * 0.6, 2.3, 2.3, body)
-        bp.ellipse(cx - dx * 1.4, cy - dy * 1.4, 1.6, 1.6, body)
+        bp.ellipse(cx + dx * 0.8, cy + dy * 0.8, 3.0, 3.0, body)
+        bp.ellipse(cx - dx * 1.6, cy - dy * 1.6, 2.2, 2.2, body)
         c.draw(bp)
-        c.put(cx, cy, "w"); c.put(cx - dx, cy - dy, "w")
-        c.put(cx + dx, cy + dy, "k")
-        anchors["tip"] = (cx + dx * 3, cy + dy * 3)
+        # strings over a white pickguard, and the bridge
+        c.put(cx - dx, cy - dy, "w"); c.put(cx, cy, "w"); c.put(cx - dx * 2, cy - dy * 2, "G")
+        c.put(cx + dx, cy + dy, "k"); c.put(cx + dx * 2, cy + dy * 2, "G")
+        anchors["tip"] = (cx + dx * 4, cy + dy * 4)
     return draw
 
 
