@@ -34,6 +34,11 @@ public abstract class Component
     /// <summary>True from the end of the frame in which it, or its object, was destroyed; it then gets no calls and no messages.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Which hooks its type overrides (shared by every component of the type, copies included).</summary>
+    internal readonly ComponentTypeInfo TypeInfo;
+
+    protected Component() => TypeInfo = ComponentTypeInfo.Of(GetType());
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledHookDone;

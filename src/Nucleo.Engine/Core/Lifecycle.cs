@@ -53,7 +53,7 @@ internal sealed class Lifecycle
         if (c.Awoken) return;
         c.Awoken = true;
         LiveComponentCount++;
-        var info = ComponentTypeInfo.Of(c.GetType());
+        var info = c.TypeInfo;
         if (info.HasUpdate) _update.Add(c);
         if (info.HasFixedUpdate) _fixedUpdate.Add(c);
         if (info.HasLateUpdate) _lateUpdate.Add(c);
@@ -134,15 +134,25 @@ internal sealed class Lifecycle
     private void Run(List<Component> list, int which)
     {
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        // One guarded loop rather than a guarded call per component: a fault is logged and the loop goes on after it.
+        while (i < count)
         {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            switch (which)
+            try
             {
-                case 0: _world.Guard(c, "Update", static x => x.InvokeUpdate()); break;
-                case 1: _world.Guard(c, "FixedUpdate", static x => x.InvokeFixedUpdate()); break;
-                default: _world.Guard(c, "LateUpdate", static x => x.InvokeLateUpdate()); break;
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    if (!c.Started || !c.IsActiveAndEnabled) continue;
+                    if (which == 0) c.InvokeUpdate();
+                    else if (which == 1) c.InvokeFixedUpdate();
+                    else c.InvokeLateUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(list[i], which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate", e);
+                i++;
             }
         }
     }

@@ -1,35 +1,43 @@
 namespace Nucleo.Engine.Physics;
 
-/// <summary>A growable list of contact pairs with their keys alongside, sorted by key without a comparer.</summary>
+/// <summary>
+/// A growable list of contact pairs with their keys alongside, sorted by key without a comparer. Only
+/// the keys and the pairs' slots move when sorting, so a step's sort never shuffles object references.
+/// </summary>
 internal sealed class ContactList
 {
     private long[] _keys = new long[64];
+    private int[] _slots = new int[64];
     private ContactPair[] _pairs = new ContactPair[64];
+    private int _stored;
 
     public int Count { get; private set; }
 
     public long KeyAt(int i) => _keys[i];
 
-    public ref readonly ContactPair this[int i] => ref _pairs[i];
+    public ref readonly ContactPair this[int i] => ref _pairs[_slots[i]];
 
     public void Add(in ContactPair pair)
     {
+        if (_stored == _pairs.Length) Array.Resize(ref _pairs, _stored * 2);
         if (Count == _keys.Length)
         {
             Array.Resize(ref _keys, Count * 2);
-            Array.Resize(ref _pairs, Count * 2);
+            Array.Resize(ref _slots, Count * 2);
         }
         _keys[Count] = pair.Key;
-        _pairs[Count] = pair;
+        _slots[Count] = _stored;
+        _pairs[_stored++] = pair;
         Count++;
     }
 
+    /// <summary>Orders by key (keys are unique: one per pair of colliders).</summary>
     public void Sort()
     {
-        if (Count > 1) Array.Sort(_keys, _pairs, 0, Count);
+        if (Count > 1) Array.Sort(_keys, _slots, 0, Count);
     }
 
-    /// <summary>Drops the pairs at the given ascending indices, keeping the order of the rest.</summary>
+    /// <summary>Drops the entries at the given positions (ascending), keeping the order of the rest.</summary>
     public void RemoveAscending(List<int> indices)
     {
         if (indices.Count == 0) return;
@@ -38,17 +46,16 @@ internal sealed class ContactList
         {
             if (next < indices.Count && indices[next] == read) { next++; continue; }
             _keys[write] = _keys[read];
-            _pairs[write] = _pairs[read];
+            _slots[write] = _slots[read];
             write++;
         }
-        Array.Clear(_pairs, write, Count - write);
         Count = write;
     }
 
-    /// <summary>Empties the list, letting go of the colliders it held.</summary>
     public void Clear()
     {
-        Array.Clear(_pairs, 0, Count);
+        Array.Clear(_pairs, 0, _stored);
+        _stored = 0;
         Count = 0;
     }
 }

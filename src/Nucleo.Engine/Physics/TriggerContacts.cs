@@ -115,7 +115,7 @@ internal sealed class TriggerContacts
         for (var k = 0; k < count && k < components.Count; k++)
         {
             var c = components[k];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.TypeInfo.HasTriggers || !c.IsActiveAndEnabled) continue;
             try
             {
                 if (ReferenceEquals(hook, EnterHook)) c.InvokeOnTriggerEnter2D(other);
