@@ -16,7 +16,7 @@ public static class Program
     public const int Success = 0;
     public const int Failure = 1;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, new ConsoleWriter(Console.Out), new ConsoleWriter(Console.Error));
 
     /// <summary>The whole program with its output streams given (tests call it in-process).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -51,6 +51,8 @@ public static class Program
                 return Failure;
             }
 
+            // From here a first Ctrl+C or SIGTERM stops after the frame (or the start), a second at once.
+            using var stop = new StopSignal();
             GameRun run;
             try { run = GameRun.Start(options, log.Log); }
             catch (ContentException e)
@@ -73,7 +75,6 @@ public static class Program
                 if (options.LogFile is not null) log.Log.Error(run.StartupWarnings[i]);
             }
 
-            using var stop = new StopSignal();
             var code = Success;
             if (options.Headless) HeadlessRunner.Run(run, stop.IsRequested);
             else code = new WindowRunner(run, stdout, stderr).Run(stop.IsRequested);

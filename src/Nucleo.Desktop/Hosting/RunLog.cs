@@ -21,22 +21,32 @@ internal sealed class RunLog : IDisposable
     {
         var log = new Log { MinimumLevel = options.LogLevel ?? LogLevel.Error };
         var run = new RunLog(log);
+        FallbackLogSink sink;
         if (options.LogFile is { } path)
         {
-            TextWriterLogSink sink;
-            try { sink = TextWriterLogSink.ToFile(path); }
+            StreamWriter writer;
+            try { writer = OpenFile(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 throw new IOException($"--log: cannot write the log file \"{path}\": {e.Message}", e);
             }
-            run._owned.Add(sink);
-            log.AddSink(sink);
+            // A file that fails later (a full disk) hands over to stderr, and stderr to nothing.
+            sink = new FallbackLogSink(($"the log file \"{path}\"", writer, true), ("stderr", stderr, false));
         }
         else
         {
-            log.AddSink(new TextWriterLogSink(stderr));
+            sink = new FallbackLogSink(("stderr", stderr, false));
         }
+        run._owned.Add(sink);
+        log.AddSink(sink);
         return run;
+    }
+
+    private static StreamWriter OpenFile(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new StreamWriter(path, append: false);
     }
 
     public void Dispose()

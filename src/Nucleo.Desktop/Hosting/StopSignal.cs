@@ -4,32 +4,45 @@ namespace Nucleo.Desktop.Hosting;
 
 /// <summary>
 /// Ctrl+C and SIGTERM end the run after the current frame, so the report is still written. A second
-/// Ctrl+C is not held back.
+/// one is not held back: whatever the game is stuck in (a frame, a start-up read), the process ends at once.
 /// </summary>
 internal sealed class StopSignal : IDisposable
 {
-    private readonly PosixSignalRegistration? _term;
-    private volatile bool _requested;
+    /// <summary>Exit codes of a process ended by the signal, as shells report them (128 + the signal's number).</summary>
+    public const int TerminatedExitCode = 143;
+    public const int InterruptedExitCode = 130;
 
-    public StopSignal()
+    private readonly PosixSignalRegistration? _term;
+    private readonly Action<int> _exit;
+    private int _signals;
+
+    public StopSignal() : this(Environment.Exit, listen: true) { }
+
+    /// <summary>For tests: <paramref name="exit"/> stands in for ending the process, and no handler is installed.</summary>
+    internal StopSignal(Action<int> exit, bool listen)
     {
+        _exit = exit;
+        if (!listen) return;
         Console.CancelKeyPress += OnCancel;
         try { _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerm); }
         catch (PlatformNotSupportedException) { }
     }
 
-    public bool IsRequested() => _requested;
+    public bool IsRequested() => Volatile.Read(ref _signals) > 0;
+
+    /// <summary>Counts a signal; true for the first (stop after this frame), false once it is a repeat.</summary>
+    internal bool HoldBack() => Interlocked.Increment(ref _signals) == 1;
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
-        e.Cancel = !_requested;
-        _requested = true;
+        e.Cancel = HoldBack();
+        if (!e.Cancel) _exit(InterruptedExitCode);
     }
 
-    private void OnTerm(PosixSignalContext context)
+    internal void OnTerm(PosixSignalContext context)
     {
         context.Cancel = true;
-        _requested = true;
+        if (!HoldBack()) _exit(TerminatedExitCode);
     }
 
     public void Dispose()

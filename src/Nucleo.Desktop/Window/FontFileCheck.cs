@@ -1,3 +1,5 @@
+using Nucleo.Engine.Platform;
+
 namespace Nucleo.Desktop.Window;
 
 /// <summary>
@@ -6,11 +8,17 @@ namespace Nucleo.Desktop.Window;
 /// </summary>
 internal static class FontFileCheck
 {
+    /// <summary>Far above any real font (DejaVu Sans Bold is under 1 MiB).</summary>
+    public const long MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>Null when the file looks like a font; else what is wrong, for one line.</summary>
     public static string? Problem(string path)
     {
         if (Directory.Exists(path)) return $"\"{path}\" is a folder";
         if (!File.Exists(path)) return $"no file \"{path}\"";
+        // Opening a pipe blocks until someone writes to it; raylib would then read it whole.
+        if (HostFileSystem.KindOf(path) != FileKind.Regular) return $"\"{path}\" is not a regular file";
+        if (new FileInfo(path).Length > MaxFontBytes) return $"\"{path}\" is larger than {BoundedFile.Describe(MaxFontBytes)}, too large for a font";
         Span<byte> head = stackalloc byte[4];
         try
         {

@@ -66,7 +66,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     private static bool TryLoad(string path, int size, int[] codepoints, out TextRenderer renderer)
     {
         renderer = null!;
-        if (!File.Exists(path)) return false;
+        if (!File.Exists(path) || FontFileCheck.Problem(path) is not null) return false;
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         // raylib falls back to its default font on failure; that one has no glyphs beyond ASCII.
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95) return false;

@@ -28,6 +28,9 @@ public sealed class ContentLibrary : ISceneSource
     public const string SettingsFileName = "settings.json";
     public const string PhysicsFileName = "physics.json";
 
+    /// <summary>The largest content file read (the biggest real one is a few tens of KiB).</summary>
+    public const int MaxContentFileBytes = 4 * 1024 * 1024;
+
     private const string SpriteFolder = "sprites";
     private const string PrefabFolder = "prefabs";
     private const string SceneFolder = "scenes";
@@ -323,12 +326,10 @@ public sealed class ContentLibrary : ISceneSource
 
     private static string? ReadText(string path, string display, ErrorList errors)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{display}: expected a readable file, found an error ({e.Message})");
-            return null;
-        }
+        // Content is read before anything runs: a pipe or device here must fail the load, not hang or flood it.
+        if (BoundedFile.TryReadAllText(path, MaxContentFileBytes, out var text, out var problem)) return text;
+        errors.Add($"{display}: expected a readable regular file of at most {BoundedFile.Describe(MaxContentFileBytes)}, but it {problem}");
+        return null;
     }
 
     // ----- scenes (ISceneSource) -----

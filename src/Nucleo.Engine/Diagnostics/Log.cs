@@ -48,7 +48,12 @@ public sealed class Log
     private void Emit(LogLevel level, string line)
     {
         if (level < MinimumLevel) return;
-        for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(level, line);
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            // Logging runs inside the engine's own exception guard: a sink that throws must not escape it.
+            try { _sinks[i].Write(level, line); }
+            catch (Exception) { }
+        }
     }
 
     /// <summary>Builds an information line only when the log would keep it.</summary>

@@ -25,15 +25,8 @@ public static class SfxFile
     /// <summary>Reads and parses a sound-effect file; an unreadable file is a <see cref="FormatException"/> too.</summary>
     public static SfxParams Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: cannot be read ({e.Message})", e);
-        }
+        if (!Platform.BoundedFile.TryReadAllText(path, Content.ContentLibrary.MaxContentFileBytes, out var text, out var problem))
+            throw new FormatException($"{path}: cannot be read (it {problem})");
         return Parse(text, path);
     }
 
