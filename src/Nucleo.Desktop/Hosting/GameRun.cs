@@ -32,7 +32,13 @@ internal sealed class GameRun : IDisposable
         Limit = new RunLimit(options.Frames, options.Seconds);
         if (options.Autoplay) Autoplay = new AutoplayDriver(options.Seed ?? 1, options.AutoplayPolicy);
         world.Web.LaunchBrowser = OpensBrowser(options);
+        world.Ads.ClosesWhenDone = AdsCloseThemselves(options);
+        // In a window the finished ad stays a moment, so whoever watches sees its end.
+        world.Ads.LingerSeconds = options.Headless ? 0 : 1.5f;
     }
+
+    /// <summary>With no person at the controls (headless, autoplay, a screenshot) a shown ad closes itself when its countdown ends.</summary>
+    public static bool AdsCloseThemselves(CommandLineOptions options) => options.Headless || options.Autoplay || options.ScreenshotFile is not null;
 
     /// <summary>Pages open in the system browser only from a window a person sits at; tools and screenshots just note the address.</summary>
     public static bool OpensBrowser(CommandLineOptions options) => !options.Headless && options.ScreenshotFile is null;

@@ -91,6 +91,7 @@ internal sealed class WindowRunner
 
             textures.UploadAll(_run.Content.Textures);
             text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null);
+            _overlays.Add(new AdOverlayView(textures));
             var frame = new FrameDrawer(textures, text, _overlays);
 
             var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
@@ -103,13 +104,19 @@ internal sealed class WindowRunner
                 world.Input.BeginFrame();
                 var command = WindowCommand.None;
                 // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
-                if (_run.Driver is { } driver)
+                // A full-screen ad takes the devices even in an autoplay demo, so whoever watches can close it.
+                var adUp = world.Overlay is { BlocksGame: true };
+                if (_run.Driver is { } driver && !(adUp && _run.Replay is null && screenshot is null))
                 {
                     _unused.BeginFrame();
                     command = _devices.Fill(_unused, box);
                     driver.Fill(world, world.Input);
                 }
-                else if (screenshot is null) command = _devices.Fill(world.Input, box);
+                else if (screenshot is null)
+                {
+                    command = _devices.Fill(world.Input, box);
+                    if (adUp) OverlayGamepad.Fill(world.Input);
+                }
                 if (command == WindowCommand.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
                 world.Tick(delta);
                 _run.EndFrame(delta);

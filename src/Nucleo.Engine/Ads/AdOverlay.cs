@@ -9,7 +9,8 @@ namespace Nucleo.Engine.Ads;
 /// close mark. A rewarded ad earns its reward when the countdown ends; its close mark is there from the
 /// start, and closing early first asks, then closes without the reward. Pointers (on press), Escape
 /// (back), Enter or Space (the focused control) and Left/Right (focus in the question) drive it. With
-/// <see cref="AdsSdk.ClosesWhenDone"/> (headless runs) it closes itself when the countdown ends.
+/// <see cref="AdsSdk.ClosesWhenDone"/> (headless runs) it closes itself when the countdown ends, or
+/// <see cref="AdsSdk.LingerSeconds"/> of real time later.
 /// </summary>
 /// <remarks>Control rectangles are in the 1280×720 canvas, the same space as the pointers.</remarks>
 public sealed class AdOverlay : IOverlay
@@ -21,13 +22,16 @@ public sealed class AdOverlay : IOverlay
 
     private readonly AdsSdk _sdk;
     private readonly bool _closesWhenDone;
+    private readonly float _linger;
+    private float _finishedFor;
 
-    internal AdOverlay(AdsSdk sdk, FullScreenAd ad, float duration, bool closesWhenDone, Action<Reward>? onReward)
+    internal AdOverlay(AdsSdk sdk, FullScreenAd ad, float duration, bool closesWhenDone, float linger, Action<Reward>? onReward)
     {
         _sdk = sdk;
         Ad = ad;
         Duration = MathF.Max(0, duration);
         _closesWhenDone = closesWhenDone;
+        _linger = MathF.Max(0, linger);
         OnReward = onReward;
     }
 
@@ -81,7 +85,8 @@ public sealed class AdOverlay : IOverlay
             Elapsed = MathF.Min(Duration, Elapsed + rawDelta);
             if (Elapsed >= Duration) Finish();
         }
-        if (State == AdOverlayState.Finished && _closesWhenDone) Close();
+        else if (State == AdOverlayState.Finished) _finishedFor += rawDelta;
+        if (State == AdOverlayState.Finished && _closesWhenDone && _finishedFor >= _linger - 1e-6f) Close();
     }
 
     /// <summary>The control shown at a canvas point, or <see cref="AdOverlayControl.None"/>.</summary>

@@ -63,6 +63,9 @@ public sealed class AdsSdk
     /// <summary>A shown ad closes itself when its countdown ends, as if watched to the end (headless runs, tools).</summary>
     public bool ClosesWhenDone { get; set; }
 
+    /// <summary>With <see cref="ClosesWhenDone"/>: real seconds a finished ad stays up first (0 headless; a moment in a watched demo).</summary>
+    public float LingerSeconds { get; set; }
+
     /// <summary>An ad is on screen now.</summary>
     public bool IsShowing => _world.Overlay is AdOverlay { BlocksGame: true };
 
@@ -194,7 +197,7 @@ public sealed class AdsSdk
         if (ad.Format == AdFormat.Rewarded) RewardedShown++;
         else InterstitialsShown++;
         var seconds = ad.Format == AdFormat.Rewarded ? RewardedSeconds : InterstitialSeconds;
-        _world.Overlay = new AdOverlay(this, ad, seconds, ClosesWhenDone, onReward);
+        _world.Overlay = new AdOverlay(this, ad, seconds, ClosesWhenDone, LingerSeconds, onReward);
     }
 
     internal void Earned(AdOverlay overlay)

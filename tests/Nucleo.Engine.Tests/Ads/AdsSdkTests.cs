@@ -209,6 +209,21 @@ public sealed class AdsSdkTests
         Assert.Equal(events, string.Join(",", rig.Journal));
     }
 
+    [Fact]
+    public void A_finished_ad_that_closes_itself_can_linger_first_for_whoever_watches()
+    {
+        var rig = new AdRig(closesWhenDone: true);
+        rig.Sdk.LingerSeconds = 1.5f;
+        rig.Loaded(AdFormat.Interstitial);
+        rig.Interstitial!.Show();
+
+        rig.Frames(300 + 89);
+        Assert.Equal(AdOverlayState.Finished, rig.Overlay.State);
+        rig.Frames(1);
+
+        Assert.Null(rig.Sdk.Showing);
+    }
+
     [Theory]
     [InlineData("destroyed", AdError.AdDestroyed)]
     [InlineData("shown before", AdError.AdAlreadyShown)]
