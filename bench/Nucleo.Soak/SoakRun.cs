@@ -66,7 +66,7 @@ public static class SoakRun
         return result;
     }
 
-    private static void Judge(SoakRunResult result)
+    internal static void Judge(SoakRunResult result)
     {
         if (result.ErrorCount > 0) result.Failures.Add($"{result.ErrorCount} error line(s) logged");
         if (result.Exceptions.Count > 0) result.Failures.Add($"{result.Exceptions.Count} exception(s)");

@@ -67,3 +67,35 @@ public sealed class SoakRunTests
             _ => string.Join(",", i.Value.NumberArray),
         }).ToList();
 }
+
+public sealed class SoakJudgementTests
+{
+    public static TheoryData<string, Action<SoakRunResult>, string?> Cases => new()
+    {
+        { "clean", _ => { }, null },
+        { "an error line", r => r.ErrorCount = 2, "2 error line(s) logged" },
+        { "an exception", r => r.Exceptions.Add("NullReferenceException in EnemyHurt.OnTriggerEnter2D: x"), "1 exception(s)" },
+        {
+            "growing objects", r =>
+            {
+                var game = new GameRecord(3, 0);
+                game.ObjectsAliveAtRoundEnd.AddRange([410, 420, 430, 440, 450, 460]);
+                r.Games.Add(game);
+            },
+            "game 1 on level 3: objects alive grow across rounds"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_run_fails_on_an_error_an_exception_or_growing_objects(string what, Action<SoakRunResult> make, string? failure)
+    {
+        var result = new SoakRunResult { Level = 3, Seed = 1, Policy = Nucleo.Autoplay.AutoplayPolicy.Weak };
+        make(result);
+
+        SoakRun.Judge(result);
+
+        if (failure is null) Assert.True(result.Passed, what);
+        else Assert.StartsWith(failure, Assert.Single(result.Failures));
+    }
+}
