@@ -4,29 +4,11 @@ import random
 
 from .canvas import Canvas, Part
 from .sheets import sheet
+from . import skies
 
 
 # Strips and tiles are laid from their bottom-left corner; props stand on their bottom centre.
-LEVEL_PIVOTS = {"sky": (0.0, 0.0), "far": (0.0, 0.0), "near": (0.0, 0.0), "ground": (0.0, 0.0), "dirt": (0.0, 0.0)}
-
-BAYER4 = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
-
-
-def sky_strip(bands, w=4, h=90):
-    """Vertical gradient through the band colours, ordered-dithered where two bands meet."""
-    c = Canvas(w, h)
-    n = len(bands) - 1
-    for y in range(h):
-        t = y / (h - 1) * n
-        i = min(int(t), n - 1)
-        f = t - i
-        for x in range(w):
-            thr = (BAYER4[y % 4][x % 4] + 0.5) / 16
-            # keep most of each band solid; dither only across the middle of the step
-            ff = min(1.0, max(0.0, (f - 0.3) / 0.4))
-            c.put(x, y, bands[i + 1] if ff > thr else bands[i])
-    return c
-
+LEVEL_PIVOTS = {"sky": (0.0, 0.0), "clouds": (0.0, 0.0), "far": (0.0, 0.0), "near": (0.0, 0.0), "ground": (0.0, 0.0), "dirt": (0.0, 0.0)}
 
 def periodic(x, w, terms):
     return sum(a * math.sin(2 * math.pi * (k * x / w) + ph) for a, k, ph in terms)
@@ -131,7 +113,7 @@ def deco(w, h, rows, legend):
 
 
 def build_grass():
-    frames = [("sky", sky_strip(["b", "B", "B", "c", "w"]))]
+    frames = [("sky", skies.grass_sky()), ("clouds", skies.cloud_strip(((20, 18, 14, 5), (70, 10, 18, 6), (108, 24, 10, 4)), "w", "w", "G", 60))]
     far, _ = silhouette(128, 48, lambda x: 24 + periodic(x, 128, [(7, 1, 0.3), (4, 2, 1.1), (1.5, 5, 2.0)]), "t", "v", None)
     frames.append(("far", far))
     near, tops = silhouette(128, 48, lambda x: 12 + periodic(x, 128, [(4, 2, 0.7), (2, 5, 0.2), (1, 9, 1.3)]), "v", "V", None)
@@ -193,7 +175,7 @@ def place_trees(near, tops, xs, draw_one):
 
 
 def build_desert():
-    frames = [("sky", sky_strip(["B", "B", "c", "Y", "y"]))]
+    frames = [("sky", skies.desert_sky()), ("clouds", skies.cloud_strip(((30, 14, 16, 4), (96, 22, 12, 3)), "w", "Y", "y", 70))]
     far, _ = silhouette(128, 48, lambda x: 20 + periodic(x, 128, [(5, 1, 0.8), (3, 3, 0.1), (1.5, 4, 2.2)]), "u", "A", None)
     # two flat-topped mesas on the far dunes
     for (mx, mw, mh) in ((20, 18, 34), (84, 12, 30)):
@@ -265,7 +247,7 @@ def build_desert():
 
 
 def build_snow():
-    frames = [("sky", sky_strip(["n", "b", "B", "G", "w"]))]
+    frames = [("sky", skies.snow_sky()), ("clouds", skies.cloud_strip(((16, 16, 20, 6), (64, 24, 16, 5), (104, 12, 18, 6)), "w", "G", "g", 80))]
     far, tops = silhouette(128, 48, lambda x: 14 + ridge(x, 128, [(16, 3, 0.1), (7, 5, 0.35), (3, 11, 0.7)]), "g", None, None)
     for x in range(128):
         t = 48 - tops[x]
@@ -342,7 +324,7 @@ def build_snow():
 
 
 def build_night():
-    frames = [("sky", sky_strip(["k", "n", "n", "p", "m"]))]
+    frames = [("sky", skies.night_sky()), ("clouds", skies.cloud_strip(((24, 20, 18, 4), (90, 14, 14, 4)), "g", "K", "n", 90))]
     far, tops = silhouette(128, 48, lambda x: 18 + periodic(x, 128, [(6, 1, 1.0), (3, 2, 0.3), (1.5, 6, 0.9)]), "K", "g", None)
 
     def dead_tree(c, x, base, ch="K"):
@@ -355,12 +337,6 @@ def build_night():
 
     for tx in (22, 71, 104):
         dead_tree(far, tx, 48 - tops[tx])
-    # a pale moon, repeated once per strip
-    for y in range(3, 14):
-        for x in range(84, 96):
-            d = math.hypot(x - 89.5, y - 8)
-            if d <= 5:
-                far.put(x, y, "Y" if math.hypot(x - 88, y - 7) > 1.5 or d > 3 else "A")
     frames.append(("far", far))
     near, ntops = silhouette(128, 48, lambda x: 8 + periodic(x, 128, [(2, 1, 0.1), (1, 3, 2.3)]), "k", "K", None)
 
@@ -429,7 +405,7 @@ def build_night():
 
 
 def build_lava():
-    frames = [("sky", sky_strip(["k", "h", "x", "r", "R"]))]
+    frames = [("sky", skies.lava_sky()), ("clouds", skies.cloud_strip(((18, 18, 18, 6), (60, 12, 14, 5), (100, 22, 20, 6)), "g", "K", "k", 100))]
     far, tops = silhouette(128, 48, lambda x: 10 + ridge(x, 128, [(26, 2, 0.25), (4, 7, 0.1)]), "x", None, None)
     for x in range(128):
         t = 48 - tops[x]

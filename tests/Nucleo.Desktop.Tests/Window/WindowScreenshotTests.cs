@@ -67,6 +67,9 @@ public sealed class WindowScreenshotTests : IDisposable
     // or pressed button is tinted.
     private static bool Sky(int r, int g, int b) => b > r + 40 && b > g + 20;
 
+    // The sky is a picture: blue, with a sun and white clouds in it.
+    private static bool SkyOrCloud(int r, int g, int b) => Sky(r, g, b) || (Math.Abs(r - g) < 16 && Math.Abs(g - b) < 16 && r > 120);
+
     private static bool Green(int r, int g, int b) => g > r + 40 && g > b + 20;
 
     private static bool Earth(int r, int g, int b) => r > g && g > b && r > 40;
@@ -84,7 +87,8 @@ public sealed class WindowScreenshotTests : IDisposable
         // Nivel 1: the sky fills the view above the hills (camera at y 6, 18 units high, so canvas y 80
         // to 140 is 11 to 12.5 units up); the dirt fills the bottom rows. The HUD's start menu is centred:
         // its 600×420 panel starts at y 150 and the green "Comenzar" button spans x 470–810, y 334–410.
-        Assert.True(Share(png, 100, 80, 1180, 140, Sky) > 0.9, "no sky where the sky belongs");
+        Assert.True(Share(png, 100, 80, 1180, 140, Sky) > 0.5, "no sky where the sky belongs");
+        Assert.True(Share(png, 100, 80, 1180, 140, SkyOrCloud) > 0.8, "no sky where the sky belongs");
         Assert.True(Share(png, 300, 690, 900, 720, Earth) > 0.9, "no ground where the ground belongs");
         Assert.True(Share(png, 560, 342, 800, 402, Green) > 0.5, "no start button where it belongs");
         Assert.True(Share(png, 0, 0, 1280, 720, Black) < 0.01, "black bars in a 16:9 window");
@@ -102,7 +106,7 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(1.0, Share(png, 1002, 0, 1200, 450, Black));
         static int X(int canvas) => 200 + canvas * 5 / 8;
         static int Y(int canvas) => canvas * 5 / 8;
-        Assert.True(Share(png, X(100), Y(80), X(1180), Y(140), Sky) > 0.9, "the sky is not scaled into the picture");
+        Assert.True(Share(png, X(100), Y(80), X(1180), Y(140), SkyOrCloud) > 0.8, "the sky is not scaled into the picture");
         Assert.True(Share(png, X(560), Y(342), X(800), Y(402), Green) > 0.5, "the start button is not scaled into the picture");
     }
 

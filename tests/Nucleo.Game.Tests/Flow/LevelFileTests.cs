@@ -125,6 +125,33 @@ public sealed class LevelFileTests
         }
     }
 
+    // The sky is part of the picture: no colour of it covers 40% of the screen. Rows 12 to 60 of its
+    // 108 show between the top of the view and the far hills, 48 rows of 0.1875 units in a 16-unit view.
+    [Theory]
+    [InlineData("grass")]
+    [InlineData("desert")]
+    [InlineData("lava")]
+    [InlineData("night")]
+    [InlineData("snow")]
+    public void A_level_sky_has_no_colour_over_two_fifths_of_the_screen(string theme)
+    {
+        var sky = GameContent.Library.GetSprite($"levels/{theme}:sky");
+        var counts = new Dictionary<uint, int>();
+        var shown = 0;
+        for (var y = sky.Y + 12; y < sky.Y + 60; y++)
+            for (var x = sky.X; x < sky.X + sky.Width; x++)
+            {
+                var i = (y * sky.Texture.Width + x) * 4;
+                var rgba = BitConverter.ToUInt32(sky.Texture.Pixels, i);
+                counts[rgba] = counts.GetValueOrDefault(rgba) + 1;
+                shown++;
+            }
+        Assert.Equal(108, sky.Height);
+        const double screenShare = 48 * 0.1875 / 16;
+        Assert.InRange(counts.Values.Max() / (double)shown * screenShare, 0, 0.4);
+        Assert.True(counts.Count >= 4, $"the {theme} sky has {counts.Count} colours");
+    }
+
     private static void AssertHurtBox(GameObject defence)
     {
         var hurt = defence.Transform.Find("BoxHurt")!.GameObject;
