@@ -59,10 +59,12 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("order.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 1, "frameCount": 10, "settings": {}, "data": {}, "input": [{"frame": 5}, {"frame": 2}]}""", "input frame 2: frames must rise")]
     [InlineData("tap.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": null, "frameCount": 10, "settings": {}, "data": {}, "input": [{"frame": 1, "taps": [[1, 2]]}]}""", "input frame 1: \"taps\": expected [id, x, y, flags]")]
     [InlineData("path.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": null, "frameCount": 10, "settings": {}, "data": {"../datos.dat": ""}, "input": []}""", "\"data\": \"../datos.dat\" is not a plain file name")]
+    [InlineData("folder.replay", "", "is a folder, not a file")]
     public void A_bad_replay_file_is_one_line_naming_the_fault_and_exit_1(string name, string? text, string fault)
     {
         var path = _temp.File(name);
-        if (text is not null) File.WriteAllText(path, text);
+        if (text == "") Directory.CreateDirectory(path);
+        else if (text is not null) File.WriteAllText(path, text);
         var report = _temp.File("r.json");
 
         var run = NucleoProcess.Run(["--headless", "--replay", path, "--report", report]);

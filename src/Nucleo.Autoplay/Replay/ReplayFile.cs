@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Nucleo.Engine.Input;
+using Nucleo.Engine.Platform;
 
 namespace Nucleo.Autoplay.Replay;
 
@@ -48,11 +49,9 @@ public sealed class ReplayFile
         if (!Directory.Exists(folder)) return files;
         foreach (var path in Directory.EnumerateFiles(folder))
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null || info.Length > MaxDataFileBytes) continue;
-            try { files[info.Name] = File.ReadAllBytes(path); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            // A file in use (the save lock), a link or an odd one is no part of the save: left out.
+            if (new FileInfo(path).LinkTarget is null && BoundedFile.TryReadAllBytes(path, MaxDataFileBytes, out var bytes, out _))
+                files[Path.GetFileName(path)] = bytes;
         }
         return files;
     }
@@ -136,18 +135,9 @@ public sealed class ReplayFile
     /// <summary>Reads a replay file; any fault throws <see cref="ReplayFileException"/> with one line naming the file and what was wrong.</summary>
     public static ReplayFile Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"replay file \"{path}\" does not exist");
-            if (info.Length > MaxBytes) throw new ReplayFileException($"replay file \"{path}\" is larger than {MaxBytes / (1024 * 1024)} MB");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFileException($"replay file \"{path}\" cannot be read: {e.Message}");
-        }
+        // Only a regular file of bounded size: a pipe or a device must not hang or flood the start.
+        if (!BoundedFile.TryReadAllBytes(path, MaxBytes, out var bytes, out var problem))
+            throw new ReplayFileException($"replay file \"{path}\" {problem}");
         try { return Parse(bytes); }
         catch (ReplayFileException e) { throw new ReplayFileException($"replay file \"{path}\": {e.Message}"); }
         catch (JsonException e) { throw new ReplayFileException($"replay file \"{path}\" is not JSON: {e.Message}"); }
