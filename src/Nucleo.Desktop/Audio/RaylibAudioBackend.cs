@@ -6,11 +6,13 @@ namespace Nucleo.Desktop.Audio;
 /// <summary>
 /// Plays the engine's clips through raylib: each clip's samples become a sound once (kept in its
 /// <c>HostHandle</c>), plays may overlap, and the global pause holds every voice and resumes them.
+/// The music loop is a stream (<see cref="LoopStream"/>) fed every frame by <see cref="Update"/>.
 /// Only made when an audio device is ready.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly List<AudioClip> _loaded = new();
+    private readonly LoopStream _music = new();
     private bool _paused;
 
     public void Play(AudioClip clip, float volume)
@@ -40,6 +42,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public void PlayMusic(AudioClip loop, float volume) => _music.Play(loop, volume);
+
+    public void StopMusic() => _music.Stop();
+
+    public void SetMusicVolume(float volume) => _music.SetVolume(volume);
+
+    public void SetMusicPaused(bool paused) => _music.SetPaused(paused);
+
+    /// <summary>Once a frame: tops up the music stream's buffers.</summary>
+    public void Update() => _music.Update();
+
     private ClipVoices Voices(AudioClip clip)
     {
         if (clip.HostHandle is ClipVoices known) return known;
@@ -65,6 +78,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        _music.Stop();
         foreach (var clip in _loaded)
         {
             if (clip.HostHandle is ClipVoices voices) voices.Unload();

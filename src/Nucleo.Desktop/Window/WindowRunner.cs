@@ -119,6 +119,7 @@ internal sealed class WindowRunner
                 }
                 if (command == WindowCommand.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
                 world.Tick(delta);
+                audio?.Update();
                 _run.EndFrame(delta);
 
                 Raylib.BeginDrawing();

@@ -1,5 +1,6 @@
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Audio;
+using Nucleo.Engine.Audio.Music;
 using Nucleo.Engine.Audio.Synth;
 
 namespace Nucleo.Engine.Content;
@@ -11,6 +12,7 @@ internal static class BuiltInAssetKinds
     {
         library.RegisterAssetKind("animations", AnimatorControllerParser.Suffix, "animator controller", ParseController);
         library.RegisterAssetKind("sounds", SfxFile.Extension, "sound", ParseSound);
+        library.RegisterAssetKind("music", MusicFile.Extension, "music", ParseMusic);
     }
 
     /// <summary>Clips name sprites; a skin override names its base controller, which loads first whatever the file order.</summary>
@@ -21,6 +23,12 @@ internal static class BuiltInAssetKinds
             sprite => library.TryGetSprite(sprite, out var s) ? s : null,
             controller => library.TryGetAsset<AnimatorController>(controller, out var c) ? c : null,
             name);
+
+    private static MusicClip ParseMusic(string json, string path, string name, ContentLibrary library)
+    {
+        var score = MusicFile.Parse(json, path);
+        return new MusicClip(name, new AudioClip(name, MusicRenderer.Render(score), MusicRenderer.DefaultSampleRate), (float)score.Volume);
+    }
 
     private static AudioClip ParseSound(string json, string path, string name, ContentLibrary library) =>
         new(name, SfxSynth.Render(SfxFile.Parse(json, path)), SfxSynth.DefaultSampleRate);

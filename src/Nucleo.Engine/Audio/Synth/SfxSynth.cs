@@ -9,7 +9,8 @@ public static class SfxSynth
 {
     public const int DefaultSampleRate = 44100;
 
-    private const int Oversample = 8;
+    /// <summary>Oscillator steps per output sample: eight keep square and saw waves clean.</summary>
+    public const int DefaultOversample = 8;
     private const int NoisePerPeriod = 32;
 
     /// <summary>Seconds of fade at the very end so a sound without decay stops without a click.</summary>
@@ -23,10 +24,14 @@ public static class SfxSynth
         return (int)Math.Round(p.Duration * sampleRate);
     }
 
-    /// <summary>Renders the effect as mono samples in [-1, 1], <see cref="SfxParams.Duration"/> seconds long.</summary>
-    public static float[] Render(SfxParams p, int sampleRate = DefaultSampleRate)
+    /// <summary>
+    /// Renders the effect as mono samples in [-1, 1], <see cref="SfxParams.Duration"/> seconds long.
+    /// Smooth waves (sine, triangle) lose nothing with a smaller <paramref name="oversample"/>.
+    /// </summary>
+    public static float[] Render(SfxParams p, int sampleRate = DefaultSampleRate, int oversample = DefaultOversample)
     {
         ArgumentNullException.ThrowIfNull(p);
+        ArgumentOutOfRangeException.ThrowIfLessThan(oversample, 1);
         if (p.FindProblem() is { } problem)
             throw new ArgumentException($"sound effect field \"{problem.Field}\": expected {problem.Expected}", nameof(p));
 
@@ -36,7 +41,7 @@ public static class SfxSynth
         var noiseBuffer = new float[NoisePerPeriod];
         for (var i = 0; i < noiseBuffer.Length; i++) noiseBuffer[i] = noise.Next();
 
-        var fineRate = (double)sampleRate * Oversample;
+        var fineRate = (double)sampleRate * oversample;
         var maxFrequency = Math.Min(SfxParams.MaxFrequency, sampleRate * 0.45);
         var slide = p.EffectiveSlide;
         var filterCoefficient = p.LowPass is { } cutoff ? 1 - Math.Exp(-2 * Math.PI * Math.Min(cutoff, maxFrequency) / fineRate) : 1;
@@ -55,7 +60,7 @@ public static class SfxSynth
             var step = frequency / fineRate;
 
             double sum = 0;
-            for (var k = 0; k < Oversample; k++)
+            for (var k = 0; k < oversample; k++)
             {
                 phase += step;
                 if (phase >= 1)
@@ -78,7 +83,7 @@ public static class SfxSynth
                 sum += v;
             }
 
-            var raw = sum / Oversample;
+            var raw = sum / oversample;
             dcOut = raw - dcIn + dcPole * dcOut;
             dcIn = raw;
             var value = dcOut * Envelope(p, t) * p.Volume;
