@@ -6,7 +6,7 @@ using Nucleo.Game;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// <c>allocations [--level N] [--seed N] [--seconds S]</c>: plays a level headless with the autoplay
+/// <c>allocations [--level N] [--seed N] [--seconds S] [--crowd N]</c>: plays a level headless with the autoplay
 /// driver and lists which types the steady frames allocate, from the runtime's allocation samples
 /// (one about every 100 KB), with the frames' total from the thread's byte counter. Finds what to
 /// pool or precompute next; the figure itself is the report's <c>allocatedBytesPerFrame</c>.
@@ -18,6 +18,19 @@ internal static class AllocationProbe
         var level = Option(args, "--level", 1);
         var seed = Option(args, "--seed", 4);
         var seconds = Option(args, "--seconds", 600);
+        var crowd = Option(args, "--crowd", 0);
+        if (crowd > 0)
+        {
+            // The crowded level of the benchmarks instead of a played game.
+            var scene = new LevelCrowd(crowd);
+            try
+            {
+                scene.Frames(600);
+                Measure(scene.Host, HeadlessHost.FramesFor(seconds));
+            }
+            finally { scene.Dispose(); }
+            return;
+        }
         var content = GameBootstrap.LoadContent();
         var data = Directory.CreateTempSubdirectory("nucleo-probe");
         try
@@ -26,16 +39,20 @@ internal static class AllocationProbe
             GameBootstrap.LoadFirstScene(world, content);
             var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed) };
             host.RunFrames(60);
-            using var listener = new AllocationListener();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var frames = HeadlessHost.FramesFor(seconds) - 60;
-            host.RunFrames(frames);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"{frames} frames, {bytes} bytes, {(double)bytes / frames:F1} bytes per frame");
-            foreach (var (type, sampled) in listener.ByType.OrderByDescending(p => p.Value).Take(25))
-                Console.WriteLine($"{sampled,12:N0}  {type}");
+            Measure(host, HeadlessHost.FramesFor(seconds) - 60);
         }
         finally { data.Delete(recursive: true); }
+    }
+
+    private static void Measure(HeadlessHost host, int frames)
+    {
+        using var listener = new AllocationListener();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{frames} frames, {bytes} bytes, {(double)bytes / frames:F1} bytes per frame");
+        foreach (var (type, sampled) in listener.ByType.OrderByDescending(p => p.Value).Take(25))
+            Console.WriteLine($"{sampled,12:N0}  {type}");
     }
 
     private static int Option(string[] args, string name, int fallback)

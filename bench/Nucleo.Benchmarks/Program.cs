@@ -8,6 +8,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args is ["allocations", ..]) AllocationProbe.Run(args[1..]);
+        else if (args is ["crowd", ..]) CrowdProbe.Run(args[1..]);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

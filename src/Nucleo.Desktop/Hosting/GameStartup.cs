@@ -22,6 +22,8 @@ internal static class GameStartup
     {
         var content = GameBootstrap.LoadContent();
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
+        // Nothing in the shipped game reads the record of sounds played (tests do): keeping none saves its growth.
+        world.Audio.MaxRecorded = 0;
         if (options.SettingsFile is { } file) MergeSettingsFile(world.Settings, file, warnings);
         var first = GameBootstrap.FirstScene(content);
         if (!content.HasScene(first))

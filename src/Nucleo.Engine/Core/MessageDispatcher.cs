@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Linq.Expressions;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Nucleo.Engine.Core;
@@ -15,7 +15,9 @@ namespace Nucleo.Engine.Core;
 public sealed class MessageDispatcher
 {
     private readonly World _world;
-    private readonly Dictionary<(Type, string, MessageArgKind), Receiver?> _cache = new();
+    // Receivers depend only on the type and the name: one cache for every world of the process, so a
+    // name resolved when content loads (or by an earlier run) is never looked up again.
+    private static readonly ConcurrentDictionary<(Type, string, MessageArgKind), Receiver?> Cache = new();
 
     /// <summary>A dispatcher for one world (its log gets the missing-receiver lines).</summary>
     public MessageDispatcher(World world) => _world = world;
@@ -78,10 +80,8 @@ public sealed class MessageDispatcher
 
     internal Receiver? Lookup(Type type, string method, MessageArgKind kind)
     {
-        if (_cache.TryGetValue((type, method, kind), out var r)) return r;
-        r = Build(type, method, kind);
-        _cache[(type, method, kind)] = r;
-        return r;
+        var key = (type, method, kind);
+        return Cache.TryGetValue(key, out var r) ? r : Cache.GetOrAdd(key, static k => Build(k.Item1, k.Item2, k.Item3));
     }
 
     private static Receiver? Build(Type type, string name, MessageArgKind kind)
@@ -117,20 +117,51 @@ public sealed class MessageDispatcher
         return int.MaxValue;
     }
 
+    /// <summary>A direct delegate to the method (no expression compiling): the argument taken as the method wants it.</summary>
     private static Func<Component, MessageArg, object?> Compile(Type type, MethodInfo m)
     {
-        var c = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(MessageArg), "a");
-        var self = Expression.Convert(c, type);
         var ps = m.GetParameters();
-        Expression call;
-        if (ps.Length == 0) call = Expression.Call(self, m);
-        else if (ps[0].ParameterType == typeof(int)) call = Expression.Call(self, m, Expression.Property(a, nameof(MessageArg.Int)));
-        else call = Expression.Call(self, m, Expression.Coalesce(Expression.Property(a, nameof(MessageArg.String)), Expression.Constant("")));
-        Expression body = m.ReturnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
-        return Expression.Lambda<Func<Component, MessageArg, object?>>(body, c, a).Compile();
+        var shape = ps.Length == 0 ? "None" : ps[0].ParameterType == typeof(int) ? "Int" : "Text";
+        var returns = m.ReturnType != typeof(void);
+        var factory = typeof(MessageDispatcher).GetMethod((returns ? "Func" : "Action") + shape, BindingFlags.NonPublic | BindingFlags.Static)!;
+        var made = returns ? factory.MakeGenericMethod(m.DeclaringType!, m.ReturnType) : factory.MakeGenericMethod(m.DeclaringType!);
+        return (Func<Component, MessageArg, object?>)made.Invoke(null, [m])!;
+    }
+
+    private static Func<Component, MessageArg, object?> ActionNone<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T>>();
+        return (c, _) => { d((T)(object)c); return null; };
+    }
+
+    private static Func<Component, MessageArg, object?> ActionInt<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T, int>>();
+        return (c, a) => { d((T)(object)c, a.Int); return null; };
+    }
+
+    private static Func<Component, MessageArg, object?> ActionText<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T, string>>();
+        return (c, a) => { d((T)(object)c, a.String ?? ""); return null; };
+    }
+
+    private static Func<Component, MessageArg, object?> FuncNone<T, TResult>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Func<T, TResult>>();
+        return (c, _) => d((T)(object)c);
+    }
+
+    private static Func<Component, MessageArg, object?> FuncInt<T, TResult>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Func<T, int, TResult>>();
+        return (c, a) => d((T)(object)c, a.Int);
+    }
+
+    private static Func<Component, MessageArg, object?> FuncText<T, TResult>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Func<T, string, TResult>>();
+        return (c, a) => d((T)(object)c, a.String ?? "");
     }
 
     internal sealed class Receiver

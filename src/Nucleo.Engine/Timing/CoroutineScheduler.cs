@@ -68,9 +68,9 @@ public sealed class CoroutineScheduler
         co.WaitingFor = null;
         co.ResumeAt = 0;
         co.WaitRealtime = false;
-        while (co.Stack.Count > 0 && !co.IsFinished)
+        while (co.Depth > 0 && !co.IsFinished)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -79,7 +79,7 @@ public sealed class CoroutineScheduler
                 _world.ReportException(co.Owner, "timed routine", e);
                 return;
             }
-            if (!moved) { co.Stack.Pop(); continue; }
+            if (!moved) { co.Pop(); continue; }
             switch (top.Current)
             {
                 case null:
@@ -92,7 +92,7 @@ public sealed class CoroutineScheduler
                     co.ResumeAt = _world.Time.UnscaledTime + r.Seconds;
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 case Coroutine other:
                     co.WaitingFor = other;
