@@ -181,6 +181,10 @@ def main(argv):
         path = os.path.join(content, "scenes", f"Nivel {n}.scene.json")
         try:
             scenes[n] = backdrop_layers(read_content_json(path))
+        except FileNotFoundError:
+            print(f"sprite_contact: Nivel {n}: no scene file scenes/Nivel {n}.scene.json in the content folder",
+                  file=sys.stderr)
+            return 1
         except (OSError, ValueError) as e:
             print(f"sprite_contact: Nivel {n}: {e}", file=sys.stderr)
             return 1
