@@ -24,6 +24,7 @@ internal static class GameStartup
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
         // Nothing in the shipped game reads the record of sounds played (tests do): keeping none saves its growth.
         world.Audio.MaxRecorded = 0;
+        if (UsesUserSettings(options)) LoadUserSettings(world, warnings);
         if (options.SettingsFile is { } file) MergeSettingsFile(world.Settings, file, warnings);
         var first = GameBootstrap.FirstScene(content);
         if (!content.HasScene(first))
@@ -34,6 +35,31 @@ internal static class GameStartup
     }
 
     /// <summary>
+    /// A player's window reads and keeps the options in the user's settings file. Headless runs, replays
+    /// and screenshots are tools' runs: the same command gives the same run on every machine.
+    /// </summary>
+    internal static bool UsesUserSettings(CommandLineOptions options) =>
+        !options.Headless && options.ReplayFile is null && options.ScreenshotFile is null;
+
+    internal static void LoadUserSettings(World world, List<string> warnings)
+    {
+        if (SettingsFile.DefaultPath(out _) is not { } path) return;
+        world.UserSettingsFile = path;
+        SettingsFile.Load(world.Settings, path, warnings);
+        CheckFont(world.Settings, path, warnings);
+    }
+
+    private static void CheckFont(Settings settings, string file, List<string> warnings)
+    {
+        var font = settings.GetString(FontSetting);
+        if (font.Length > 0 && FontFileCheck.Problem(font) is { } problem)
+        {
+            settings.Reset(FontSetting);
+            warnings.Add($"{file}: setting \"{FontSetting}\": {problem}; expected the path of a TrueType or OpenType font file; a font found on the system is used");
+        }
+    }
+
+    /// <summary>
     /// A file that is not a JSON object stops the start with its own line (there is no telling what it
     /// meant); a wrong key or value is one line each and that setting keeps its default.
     /// </summary>
@@ -41,11 +67,6 @@ internal static class GameStartup
     {
         try { warnings.AddRange(settings.MergeFile(file)); }
         catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
-        var font = settings.GetString(FontSetting);
-        if (font.Length > 0 && FontFileCheck.Problem(font) is { } problem)
-        {
-            settings.Reset(FontSetting);
-            warnings.Add($"{file}: setting \"{FontSetting}\": {problem}; expected the path of a TrueType or OpenType font file; a font found on the system is used");
-        }
+        CheckFont(settings, file, warnings);
     }
 }

@@ -11,7 +11,7 @@ internal static class HeadlessRunner
     public static void Run(GameRun run, Func<bool> stopRequested)
     {
         var host = new HeadlessHost(run.World) { Driver = run.Driver };
-        while (!run.LimitReached && !stopRequested())
+        while (!run.LimitReached && !stopRequested() && !run.World.QuitRequested)
         {
             // A replay of a window run keeps the frame lengths it had.
             var delta = run.ReplayDelta ?? HeadlessHost.FrameStep;

@@ -30,6 +30,9 @@ internal sealed class DeviceInput
 
     public DeviceInput(IDeviceSource source) => _source = source;
 
+    /// <summary>Which keys and buttons give which action; the window host sets them when the settings change.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Default;
+
     /// <summary>Fills <paramref name="input"/> for this frame and returns what a window chord asked for.</summary>
     public WindowCommand Fill(InputState input, Letterbox box)
     {
@@ -37,6 +40,26 @@ internal sealed class DeviceInput
         FillGamepad(input);
         FillPointers(input, box);
         return command;
+    }
+
+    /// <summary>"pad_a", "pad_lb"...: each gamepad button's own key name.</summary>
+    private static readonly string[] PadKeyNames = BuildPadKeyNames();
+
+    private static string[] BuildPadKeyNames()
+    {
+        var names = new string[KeyMap.PadButtons.Length];
+        for (var i = 0; i < names.Length; i++) names[i] = ControlBindingsPrefix + KeyMap.PadButtons[i].Name;
+        return names;
+    }
+
+    private const string ControlBindingsPrefix = Nucleo.Game.ControlBindings.PadKeyPrefix;
+
+    private string? NameOf(KeyboardKey key)
+    {
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].Key == key) return Bindings.KeyNames[i];
+        return null;
     }
 
     private WindowCommand FillKeys(InputState input)
@@ -55,7 +78,7 @@ internal sealed class DeviceInput
                 command = WindowCommand.ToggleFullscreen;
                 continue;
             }
-            if (alt || KeyMap.NameOf(key) is not { } name) continue;
+            if (alt || NameOf(key) is not { } name) continue;
             // The same key twice in one frame: the second press is the next frame's.
             if (input.GetKeyDown(name)) _keysLater.Add(key);
             else
@@ -67,12 +90,13 @@ internal sealed class DeviceInput
         if (alt) return command;
 
         var keys = KeyMap.Keys;
+        var names = Bindings.KeyNames;
         for (var i = 0; i < keys.Length; i++)
-            if (_source.IsKeyDown(keys[i].Key)) input.HoldKey(keys[i].Name);
+            if (names[i] is { } held && _source.IsKeyDown(keys[i].Key)) input.HoldKey(held);
 
         var horizontal = 0f;
-        if (_source.IsKeyDown(KeyboardKey.A) || _source.IsKeyDown(KeyboardKey.Left)) horizontal -= 1;
-        if (_source.IsKeyDown(KeyboardKey.D) || _source.IsKeyDown(KeyboardKey.Right)) horizontal += 1;
+        if (_source.IsKeyDown(Bindings.LeftKey) || _source.IsKeyDown(KeyboardKey.Left)) horizontal -= 1;
+        if (_source.IsKeyDown(Bindings.RightKey) || _source.IsKeyDown(KeyboardKey.Right)) horizontal += 1;
         input.Horizontal = horizontal;
         return command;
     }
@@ -82,19 +106,32 @@ internal sealed class DeviceInput
         if (!_source.GamepadAvailable) return;
         _pad.Clear();
         _source.TakeGamepadPresses(_pad);
+        var pads = KeyMap.PadButtons;
+        var padNames = Bindings.PadNames;
+        var dpad = KeyMap.DPad;
         for (var i = 0; i < _pad.Count; i++)
         {
-            if (KeyMap.NameOf(_pad[i]) is not { } name) continue;
-            input.PressKey(name);
-            // In a menu A confirms and B backs out, whatever they do in play.
-            if (_pad[i] == GamepadButton.RightFaceDown) input.PressKey(Engine.UI.UISystem.PadConfirmKey);
-            if (_pad[i] == GamepadButton.RightFaceRight) input.PressKey(Engine.UI.UISystem.PadBackKey);
+            var button = _pad[i];
             input.LastDevice = InputDevice.Gamepad;
+            for (var p = 0; p < pads.Length; p++)
+            {
+                if (pads[p].Button != button) continue;
+                // Its own name, for menus (A confirms, B backs out) and the binding screen; then its action's key.
+                input.PressKey(PadKeyNames[p]);
+                if (padNames[p] is { } action) input.PressKey(action);
+            }
+            for (var d = 0; d < dpad.Length; d++)
+                if (dpad[d].Button == button) input.PressKey(dpad[d].Name);
         }
         StickToArrows(input, _source.GamepadAxis(GamepadAxis.LeftX), _source.GamepadAxis(GamepadAxis.LeftY));
-        var buttons = KeyMap.GamepadButtons;
-        for (var i = 0; i < buttons.Length; i++)
-            if (_source.IsGamepadButtonDown(buttons[i].Button)) input.HoldKey(buttons[i].Name);
+        for (var p = 0; p < pads.Length; p++)
+        {
+            if (!_source.IsGamepadButtonDown(pads[p].Button)) continue;
+            input.HoldKey(PadKeyNames[p]);
+            if (padNames[p] is { } action) input.HoldKey(action);
+        }
+        for (var d = 0; d < dpad.Length; d++)
+            if (_source.IsGamepadButtonDown(dpad[d].Button)) input.HoldKey(dpad[d].Name);
 
         var horizontal = input.Horizontal;
         var stick = _source.GamepadAxis(GamepadAxis.LeftX);

@@ -4,28 +4,12 @@ namespace Nucleo.Desktop.Input;
 
 /// <summary>
 /// The keyboard and gamepad buttons the game sees, by the key names of the engine's input state
-/// ("space", "a", "left", "escape"...). A gamepad button feeds the key of the same action.
+/// ("space", "a", "left", "escape"...), and the gamepad's buttons by the names their binding settings use.
 /// </summary>
 internal static class KeyMap
 {
     /// <summary>Every keyboard key passed on, with its name.</summary>
     public static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
-
-    /// <summary>Gamepad buttons and the key of the action they stand for (see README's Controls).</summary>
-    public static readonly (GamepadButton Button, string Name)[] GamepadButtons =
-    [
-        (GamepadButton.RightFaceDown, "space"), // A: jump
-        (GamepadButton.RightFaceLeft, "j"),     // X: attack
-        (GamepadButton.RightFaceRight, "k"),    // B: fire turret
-        (GamepadButton.RightFaceUp, "r"),       // Y: repair
-        (GamepadButton.LeftTrigger1, "u"),      // LB: upgrade menu
-        (GamepadButton.MiddleRight, "p"),       // Start: pause
-        (GamepadButton.MiddleLeft, "m"),        // Back/Select: mute
-        (GamepadButton.LeftFaceLeft, "left"),
-        (GamepadButton.LeftFaceRight, "right"),
-        (GamepadButton.LeftFaceUp, "up"),
-        (GamepadButton.LeftFaceDown, "down"),
-    ];
 
     /// <summary>The name a keyboard key reaches the game by, or null for a key the game does not see.</summary>
     public static string? NameOf(KeyboardKey key)
@@ -36,12 +20,36 @@ internal static class KeyMap
         return null;
     }
 
-    /// <summary>The key name a gamepad button stands for, or null.</summary>
-    public static string? NameOf(GamepadButton button)
+    /// <summary>Every gamepad button but the d-pad, by the name its binding setting uses and the glyph the HUD shows.</summary>
+    public static readonly (GamepadButton Button, string Name, string Glyph)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, "a", "A"),
+        (GamepadButton.RightFaceRight, "b", "B"),
+        (GamepadButton.RightFaceLeft, "x", "X"),
+        (GamepadButton.RightFaceUp, "y", "Y"),
+        (GamepadButton.LeftTrigger1, "lb", "LB"),
+        (GamepadButton.RightTrigger1, "rb", "RB"),
+        (GamepadButton.LeftTrigger2, "lt", "LT"),
+        (GamepadButton.RightTrigger2, "rt", "RT"),
+        (GamepadButton.MiddleRight, "start", "Start"),
+        (GamepadButton.MiddleLeft, "back", "Back"),
+    ];
+
+    /// <summary>The d-pad: always the arrows (walking and menus), never rebound.</summary>
+    public static readonly (GamepadButton Button, string Name)[] DPad =
+    [
+        (GamepadButton.LeftFaceLeft, "left"),
+        (GamepadButton.LeftFaceRight, "right"),
+        (GamepadButton.LeftFaceUp, "up"),
+        (GamepadButton.LeftFaceDown, "down"),
+    ];
+
+    /// <summary>The keyboard key a binding names, or null for a name no key has.</summary>
+    public static KeyboardKey? KeyNamed(string name)
     {
-        var buttons = GamepadButtons;
-        for (var i = 0; i < buttons.Length; i++)
-            if (buttons[i].Button == button) return buttons[i].Name;
+        var keys = Keys;
+        for (var i = 0; i < keys.Length; i++)
+            if (keys[i].Name == name) return keys[i].Key;
         return null;
     }
 

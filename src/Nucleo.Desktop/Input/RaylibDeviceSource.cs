@@ -74,9 +74,12 @@ internal sealed class RaylibDeviceSource : IDeviceSource, IDisposable
 
     public void TakeGamepadPresses(List<GamepadButton> into)
     {
-        var buttons = KeyMap.GamepadButtons;
+        var buttons = KeyMap.PadButtons;
         for (var i = 0; i < buttons.Length; i++)
             if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i].Button)) into.Add(buttons[i].Button);
+        var dpad = KeyMap.DPad;
+        for (var i = 0; i < dpad.Length; i++)
+            if (Raylib.IsGamepadButtonPressed(Gamepad, dpad[i].Button)) into.Add(dpad[i].Button);
     }
 
     public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);

@@ -30,6 +30,12 @@ internal sealed class WindowRunner
     private readonly Engine.Input.InputState _unused = new();
     private readonly OverlayDrawer _overlays = new();
     private int _appliedFrameRate = -1;
+    private const int ScaleUnitWidth = 640, ScaleUnitHeight = 360;
+    private int _settingsVersion = -1;
+    private bool _fullscreen;
+    private int _scale;
+    private bool _sizeFromCommandLine;
+    private DisplayProbe.Result _display;
 
     public WindowRunner(GameRun run, TextWriter stdout, TextWriter stderr)
     {
@@ -46,7 +52,7 @@ internal sealed class WindowRunner
         var world = _run.World;
         var screenshot = options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
 
-        var display = DisplayProbe.Probe();
+        var display = _display = DisplayProbe.Probe();
         if (!display.Ok)
         {
             _stderr.WriteLine("Nucleo: " + display.Problem);
@@ -60,7 +66,8 @@ internal sealed class WindowRunner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight, "Nucleo");
+        var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
+        Raylib.InitWindow(width, height, "Nucleo");
         if (!Raylib.IsWindowReady())
         {
             _stderr.WriteLine("Nucleo: cannot open a window (no display? set DISPLAY, or run under xvfb-run, or use --headless)");
@@ -76,8 +83,10 @@ internal sealed class WindowRunner
             WindowIcon.Apply(_run.Content);
             // Escape is the game's pause key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen || (!options.Windowed && world.Settings.GetBool("fullscreen", false)))
-                Raylib.ToggleBorderlessWindowed();
+            // The command line wins over the settings for this run; the options screen then follows it.
+            if (options.Fullscreen) world.Settings.Set(Game.OptionsMenu.Fullscreen, "true");
+            if (options.Windowed) world.Settings.Set(Game.OptionsMenu.Fullscreen, "false");
+            _sizeFromCommandLine = options.Width is not null || options.Height is not null;
 
             audio = OpenAudio();
             if (audio is not null)
@@ -95,8 +104,9 @@ internal sealed class WindowRunner
             var frame = new FrameDrawer(textures, text, _overlays);
 
             var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
-            while (!Raylib.WindowShouldClose() && !stopRequested())
+            while (!Raylib.WindowShouldClose() && !stopRequested() && !world.QuitRequested)
             {
+                ApplySettings(world);
                 if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -117,7 +127,8 @@ internal sealed class WindowRunner
                     command = _devices.Fill(world.Input, box);
                     if (adUp) OverlayGamepad.Fill(world.Input);
                 }
-                if (command == WindowCommand.ToggleFullscreen) Raylib.ToggleBorderlessWindowed();
+                if (command == WindowCommand.ToggleFullscreen)
+                    world.Settings.Set(Game.OptionsMenu.Fullscreen, _fullscreen ? "false" : "true");
                 world.Tick(delta);
                 audio?.Update();
                 _run.EndFrame(delta);
@@ -156,6 +167,45 @@ internal sealed class WindowRunner
         if (display.ScreenHeight > 0 && height > display.ScreenHeight)
             return $"--height: expected at most {display.ScreenHeight} (the display's height), got {height}";
         return null;
+    }
+
+    /// <summary>The size asked for, else the window scale's multiple of 640×360 that fits the screen.</summary>
+    internal static (int Width, int Height) InitialSize(int? width, int? height, int scale, DisplayProbe.Result display)
+    {
+        if (width is not null || height is not null) return (width ?? DefaultWidth, height ?? DefaultHeight);
+        scale = Math.Clamp(scale, 1, 4);
+        while (scale > 1 && display.ScreenWidth > 0 && (ScaleUnitWidth * scale > display.ScreenWidth || ScaleUnitHeight * scale > display.ScreenHeight))
+            scale--;
+        return (ScaleUnitWidth * scale, ScaleUnitHeight * scale);
+    }
+
+    /// <summary>Follows what the options screen (or Alt+Enter) changed: fullscreen, window scale, volume, key bindings.</summary>
+    private void ApplySettings(Engine.Core.World world)
+    {
+        var settings = world.Settings;
+        if (settings.Version == _settingsVersion) return;
+        _settingsVersion = settings.Version;
+
+        var fullscreen = settings.GetBool(Game.OptionsMenu.Fullscreen, false);
+        if (fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = fullscreen;
+        }
+        var scale = Math.Clamp(settings.GetInt(Game.OptionsMenu.WindowScale, 2), 1, 4);
+        if (scale != _scale)
+        {
+            // The first look only notes it: the window opened at its size already.
+            if (_scale != 0 && !_fullscreen && !_sizeFromCommandLine)
+            {
+                var (w, h) = InitialSize(null, null, scale, _display);
+                Raylib.SetWindowSize(w, h);
+            }
+            _scale = scale;
+        }
+        world.Audio.EffectsVolume = Math.Clamp(settings.GetFloat(Game.OptionsMenu.EffectsVolume, 1f), 0f, 1f);
+        _devices.Bindings = KeyBindings.From(settings);
+        _devices.Bindings.FillCaps(world.Input, settings);
     }
 
     private RaylibAudioBackend? OpenAudio()

@@ -52,12 +52,15 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Loudness of every sound effect, 0 to 1 (the "effectsVolume" setting).</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Records a play and hands it to the backend unless paused; the oldest half of the record goes when it is full.</summary>
     public void Play(AudioClip clip, float volume, string source = "")
     {
         if (Played.Count >= MaxRecorded) Played.RemoveRange(0, Played.Count - Math.Max(0, MaxRecorded) / 2);
         if (MaxRecorded > 0) Played.Add((clip.Name, source));
-        if (!_paused) _backend?.Play(clip, volume);
+        if (!_paused && EffectsVolume > 0) _backend?.Play(clip, volume * Math.Clamp(EffectsVolume, 0f, 1f));
     }
 
     // ----- music -----

@@ -112,6 +112,32 @@ public sealed class World
         set => _dataFolder = value;
     }
 
+    /// <summary>
+    /// The user's own settings file (the options screen saves there), or null when this run keeps its
+    /// settings to itself (headless runs, tests).
+    /// </summary>
+    public string? UserSettingsFile { get; set; }
+
+    /// <summary>
+    /// Saves the settings the player changes (<paramref name="keys"/>) and every key the user's file
+    /// already held into <see cref="UserSettingsFile"/>, crash-safe. A failure is one error line; the
+    /// settings still apply for this run. Nothing happens without a file.
+    /// </summary>
+    public void SaveUserSettings(IEnumerable<string> keys)
+    {
+        if (UserSettingsFile is not { } path) return;
+        try { Platform.SettingsFile.Save(Settings, path, keys); }
+        catch (Exception e) when (Platform.AtomicFile.IsFileFault(e))
+        {
+            Log.Error($"cannot save the settings to \"{path}\": {e.Message}");
+        }
+    }
+
+    /// <summary>The player asked to leave the game (quit to the desktop); the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Builds scenes by name.</summary>
     public ISceneSource? Scenes { get; set; }
 

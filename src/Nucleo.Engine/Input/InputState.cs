@@ -28,9 +28,15 @@ public sealed class InputState
     /// <summary>The printed name of the key the game knows as <paramref name="name"/>, or null.</summary>
     public string? KeyCapOf(string name) => KeyCaps.TryGetValue(name, out var cap) ? cap : null;
 
+    /// <summary>The gamepad button that gives the key the game knows as <paramref name="name"/> ("space" → "A"), set by the host.</summary>
+    public Dictionary<string, string> PadCaps { get; } = new(StringComparer.Ordinal);
+
+    public string? PadCapOf(string name) => PadCaps.TryGetValue(name, out var cap) ? cap : null;
+
     /// <summary>Clears last frame's presses; held keys and pointers are re-set by the host.</summary>
     public void BeginFrame()
     {
+        _menuPressed.Clear();
         _pressed.Clear();
         _held.Clear();
         Pointers.Clear();
@@ -43,10 +49,20 @@ public sealed class InputState
     /// </summary>
     public void Capture()
     {
+        _menuPressed.Clear();
+        foreach (var k in _pressed) _menuPressed.Add(k);
         _pressed.Clear();
         _held.Clear();
         Horizontal = 0;
     }
+
+    private readonly HashSet<string> _menuPressed = new(StringComparer.Ordinal);
+
+    /// <summary>The keys a menu took this frame (<see cref="Capture"/>): what a key-binding screen listens to.</summary>
+    public IReadOnlyCollection<string> MenuKeysPressed => _menuPressed;
+
+    /// <summary>The key went down this frame and a menu took it.</summary>
+    public bool GetMenuKeyDown(string name) => _menuPressed.Contains(name);
 
     /// <summary>The key went down this frame (it counts as held too).</summary>
     public void PressKey(string name)

@@ -24,13 +24,25 @@ public sealed class Settings
     /// <summary>The keys the defaults declared, with their kinds.</summary>
     public IReadOnlyDictionary<string, SettingKind> Kinds => _kinds;
 
-    public void Set(string key, string value) => _values[key] = value;
+    /// <summary>Rises with every change, so a host can apply settings only when they changed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The keys the user's own settings file held when it was read (saved back with it, so none is lost).</summary>
+    public List<string> UserFileKeys { get; } = new();
+
+    public void Set(string key, string value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Version++;
+    }
 
     /// <summary>Sets a setting back to its declared default (removes it when it has none).</summary>
     public void Reset(string key)
     {
         if (_defaults.TryGetValue(key, out var d)) _values[key] = d;
         else _values.Remove(key);
+        Version++;
     }
 
     /// <summary>The declared default of a key, or null.</summary>
@@ -53,6 +65,7 @@ public sealed class Settings
         foreach (var (k, v) in other._values) _values[k] = v;
         foreach (var (k, v) in other._kinds) _kinds[k] = v;
         foreach (var (k, v) in other._defaults) _defaults[k] = v;
+        Version++;
     }
 
     /// <summary>
@@ -79,7 +92,11 @@ public sealed class Settings
                 problems.Add($"{origin}: unknown setting \"{p.Name}\" (known: {KnownList()}); it is ignored");
                 continue;
             }
-            if (ValueOf(p.Value, kind) is { } value) _values[p.Name] = value;
+            if (ValueOf(p.Value, kind) is { } value)
+            {
+                _values[p.Name] = value;
+                Version++;
+            }
             else problems.Add($"{origin}: setting \"{p.Name}\": expected {Expected(kind)}, got {Found(p.Value)}; {Fallback(p.Name)}");
         }
         return problems;

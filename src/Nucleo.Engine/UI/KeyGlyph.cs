@@ -36,7 +36,7 @@ public sealed class KeyGlyph : Component
         if (_label is null) return;
         var input = World.Input;
         var device = input.LastDevice;
-        var text = device == InputDevice.Gamepad ? Gamepad : input.KeyCapOf(Key) ?? Keyboard;
+        var text = device == InputDevice.Gamepad ? input.PadCapOf(Key) ?? Gamepad : input.KeyCapOf(Key) ?? Keyboard;
         var shown = device != InputDevice.Touch && text.Length > 0;
         if (shown && !ReferenceEquals(_label.Text, text)) _label.Text = text;
         _label.Enabled = shown;

@@ -69,6 +69,9 @@ public sealed class UISystem
     /// </summary>
     public Button? Focused { get; private set; }
 
+    /// <summary>A key-binding screen is listening: keys reach neither the focus nor any shortcut, only <see cref="InputState.MenuKeysPressed"/>.</summary>
+    public bool KeysSuspended { get; set; }
+
     /// <summary>The focus is drawn: the last device used was the keyboard or a gamepad, not a pointer.</summary>
     public bool FocusShown => Focused is not null && _world.Input.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
 
@@ -266,8 +269,11 @@ public sealed class UISystem
         for (var i = 0; i < pointers.Count; i++) HandlePointer(pointers[i]);
         DropUnseenTracks();
         RunQueuedPresses();
-        RunNavigation(input);
-        RunShortcuts(input);
+        if (!KeysSuspended)
+        {
+            RunNavigation(input);
+            RunShortcuts(input);
+        }
         // The menu that was up as the frame began had this frame's keys, even the one that closed it.
         if (ModalOpen) input.Capture();
 
@@ -501,9 +507,10 @@ public sealed class UISystem
             var along = d.X * dx + d.Y * dy;
             if (along <= 1) continue;
             var across = MathF.Abs(d.X * dy + d.Y * dx);
-            // Sideways stays within its row (or near it); up and down reach whatever lies that way.
-            if (dx != 0 && across > along) continue;
-            var score = along + across * 2;
+            // Sideways stays within its row (the rects overlap in height); up and down reach whatever lies that way.
+            if (dx != 0 && !SameRow(from, i)) continue;
+            // The nearest row or column first; being off to the side counts for less.
+            var score = along + across * 0.5f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -511,6 +518,15 @@ public sealed class UISystem
             }
         }
         return best;
+    }
+
+    private bool SameRow(int a, int b)
+    {
+        var ra = _targets[a].Rect;
+        var rb = _targets[b].Rect;
+        var (ya, ha) = (ra.Y / _targets[a].Scale.Y, ra.Height / _targets[a].Scale.Y);
+        var (yb, hb) = (rb.Y / _targets[b].Scale.Y, rb.Height / _targets[b].Scale.Y);
+        return ya < yb + hb && yb < ya + ha;
     }
 
     private Vector2 Centre(int index) => _targets[index].Rect.Center / _targets[index].Scale;

@@ -93,4 +93,10 @@ public sealed class CanvasScript : Component
     public void GMComprarRepararBarricadas() => GameManager.gameManager.ComprarRepararBarricadas();
 
     public void InstanciarSonidoBoton() => SoundManager.soundManager.Boton();
+
+    /// <summary>Pause menu: the level being played, from its start.</summary>
+    public void RestartLevel() => GameManager.gameManager.RestartLevel();
+
+    /// <summary>Pause menu: leave the game.</summary>
+    public void QuitToDesktop() => GameManager.gameManager.QuitToDesktop();
 }

@@ -168,7 +168,7 @@ public sealed class DeviceInputTests
     [Theory]
     [InlineData(GamepadButton.RightFaceDown, "pad_a,space")]
     [InlineData(GamepadButton.RightFaceRight, "k,pad_b")]
-    [InlineData(GamepadButton.RightFaceLeft, "j")]
+    [InlineData(GamepadButton.RightFaceLeft, "j,pad_x")]
     public void Gamepad_a_and_b_also_confirm_and_back_out_in_menus(GamepadButton button, string expected)
     {
         var source = new FakeDeviceSource { GamepadAvailable = true };
@@ -177,5 +177,26 @@ public sealed class DeviceInputTests
         source.PadPresses.Add(button);
         devices.Fill(input, Box);
         Assert.Equal(expected, string.Join(",", input.KeysPressed.Order()));
+    }
+
+    [Fact]
+    public void Rebound_keys_and_buttons_give_their_actions()
+    {
+        var settings = new Nucleo.Engine.Platform.Settings();
+        settings.Set("keys.jump", "w");
+        settings.Set("keys.left", "q");
+        settings.Set("pad.fire", "x");
+        settings.Set("pad.attack", "b");
+        var source = new FakeDeviceSource { GamepadAvailable = true };
+        var devices = new DeviceInput(source) { Bindings = KeyBindings.From(settings) };
+        var input = new InputState();
+
+        source.KeyPresses.AddRange([KeyboardKey.W, KeyboardKey.Space]);
+        source.KeysDown.Add(KeyboardKey.Q);
+        source.PadPresses.Add(GamepadButton.RightFaceLeft);
+        devices.Fill(input, Box);
+
+        Assert.Equal("k,pad_x,space", string.Join(",", input.KeysPressed.Order()));
+        Assert.Equal(-1f, input.Horizontal);
     }
 }

@@ -36,8 +36,28 @@ public sealed class KeyMapTests
     [Fact]
     public void Every_gamepad_button_stands_for_a_keyboard_key()
     {
-        Assert.All(KeyMap.GamepadButtons, b => Assert.Contains(KeyMap.Keys, k => k.Name == b.Name));
-        var buttons = KeyMap.GamepadButtons.Select(b => b.Button).ToList();
+        // By default each action's button gives that action's key, and no button gives two.
+        var given = KeyBindings.Default.PadNames.Where(n => n is not null).ToList();
+        Assert.Equal(7, given.Count);
+        Assert.All(given, n => Assert.Contains(KeyMap.Keys, k => k.Name == n));
+        Assert.Equal(given.Count, given.Distinct().Count());
+        var buttons = KeyMap.PadButtons.Select(b => b.Button).Concat(KeyMap.DPad.Select(d => d.Button)).ToList();
         Assert.Equal(buttons.Count, buttons.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("keys.jump", "w", "w", "space")]
+    [InlineData("keys.jump", "w", "space", null)]
+    [InlineData("keys.attack", "k", "k", "j")]
+    [InlineData("keys.attack", "nonsense", "j", "j")]
+    [InlineData("keys.fire", "escape", "escape", "k")]
+    [InlineData("keys.jump", "w", "enter", "enter")]
+    public void A_bound_key_gives_its_action_and_the_action_s_own_key_then_gives_nothing(string setting, string value, string key, string? gives)
+    {
+        var settings = new Nucleo.Engine.Platform.Settings();
+        settings.Set(setting, value);
+        var bindings = KeyBindings.From(settings);
+        var at = Array.FindIndex(KeyMap.Keys, k => k.Name == key);
+        Assert.Equal(gives, bindings.KeyNames[at]);
     }
 }

@@ -24,6 +24,8 @@ internal static class NucleoProcess
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(appPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The player's own settings file is never read or written by a test run.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), $"nucleo-test-config-{Guid.NewGuid():N}");
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
 

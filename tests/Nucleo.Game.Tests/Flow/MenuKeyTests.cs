@@ -53,4 +53,22 @@ public sealed class MenuKeyTests
         Assert.Equal(moves, player.Position.X > start.X + 0.1f);
         Assert.Equal(moves, player.Position.Y > start.Y + 0.1f);
     }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("upgrade menu")]
+    [InlineData("skin shop over pause")]
+    [InlineData("options")]
+    [InlineData("game over")]
+    public void M_mutes_and_unmutes_in_every_state(string state)
+    {
+        using var game = GameStates.In(state);
+
+        game.PressKey("m");
+        Assert.True(game.World.Audio.Paused);
+        game.PressKey("m");
+        Assert.False(game.World.Audio.Paused);
+    }
 }

@@ -1,6 +1,6 @@
 namespace Nucleo.Game.Tests.Harness;
 
-/// <summary>Fresh games brought into the states the menu tables name: "start", "playing", "paused", "upgrade menu", "skin shop", "skin shop over pause", "game over".</summary>
+/// <summary>Fresh games brought into the states the menu tables name: "start", "playing", "paused", "upgrade menu", "skin shop", "skin shop over pause", "options", "controls", "game over".</summary>
 public static class GameStates
 {
     /// <summary>Brings a fresh game into one of the states the table names.</summary>
@@ -18,6 +18,15 @@ public static class GameStates
         {
             case "paused":
                 game.Press("Pausa");
+                break;
+            case "options":
+                game.Press("Pausa");
+                game.Press("HUD/PanelPausa/Panel/Opciones");
+                break;
+            case "controls":
+                game.Press("Pausa");
+                game.Press("HUD/PanelPausa/Panel/Opciones");
+                game.Press("HUD/PanelOpciones/Panel/Controles");
                 break;
             case "upgrade menu":
                 game.World.FindByPath("HUD/MejorasMenu")!.SetActive(true);

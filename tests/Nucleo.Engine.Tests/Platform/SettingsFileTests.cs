@@ -1,0 +1,62 @@
+using Nucleo.Engine.Platform;
+
+namespace Nucleo.Engine.Tests.Platform;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("nucleo-config-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private static Settings Defaults()
+    {
+        var s = new Settings();
+        s.MergeJson("""{ "fullscreen": false, "musicVolume": 0.7, "font": "" }""", "defaults");
+        return s;
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void A_file_that_is_no_settings_object_is_moved_aside_and_the_defaults_are_used(string text)
+    {
+        var file = Path.Combine(_folder.FullName, "settings.json");
+        File.WriteAllText(file, text);
+        var s = Defaults();
+        var warnings = new List<string>();
+
+        SettingsFile.Load(s, file, warnings);
+
+        var line = Assert.Single(warnings);
+        Assert.StartsWith(file, line);
+        Assert.Contains("the defaults are used", line);
+        Assert.False(File.Exists(file));
+        var aside = Assert.Single(Directory.GetFiles(_folder.FullName));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(s.GetBool("fullscreen", true));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_files_own_keys_and_a_missing_file_is_no_fault()
+    {
+        var file = Path.Combine(_folder.FullName, "sub", "settings.json");
+        var s = Defaults();
+        var warnings = new List<string>();
+        SettingsFile.Load(s, file, warnings);
+        Assert.Empty(warnings);
+
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, """{ "font": "/f.ttf", "bogus": 1 }""");
+        SettingsFile.Load(s, file, warnings);
+        s.Set("musicVolume", "0.2");
+        SettingsFile.Save(s, file, ["musicVolume", "fullscreen"]);
+
+        var read = Defaults();
+        warnings.Clear();
+        SettingsFile.Load(read, file, warnings);
+        Assert.Empty(warnings);
+        Assert.Equal("/f.ttf", read.GetString("font"));
+        Assert.Equal(0.2f, read.GetFloat("musicVolume", 0), 3);
+        Assert.Equal(["font", "musicVolume", "fullscreen"], read.UserFileKeys);
+    }
+}
