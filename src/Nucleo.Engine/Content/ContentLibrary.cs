@@ -119,6 +119,7 @@ public sealed class ContentLibrary : ISceneSource
             LoadSprites(set, errors);
             foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
             LoadObjectFiles(set, errors);
+            ContentRanges.Check(set, $"{DisplayRoot}/{PhysicsFileName}", errors);
             foreach (var name in _requiredScenes)
                 if (!set.SceneNames.Contains(name))
                     errors.Add($"{DisplayRoot}/{SceneFolder}: expected the scene {JsonText.Quote(name)} ({SceneFolder}/{name}{SceneSuffix}), found none");

@@ -26,6 +26,9 @@ internal sealed class MemberAccessor
 
     public string Name { get; }
 
+    /// <summary>The field or property itself (its attributes say what content may put in it).</summary>
+    public MemberInfo? Info => (MemberInfo?)_field ?? _property;
+
     public Type MemberType { get; }
 
     /// <summary>Why content cannot set it (read-only field, no public setter), or null.</summary>

@@ -12,6 +12,14 @@ internal static class SpriteSheetReader
 {
     private const int Padding = 1;
     private const int MaxRowWidth = 2048;
+
+    /// <summary>Pixel art frames are tens of pixels a side; the bounds keep a typo or a hostile file from costing gigabytes.</summary>
+    public const int MaxFrameSide = 1024;
+
+    /// <summary>All frames of one sheet together: 8 MB of texture (the game's largest sheets are a few thousand pixels).</summary>
+    public const long MaxSheetPixels = 2048L * 1024;
+
+    private const double MaxPixelsPerUnit = 10_000;
     private static readonly string[] Keys = { "pixelsPerUnit", "pivot", "palette", "frames", "pivots" };
 
     /// <summary>Adds the sheet's texture and sprites ("sheet:frame") to the set, or its errors to the list.</summary>
@@ -31,8 +39,8 @@ internal static class SpriteSheetReader
         float ppu = 16;
         if (root.TryGetProperty("pixelsPerUnit", out var ppuEl))
         {
-            if (ValueConverter.TryNumber(ppuEl, out var d) && d > 0) ppu = (float)d;
-            else errors.Add($"{file}: \"pixelsPerUnit\": expected a number greater than 0, found {JsonText.Found(ppuEl)}");
+            if (ValueConverter.TryNumber(ppuEl, out var d) && d > 0 && d <= MaxPixelsPerUnit) ppu = (float)d;
+            else errors.Add($"{file}: \"pixelsPerUnit\": expected a number greater than 0 and at most {MaxPixelsPerUnit}, found {JsonText.Found(ppuEl)}");
         }
         var pivot = new Vector2(0.5f, 0.5f);
         if (root.TryGetProperty("pivot", out var pivotEl) && !ReadPivot(pivotEl, out pivot))
@@ -42,6 +50,7 @@ internal static class SpriteSheetReader
         var frames = ReadFrames(root, file, palette, pivot, errors);
         ReadPivots(root, file, frames, errors);
         if (errors.Count > before || frames.Count == 0) return;
+        if (!WithinSheetBound(frames, file, errors)) return;
 
         var texture = Pack(sheet, frames, palette);
         set.Textures.Add(texture);
@@ -106,6 +115,11 @@ internal static class SpriteSheetReader
                 errors.Add($"{where}: expected an array of rows (strings, top to bottom), found {JsonText.Found(p.Value)}");
                 continue;
             }
+            if (p.Value.GetArrayLength() > MaxFrameSide)
+            {
+                errors.Add($"{where}: expected at most {MaxFrameSide} rows, found {p.Value.GetArrayLength()}");
+                continue;
+            }
             var rows = new string[p.Value.GetArrayLength()];
             var ok = true;
             var r = 0;
@@ -120,6 +134,12 @@ internal static class SpriteSheetReader
                     continue;
                 }
                 var row = rowEl.GetString()!;
+                if (row.Length > MaxFrameSide)
+                {
+                    errors.Add($"{rowWhere}: expected at most {MaxFrameSide} characters, found {row.Length}");
+                    ok = false;
+                    break;
+                }
                 rows[r] = row;
                 if (r > 0 && rows[0] is { } first && row.Length != first.Length)
                 {
@@ -171,6 +191,15 @@ internal static class SpriteSheetReader
     }
 
     private static bool ReadPivot(JsonElement el, out Vector2 pivot) => ValueConverter.TryVector2(el, out pivot);
+
+    private static bool WithinSheetBound(List<SpriteFrame> frames, string file, ErrorList errors)
+    {
+        long pixels = 0;
+        foreach (var f in frames) pixels += (long)f.Width * f.Height;
+        if (pixels <= MaxSheetPixels) return true;
+        errors.Add($"{file}: \"frames\": expected at most {MaxSheetPixels} pixels in all, found {pixels}");
+        return false;
+    }
 
     /// <summary>Rows of frames in file order (shelf packing), wrapping at a width near the square root of the area.</summary>
     private static Texture Pack(string sheet, List<SpriteFrame> frames, Dictionary<char, uint> palette)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Physics;
 
@@ -9,6 +10,7 @@ public sealed class BoxCollider2D : Collider2D
     private Vector2 _offset;
 
     /// <summary>Box size in local units; the physics sees a change at once.</summary>
+    [ContentRange(0, 10_000, MinExclusive = true)]
     public Vector2 Size
     {
         get => _size;

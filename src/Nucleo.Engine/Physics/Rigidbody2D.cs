@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Physics;
 
@@ -19,9 +20,11 @@ public sealed class Rigidbody2D : Component
     public Vector2 Velocity { get; set; }
 
     /// <summary>Multiplies the world's gravity for this body.</summary>
+    [ContentRange(-100, 100)]
     public float GravityScale { get; set; } = 1f;
 
     /// <summary>Divides impulses (<see cref="AddForce"/>); 0 or less ignores them.</summary>
+    [ContentRange(0, 1_000_000, MinExclusive = true)]
     public float Mass { get; set; } = 1f;
 
     /// <summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Rendering;
 
 /// <summary>An orthographic camera: the view is <see cref="OrthographicSize"/> world units from centre to top.</summary>
 public sealed class Camera : Component
 {
+    [ContentRange(0, 10_000, MinExclusive = true)]
     public float OrthographicSize { get; set; } = 5.625f;
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.Rendering;
 
@@ -20,6 +21,7 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Draw mode: a size other than zero stretches or tiles the sprite over that many world units.</summary>
+    [ContentRange(0, 10_000)]
     public Vector2 DrawSize { get; set; }
 
     public bool Tiled { get; set; }

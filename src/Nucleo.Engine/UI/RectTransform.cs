@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Engine.UI;
 
@@ -27,6 +28,7 @@ public sealed class RectTransform : Component
     public Vector2 Position { get; set; }
 
     /// <summary>Width and height on non-stretched axes.</summary>
+    [ContentRange(0, 100_000)]
     public Vector2 Size { get; set; } = new(100, 40);
 
     /// <summary>Insets of the left/top edges from the anchors (stretched axes), positive inward.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Timing;
+using Nucleo.Engine.Content;
 
 namespace Nucleo.Game;
 
@@ -39,7 +40,10 @@ public sealed class SpawenerEnemyScript : Component
     public GameObject Enemy6 = null!;
     public GameObject Enemy7 = null!;
     public Transform PuntoSpawn = null!;
+    // A pause of 0 or less would release a whole wave in one frame.
+    [ContentRange(0, 600, MinExclusive = true)]
     public float TiempoAparicionMinimo;
+    [ContentRange(0, 600, MinExclusive = true)]
     public float TiempoAparicionMaximo;
     public int CantidadEnemigosParaSpawn;
     public int NumeroRandom;
