@@ -5,17 +5,13 @@ namespace Nucleo.Game;
 
 /// <summary>
 /// A small HUD notice that tells the player, once per run, what happened to the save: damaged and
-/// restored, started afresh, or not being saved because another copy of the game holds it. It hides
-/// itself after <see cref="Seconds"/> of real time (a paused game still counts them down).
+/// restored, started afresh, or not being saved because another copy of the game holds it. It stays
+/// on the start screen, where there is time to read it, and goes when play begins.
 /// </summary>
 public sealed class SaveNotice : Component
 {
     /// <summary>The label the notice is written into.</summary>
     public Label? Text;
-
-    public float Seconds = 10f;
-
-    private float _left;
 
     protected override void Start()
     {
@@ -26,12 +22,10 @@ public sealed class SaveNotice : Component
             return;
         }
         Text.Text = notice;
-        _left = Seconds;
     }
 
     protected override void Update()
     {
-        _left -= Time.UnscaledDeltaTime;
-        if (_left <= 0) GameObject.SetActive(false);
+        if (GameManager.gameManager is { Jugando: true }) GameObject.SetActive(false);
     }
 }

@@ -114,14 +114,17 @@ public sealed class SaveTests
     }
 
     [Fact]
-    public void The_save_notice_goes_away_by_itself_and_a_clean_start_shows_none()
+    public void The_save_notice_stays_on_the_start_screen_goes_when_play_begins_and_a_clean_start_shows_none()
     {
         using (var clean = new GameFixture(level: 1))
             Assert.False(clean.IsShown("HUD/AvisoGuardado"));
 
         using var game = new GameFixture(level: 1, prepare: folder => File.WriteAllBytes(Path.Combine(folder, CargarYGuardar.NombreArchivo), [1, 2, 3]));
+        game.RunSeconds(30);
         Assert.True(game.IsShown("HUD/AvisoGuardado"));
-        game.RunSeconds(11);
+        Assert.Contains("empiezas de cero", game.Text("HUD/AvisoGuardado/Texto"));
+        game.Press("Comenzar");
+        game.Step();
         Assert.False(game.IsShown("HUD/AvisoGuardado"));
     }
 
