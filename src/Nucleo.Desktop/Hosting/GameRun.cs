@@ -151,6 +151,9 @@ internal sealed class GameRun : IDisposable
         return changed;
     }
 
+    /// <summary>First frame and worst frame of a window run (the window marks each frame shown).</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     /// <summary>Counts a finished frame of <paramref name="delta"/> seconds (allocation-free).</summary>
     public void EndFrame(float delta)
     {
@@ -170,6 +173,8 @@ internal sealed class GameRun : IDisposable
             WallSeconds = _wall.Elapsed.TotalSeconds,
             TimeScale = world.Time.TimeScale,
             AllocatedBytesPerFrame = Allocations.BytesPerFrame,
+            FirstFrameSeconds = FrameTimes.FirstFrameSeconds,
+            WorstFrameMilliseconds = FrameTimes.WorstFrameMilliseconds,
         };
         AddGameFields(report, world, GameReports.Sources);
         // Last, so that errors while gathering the game's fields are counted too.

@@ -9,7 +9,7 @@ namespace Nucleo.Desktop.Reporting;
 public sealed class RunReport
 {
     private static readonly string[] StandardFields =
-        ["scene", "state", "frames", "gameSeconds", "wallSeconds", "timeScale", "errors", "allocatedBytesPerFrame"];
+        ["scene", "state", "frames", "gameSeconds", "wallSeconds", "timeScale", "errors", "allocatedBytesPerFrame", "firstFrameSeconds", "worstFrameMilliseconds"];
 
     /// <summary>Name of the scene loaded at exit.</summary>
     public string Scene { get; set; } = "";
@@ -32,6 +32,12 @@ public sealed class RunReport
 
     /// <summary>Managed bytes allocated per frame after warm-up; null (written as JSON null) when the run was too short to measure.</summary>
     public double? AllocatedBytesPerFrame { get; set; }
+
+    /// <summary>Window runs: seconds from the process start to the first frame on screen (left out headless).</summary>
+    public double? FirstFrameSeconds { get; set; }
+
+    /// <summary>Window runs: the longest frame after the first 60, in milliseconds (left out headless).</summary>
+    public double? WorstFrameMilliseconds { get; set; }
 
     /// <summary>The game's fields; the standard names are refused there, but for <c>state</c>, the game's word for its state.</summary>
     public ReportFields Extra { get; } = new(StandardFields.Where(static f => f != "state"));

@@ -43,6 +43,8 @@ public static class RunReportWriter
         json.WriteNumber("errors", report.Errors);
         json.WritePropertyName("allocatedBytesPerFrame");
         NumberValue(json, report.AllocatedBytesPerFrame ?? double.NaN);
+        if (report.FirstFrameSeconds is { } first) Number(json, "firstFrameSeconds", first);
+        if (report.WorstFrameMilliseconds is { } worst) Number(json, "worstFrameMilliseconds", worst);
 
         var extra = report.Extra.Items;
         for (var i = 0; i < extra.Count; i++)

@@ -64,6 +64,8 @@ internal sealed class WindowRunner
             return Cli.CommandLineParser.UsageErrorExitCode;
         }
 
+        // Sounds and music render while the window opens.
+        AudioWarmup.Start(_run.Content);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
@@ -142,6 +144,7 @@ internal sealed class WindowRunner
                     return 1;
                 }
                 Raylib.EndDrawing();
+                _run.FrameTimes.Shown();
                 if (last) break;
             }
             return 0;

@@ -27,9 +27,13 @@ internal static class BuiltInAssetKinds
     private static MusicClip ParseMusic(string json, string path, string name, ContentLibrary library)
     {
         var score = MusicFile.Parse(json, path);
-        return new MusicClip(name, new AudioClip(name, MusicRenderer.Render(score), MusicRenderer.DefaultSampleRate), (float)score.Volume);
+        // Checked now, rendered when a host plays it.
+        return new MusicClip(name, new AudioClip(name, () => MusicRenderer.Render(score), MusicRenderer.DefaultSampleRate), (float)score.Volume);
     }
 
-    private static AudioClip ParseSound(string json, string path, string name, ContentLibrary library) =>
-        new(name, SfxSynth.Render(SfxFile.Parse(json, path)), SfxSynth.DefaultSampleRate);
+    private static AudioClip ParseSound(string json, string path, string name, ContentLibrary library)
+    {
+        var effect = SfxFile.Parse(json, path);
+        return new AudioClip(name, () => SfxSynth.Render(effect), SfxSynth.DefaultSampleRate);
+    }
 }
