@@ -170,6 +170,12 @@ public sealed class SaveSlot : IDisposable
 
         if (_lastGood is not null)
         {
+            // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
+            if (SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
+            {
+                _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
+                return false;
+            }
             try { AtomicFile.WriteAllBytes(PreviousPath, _lastGood); }
             catch (Exception e) when (AtomicFile.IsFileFault(e))
             {

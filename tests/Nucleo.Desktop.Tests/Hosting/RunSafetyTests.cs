@@ -133,6 +133,24 @@ public sealed class RunSafetyTests : IDisposable
         Assert.Contains(label.Contains("pipe") ? "not a regular file" : "larger than 4 MiB", line);
     }
 
+    [SkippableFact]
+    public void A_font_that_is_a_pipe_or_huge_is_refused_without_being_opened()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes");
+        Nucleo.Desktop.Platform.PosixFileSystem.Install();
+        var fifo = _temp.File("font.ttf");
+        PosixFileSystemTests.MakeFifo(fifo);
+        var huge = _temp.File("huge.ttf");
+        using (var f = File.Create(huge))
+        {
+            f.Write([0, 1, 0, 0]);
+            f.SetLength(Nucleo.Desktop.Window.FontFileCheck.MaxFontBytes + 1);
+        }
+
+        Assert.Contains("is not a regular file", Nucleo.Desktop.Window.FontFileCheck.Problem(fifo));
+        Assert.Contains("too large for a font", Nucleo.Desktop.Window.FontFileCheck.Problem(huge));
+    }
+
     [Fact]
     public void A_second_stop_signal_ends_the_process_at_once()
     {

@@ -106,6 +106,20 @@ public sealed class SaveSlotTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_previous_copy_beside_a_good_save_is_moved_aside_before_it_is_replaced()
+    {
+        File.WriteAllBytes(Current, Older);
+        File.WriteAllBytes(Previous, Garbage);
+        var slot = Slot();
+        Assert.Equal(24, slot.Load().RondaRecord);
+
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!));
+
+        Assert.Equal(Older, File.ReadAllBytes(Previous));
+        Assert.Equal(Garbage, File.ReadAllBytes(PathOf("datos.dat.old.damaged-2026-12-24T07-30-00Z")));
+    }
+
+    [Fact]
     public void A_first_save_in_a_fresh_folder_writes_no_previous_copy()
     {
         var slot = Slot();
