@@ -204,7 +204,7 @@ internal sealed class AdOverlayView : IOverlayView
         Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, c);
     }
 
-    private void Centered(string text, float centreX, float top, float size, RayColor color, bool outline = false)
+    private void Centered(ReadOnlySpan<char> text, float centreX, float top, float size, RayColor color, bool outline = false)
     {
         var px = size * _box.Scale;
         var width = _text.Measure(text, px).X;
@@ -228,8 +228,8 @@ internal sealed class AdOverlayView : IOverlayView
             Centered(text, centreX, top, size, color);
             return;
         }
-        Centered(text[..split], centreX, top - size * 0.6f, size, color);
-        Centered(text[(split + 1)..], centreX, top + size * 0.6f, size, color);
+        Centered(text.AsSpan(0, split), centreX, top - size * 0.6f, size, color);
+        Centered(text.AsSpan(split + 1), centreX, top + size * 0.6f, size, color);
     }
 
     private void Sprite(Sprite sprite, float x, float y, float w, float h, RayColor tint)
