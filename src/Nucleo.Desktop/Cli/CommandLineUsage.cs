@@ -14,7 +14,7 @@ public static class CommandLineUsage
         ("--seed", "N", "seed of the shared random generator"),
         ("--level", "N", "start at level N (1 to 5) instead of a random one"),
         ("--data-dir", "DIR", "folder for the save file and other persistent data"),
-        ("--settings", "FILE", "settings file read over the defaults"),
+        ("--settings", "FILE", "settings file read over the defaults and the options"),
         ("--log", "FILE", "write the log to FILE"),
         ("--log-level", "info|error", "lowest level of log lines kept"),
         ("--report", "FILE", "write a JSON summary of the run to FILE at exit"),
