@@ -1,6 +1,6 @@
 using System.Numerics;
-using Nucleo.Engine.Core;
 using Nucleo.Engine.Content;
+using Nucleo.Engine.Core;
 
 namespace Nucleo.Engine.Physics;
 

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
 
@@ -9,6 +10,7 @@ public sealed class Label : Component
     public string Text { get; set; } = "";
 
     /// <summary>Height of the text in reference pixels.</summary>
+    [ContentRange(0, 1000, MinExclusive = true)]
     public float FontSize { get; set; } = 28;
 
     public Color Color { get; set; } = Color.White;

@@ -1,7 +1,7 @@
 using System.Collections;
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Timing;
-using Nucleo.Engine.Content;
 
 namespace Nucleo.Game;
 

@@ -37,6 +37,8 @@ public sealed class ContentRangeTests
             $"{BadWhere}, component RangeProbe, member \"Pause\": expected a number greater than 0 and at most 600, found 0" },
         { "a negative pause", Bad, Comp("""{ "type": "RangeProbe", "Pause": -1.5 }"""),
             $"{BadWhere}, component RangeProbe, member \"Pause\": expected a number greater than 0 and at most 600, found -1.5" },
+        { "a font size of 0", Bad, Comp("""{ "type": "Label", "FontSize": 0 }"""),
+            $"{BadWhere}, component Label, member \"FontSize\": expected a number greater than 0 and at most 1000, found 0" },
         { "a sprite 1 by 40,000", Sheet, Frame(1, 40_000),
             "content/sprites/bad.sprite.json: frame \"tall\": expected at most 1024 rows, found 40000" },
         { "a sprite 5,000 wide", Sheet, Frame(5_000, 1),
