@@ -45,10 +45,11 @@ public sealed class CoreAlert : Component
     {
         var canvas = Canvas.DefaultReference;
         var ppu = canvas.Y / (2f * camera.OrthographicSize);
-        var d = core.Transform.Position - camera.Transform.Position;
+        // Over the core's health bar, clear of it.
+        var above = core.BarraSalud is { } bar ? bar.Transform.Position + new Vector2(0, 1.4f) : core.Transform.Position + new Vector2(0, 6f);
+        var d = above - camera.Transform.Position;
         var x = canvas.X * 0.5f + d.X * ppu;
-        // Above the core's bar: it stands about three units tall.
-        var y = canvas.Y * 0.5f - (d.Y + 3.4f) * ppu;
+        var y = canvas.Y * 0.5f - d.Y * ppu;
         var left = x < EdgeMargin;
         var right = x > canvas.X - EdgeMargin;
         x = Math.Clamp(x, EdgeMargin, canvas.X - EdgeMargin);

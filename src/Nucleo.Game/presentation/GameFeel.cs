@@ -34,15 +34,15 @@ public sealed class GameFeel : Component
 
     private static readonly ParticleBurst Chispas = new()
     {
-        Count = 7, Spread = 150, MinSpeed = 3, MaxSpeed = 7, MinLife = 0.12f, MaxLife = 0.3f,
-        MinSize = Pixel, MaxSize = 2 * Pixel, Gravity = 10, Drag = 3, Colors = [Blanco, Amarillo, Naranja],
+        Count = 10, Spread = 150, MinSpeed = 4, MaxSpeed = 9, MinLife = 0.15f, MaxLife = 0.35f,
+        MinSize = Pixel, MaxSize = 2.5f * Pixel, Gravity = 10, Drag = 3, Colors = [Blanco, Amarillo, Naranja],
     };
 
     private static readonly ParticleBurst Polvo = new()
     {
-        Count = 14, Spread = 160, MinSpeed = 0.6f, MaxSpeed = 2.4f, MinLife = 0.45f, MaxLife = 0.9f,
-        MinSize = 1.5f * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 1.5f, Gravity = -1.5f, Drag = 2.5f, Radius = 0.35f,
-        Colors = [Gris with { A = 0.8f }, Pizarra with { A = 0.7f }, Blanco with { A = 0.6f }],
+        Count = 12, Spread = 160, MinSpeed = 0.6f, MaxSpeed = 2.4f, MinLife = 0.45f, MaxLife = 0.9f,
+        MinSize = 2 * Pixel, MaxSize = 3.5f * Pixel, EndSizeFactor = 1.6f, Gravity = -1.5f, Drag = 2.5f, Radius = 0.35f,
+        Colors = [Gris with { A = 0.55f }, Blanco with { A = 0.45f }, MaderaClara with { A = 0.4f }],
     };
 
     private static readonly ParticleBurst Restos = new()
@@ -87,8 +87,8 @@ public sealed class GameFeel : Component
 
     private static readonly ParticleBurst Fuego = new()
     {
-        Count = 26, Spread = 110, MinSpeed = 3, MaxSpeed = 9, MinLife = 0.25f, MaxLife = 0.55f,
-        MinSize = 1.5f * Pixel, MaxSize = 3.5f * Pixel, EndSizeFactor = 0.3f, Gravity = -3, Drag = 3, Radius = 0.3f,
+        Count = 36, Spread = 120, MinSpeed = 4, MaxSpeed = 11, MinLife = 0.3f, MaxLife = 0.6f,
+        MinSize = 2 * Pixel, MaxSize = 4 * Pixel, EndSizeFactor = 0.3f, Gravity = -3, Drag = 3, Radius = 0.4f,
         Colors = [Amarillo, Naranja, Rojo, Blanco],
     };
 
@@ -96,7 +96,7 @@ public sealed class GameFeel : Component
     {
         Count = 12, Spread = 70, MinSpeed = 0.8f, MaxSpeed = 2.2f, MinLife = 0.8f, MaxLife = 1.4f,
         MinSize = 2 * Pixel, MaxSize = 3.5f * Pixel, EndSizeFactor = 2f, Gravity = -1.2f, Drag = 1.5f, Radius = 0.5f,
-        Colors = [Oscuro with { A = 0.7f }, Pizarra with { A = 0.6f }],
+        Colors = [Gris with { A = 0.5f }, Pizarra with { A = 0.45f }],
     };
 
     private static readonly ParticleBurst Sangre = new()
@@ -114,6 +114,7 @@ public sealed class GameFeel : Component
     public bool CoreAlertActive => Time.GameTime < CoreAlertUntil;
 
     protected override void OnEnable() => World.Run.Singleton<GameFeel>() = this;
+
 
     protected override void OnDisable()
     {
@@ -165,7 +166,7 @@ public sealed class GameFeel : Component
         var at = Centre(barricade, 0.55f);
         World.Effects.Particles.Emit(broken ? AstillasGrandes : Astillas, at);
         if (broken) World.Effects.Particles.Emit(Polvo, at);
-        if (InView(at)) Kick(broken ? 0.45f : 0.22f);
+        if (InView(at)) Kick(broken ? 0.5f : 0.3f);
     }
 
     internal void TurretHit(Component turret, bool broken)
@@ -182,9 +183,10 @@ public sealed class GameFeel : Component
     internal void TrapExploded(Component trap)
     {
         var at = trap.Transform.Position + new Vector2(0, 0.4f);
-        World.Effects.Particles.Emit(Fuego, at);
+        // Smoke first, so the fire is drawn over it.
         World.Effects.Particles.Emit(Humo, at);
         World.Effects.Particles.Emit(Restos, at);
+        World.Effects.Particles.Emit(Fuego, at);
         if (InView(at)) Kick(0.6f);
     }
 

@@ -130,6 +130,27 @@ public sealed class IntroTests
         Assert.True(game.Manager.Jugando);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Whichever_level_the_run_starts_in_plays_the_intro_and_its_keys_reach_nothing_behind_it(int level)
+    {
+        using var game = new GameFixture(level: level, intro: true);
+        var intro = new Intro(game);
+        intro.RunTo(1);
+
+        // Pause and start keys are the HUD's buttons, covered by the intro.
+        foreach (var key in new[] { "escape", "p", "enter" }) game.PressKey(key);
+
+        Assert.Equal(1, game.World.Time.TimeScale);
+        Assert.False(game.Manager.Jugando);
+        Assert.Equal(1f, intro.Script.ImagenLogo.Color.A);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void With_the_time_scale_at_0_the_intro_holds_still()
     {

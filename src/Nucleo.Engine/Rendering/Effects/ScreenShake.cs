@@ -16,7 +16,7 @@ public sealed class ScreenShake
     public bool Enabled { get; set; } = true;
 
     /// <summary>Largest offset in world units, at full trauma.</summary>
-    public float MaxOffset { get; set; } = 0.45f;
+    public float MaxOffset { get; set; } = 0.6f;
 
     /// <summary>Trauma lost per real second.</summary>
     public float Recovery { get; set; } = 1.8f;
