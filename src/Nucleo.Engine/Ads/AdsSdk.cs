@@ -198,6 +198,7 @@ public sealed class AdsSdk
         else InterstitialsShown++;
         var seconds = ad.Format == AdFormat.Rewarded ? RewardedSeconds : InterstitialSeconds;
         _world.Overlay = new AdOverlay(this, ad, seconds, ClosesWhenDone, LingerSeconds, onReward);
+        _world.Audio.HeldByOverlay = true;
     }
 
     internal void Earned(AdOverlay overlay)
@@ -211,6 +212,7 @@ public sealed class AdsSdk
     internal void Closed(AdOverlay overlay)
     {
         if (ReferenceEquals(_world.Overlay, overlay)) _world.Overlay = null;
+        _world.Audio.HeldByOverlay = false;
         _events.Add(overlay.Ad.RaiseClosed);
     }
 

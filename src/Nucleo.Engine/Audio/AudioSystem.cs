@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private IAudioBackend? _backend;
     private bool _paused;
     private bool _musicPaused;
+    private bool _heldByOverlay;
     private float _musicVolume = 1f;
 
     public AudioSystem(World world) => _world = world;
@@ -83,6 +84,18 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>A full-screen advert is up: it has the screen and the sound, so the music holds until it closes.</summary>
+    public bool HeldByOverlay
+    {
+        get => _heldByOverlay;
+        set
+        {
+            if (_heldByOverlay == value) return;
+            _heldByOverlay = value;
+            _backend?.SetMusicPaused(MusicHeld);
+        }
+    }
+
     /// <summary>The player's music volume, 0 to 1, over the loop's own.</summary>
     public float MusicVolume
     {
@@ -99,7 +112,7 @@ public sealed class AudioSystem
     /// <summary>True while a loop is set and neither muted nor held: what a listener would hear.</summary>
     public bool MusicAudible => Music is not null && !MusicHeld;
 
-    private bool MusicHeld => _paused || _musicPaused;
+    private bool MusicHeld => _paused || _musicPaused || _heldByOverlay;
 
     private float EffectiveMusicVolume => Music is null ? 0 : Music.Volume * _musicVolume;
 

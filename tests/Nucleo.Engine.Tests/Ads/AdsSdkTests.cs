@@ -106,6 +106,21 @@ public sealed class AdsSdkTests
     }
 
     [Fact]
+    public void The_music_holds_while_an_ad_is_up()
+    {
+        var rig = new AdRig();
+        rig.World.Audio.PlayMusic(new Engine.Audio.Music.MusicClip("meadow", new Engine.Audio.AudioClip("meadow", new float[100], 8000), 0.5f));
+        rig.Loaded(AdFormat.Interstitial);
+
+        rig.Interstitial!.Show();
+        Assert.False(rig.World.Audio.MusicAudible);
+        rig.Seconds(6);
+        rig.Key("enter");
+
+        Assert.True(rig.World.Audio.MusicAudible);
+    }
+
+    [Fact]
     public void An_interstitial_cannot_be_closed_before_its_countdown_ends()
     {
         var rig = new AdRig();
