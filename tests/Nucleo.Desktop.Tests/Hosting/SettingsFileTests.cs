@@ -90,4 +90,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("\"fullscreen\"", lines[1]);
         Assert.Contains("\"font\"", lines[2]);
     }
+
+    [SkippableFact]
+    public void A_window_reads_the_users_settings_file_at_start_and_a_headless_run_does_not()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux()
+            && Environment.GetEnvironmentVariable("NUCLEO_REQUIRE_DISPLAY") != "1", "no display: run under xvfb-run");
+        var config = _temp.File("config");
+        Directory.CreateDirectory(Path.Combine(config, "nucleo"));
+        var file = Path.Combine(config, "nucleo", "settings.json");
+        File.WriteAllText(file, """{ "bogus": 1, "effectsVolume": 0.3 }""");
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
+
+        var window = NucleoProcess.Run(["--level", "1", "--frames", "3", "--data-dir", _temp.File("data")], environment: env);
+        var headless = NucleoProcess.Run(["--headless", "--level", "1", "--frames", "3", "--data-dir", _temp.File("data2")], environment: env);
+
+        Assert.True(window.ExitCode == 0, window.Stderr);
+        Assert.Contains($"Nucleo: {file}: unknown setting \"bogus\"", window.Stderr);
+        Assert.Equal(0, headless.ExitCode);
+        Assert.DoesNotContain("bogus", headless.Stderr);
+        Assert.Equal("""{ "bogus": 1, "effectsVolume": 0.3 }""", File.ReadAllText(file)); // reading never rewrites it
+    }
 }
