@@ -57,7 +57,7 @@ public sealed class OptionsTests
         // A key the user's file held that no option touches stays in it.
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         Assert.True(doc.RootElement.TryGetProperty("font", out _));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!).Where(f => f != file));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(file)!), f => f != file);
     }
 
     [Theory]
