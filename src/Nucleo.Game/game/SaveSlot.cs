@@ -199,6 +199,7 @@ public sealed class SaveSlot : IDisposable
 
     private bool TakeLock(bool create)
     {
+        if (_refused) return false; // told once already
         var outcome = FileLock.TryAcquire(LockPath, create, out var held, out var problem);
         switch (outcome)
         {

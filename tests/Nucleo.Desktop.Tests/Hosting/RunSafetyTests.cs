@@ -12,12 +12,14 @@ public sealed class RunSafetyTests : IDisposable
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
+    /// <summary>The dotnet host running the tests, quoted for the shell.</summary>
+    private static string Host() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? Quote(h) : "dotnet";
+
     /// <summary>Runs the game through a shell, so that its streams can be closed or pointed at odd files.</summary>
     private NucleoProcess.Result Shell(string gameArgs, string redirections, string? appPath = null)
     {
         var app = Quote(appPath ?? NucleoProcess.AppPath);
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? Quote(h) : "dotnet";
-        var script = $"{host} exec {app} {gameArgs} {redirections}; echo \"rc=$?\" >&3";
+        var script = $"{Host()} exec {app} {gameArgs} {redirections}; echo \"rc=$?\" >&3";
         return ShellScript(script);
     }
 
@@ -172,8 +174,7 @@ public sealed class RunSafetyTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "POSIX signals");
         var report = _temp.File("report.json");
         // An endless headless run: the first SIGTERM ends it cleanly with its report.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? Quote(h) : "dotnet";
-        var script = $"{host} exec {Quote(NucleoProcess.AppPath)} --headless --report {Quote(report)} --data-dir {Quote(_temp.File("data"))} & pid=$!; " +
+        var script = $"{Host()} exec {Quote(NucleoProcess.AppPath)} --headless --report {Quote(report)} --data-dir {Quote(_temp.File("data"))} & pid=$!; " +
                      "sleep 2; kill -TERM $pid; wait $pid; echo \"rc=$?\" >&3";
 
         var run = ShellScript(script);

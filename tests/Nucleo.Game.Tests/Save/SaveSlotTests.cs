@@ -152,6 +152,23 @@ public sealed class SaveSlotTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_finding_a_damaged_save_leaves_it_to_the_holder_and_is_told_once()
+    {
+        var first = Slot();
+        first.Load();
+        Assert.True(first.Save(SaveCodec.Decode(Older).Record!));
+        Assert.True(first.Save(SaveCodec.Decode(Newer).Record!));
+        File.WriteAllBytes(Current, Garbage); // damaged behind the holder's back
+
+        var second = Slot();
+        Assert.Equal(24, second.Load().RondaRecord); // the previous save, read but not touched
+
+        Assert.Single(_sink.Errors, e => e.Contains("in use by another run"));
+        Assert.Equal(Garbage, File.ReadAllBytes(Current));
+        Assert.Empty(Directory.GetFiles(_folder.FullName, "*" + SaveSlot.DamagedInfix + "*"));
+    }
+
+    [Fact]
     public void A_run_whose_file_was_changed_by_another_does_not_overwrite_that_progress()
     {
         File.WriteAllBytes(Current, Older);
