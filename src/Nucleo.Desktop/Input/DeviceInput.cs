@@ -39,6 +39,11 @@ internal sealed class DeviceInput
         var command = FillKeys(input);
         FillGamepad(input);
         FillPointers(input, box);
+        if (_source.TakeTouched())
+        {
+            input.TouchUsed = true;
+            input.LastDevice = InputDevice.Touch;
+        }
         return command;
     }
 

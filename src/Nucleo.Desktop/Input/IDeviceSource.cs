@@ -18,6 +18,9 @@ internal interface IDeviceSource
     /// <summary>Mouse-button and touch changes since the last read, in order.</summary>
     void TakePointerEvents(List<PointerEvent> into);
 
+    /// <summary>A touch screen was touched since the last read, even where its taps came as mouse clicks.</summary>
+    bool TakeTouched();
+
     /// <summary>Where the mouse is now, in window pixels.</summary>
     Vector2 MousePosition { get; }
 

@@ -14,6 +14,7 @@ internal sealed unsafe class RawClickMonitor : IDisposable
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
+    private const int XIRawTouchBegin = 22;
     private const int XIAllMasterDevices = 1;
     private const int LeftButton = 1;
     private const int EventSize = 192;
@@ -22,6 +23,15 @@ internal sealed unsafe class RawClickMonitor : IDisposable
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(EventSize);
     private bool _held;
+    private bool _touched;
+
+    /// <summary>A finger touched the screen since the last call (read once).</summary>
+    public bool TakeTouched()
+    {
+        var t = _touched;
+        _touched = false;
+        return t;
+    }
 
     private RawClickMonitor(IntPtr display, int opcode)
     {
@@ -50,6 +60,8 @@ internal sealed unsafe class RawClickMonitor : IDisposable
             var mask = stackalloc byte[4];
             mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
+            // A touch screen's taps reach the window as mouse clicks; only the raw touch (XInput 2.2) says a finger made them.
+            if (major > 2 || minor >= 2) mask[XIRawTouchBegin >> 3] |= 1 << (XIRawTouchBegin & 7);
             var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
             XInput.XISelectEvents(display, X11.XDefaultRootWindow(display), &eventMask, 1);
             X11.XFlush(display);
@@ -79,6 +91,11 @@ internal sealed unsafe class RawClickMonitor : IDisposable
             var data = *(byte**)(e + 48);
             var detail = *(int*)(data + 56);
             X11.XFreeEventData(_display, _event);
+            if (evtype == XIRawTouchBegin)
+            {
+                _touched = true;
+                continue;
+            }
             if (detail != LeftButton) continue;
             if (evtype == XIRawButtonPress) _held = true;
             else if (evtype == XIRawButtonRelease && _held)

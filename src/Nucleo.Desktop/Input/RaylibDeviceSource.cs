@@ -32,6 +32,9 @@ internal sealed class RaylibDeviceSource : IDeviceSource, IDisposable
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
+    // Read after the pointer events, which drain the raw queue this frame.
+    public bool TakeTouched() => _raw?.TakeTouched() ?? false;
+
     public void TakePointerEvents(List<PointerEvent> into)
     {
         var mouse = Raylib.GetMousePosition();

@@ -136,6 +136,14 @@ public sealed class DeviceInputTests
         Frame(() => source.PointerEvents.Add(new PointerEvent(3, PointerEventKind.Down, Vector2.Zero, Touch: true)));
         Assert.Equal(InputDevice.Touch, input.LastDevice);
         Assert.True(input.TouchUsed);
+        Frame(() => source.KeyPresses.Add(KeyboardKey.J));
+        Frame(() =>
+        {
+            // A touch screen whose taps arrive as mouse clicks still counts as touch.
+            source.Touched = true;
+            source.PointerEvents.AddRange([new PointerEvent(0, PointerEventKind.Down, Vector2.Zero), new PointerEvent(0, PointerEventKind.Up, Vector2.Zero)]);
+        });
+        Assert.Equal(InputDevice.Touch, input.LastDevice);
         Frame(() => source.StickX = -0.9f);
         Assert.Equal(InputDevice.Gamepad, input.LastDevice);
         Assert.Equal(-0.9f, input.Horizontal);

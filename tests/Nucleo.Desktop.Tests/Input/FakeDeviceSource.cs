@@ -17,6 +17,16 @@ internal sealed class FakeDeviceSource : IDeviceSource
 
     public Vector2 MousePosition { get; set; } = new(100, 100);
 
+    /// <summary>A touch screen was touched (its taps came as mouse clicks).</summary>
+    public bool Touched;
+
+    public bool TakeTouched()
+    {
+        var t = Touched;
+        Touched = false;
+        return t;
+    }
+
     public bool GamepadAvailable { get; set; }
 
     public void TakeKeyPresses(List<KeyboardKey> into)
