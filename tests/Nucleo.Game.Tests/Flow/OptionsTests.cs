@@ -95,6 +95,22 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void Restablecer_brings_back_every_key_and_button()
+    {
+        using var game = Options(out var file);
+        game.Press("HUD/PanelOpciones/Panel/Controles");
+        game.Press("HUD/PanelControles/Panel/Accion2/Tecla");
+        game.PressKey("w");
+        Assert.Equal("W", game.Text("HUD/PanelControles/Panel/Accion2/Tecla/Valor"));
+
+        game.Press("HUD/PanelControles/Panel/Restablecer");
+
+        Assert.Equal("space", game.World.Settings.GetString("keys.jump"));
+        Assert.Equal("Espacio", game.Text("HUD/PanelControles/Panel/Accion2/Tecla/Valor"));
+        Assert.Contains("\"keys.jump\": \"space\"", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Restart_level_starts_the_same_level_again_and_quit_asks_the_host_to_end()
     {
         using var game = GameStates.In("paused");
