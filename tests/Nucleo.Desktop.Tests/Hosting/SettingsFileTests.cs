@@ -7,6 +7,7 @@ using Nucleo.Game;
 namespace Nucleo.Desktop.Tests.Hosting;
 
 /// <summary>A user's settings file over the game's real defaults: each wrong key or value is one line, and that setting stays at its default.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SettingsFileTests : IDisposable
 {
     private static readonly Lazy<ContentLibrary> Content = new(() => GameBootstrap.LoadContent());
