@@ -108,7 +108,8 @@ public sealed class RenderList
         // The pivot is a point of the sprite, so it mirrors with it.
         var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
         var pivotY = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
-        var position = transform.Position + cameraPosition * (1f - renderer.Parallax);
+        var offset = renderer.DrawOffset;
+        var position = transform.Position + cameraPosition * (1f - renderer.Parallax) + new Vector2(scale.X < 0 ? -offset.X : offset.X, offset.Y);
         item = new RenderItem(renderer, sprite, position.X - pivotX * width, position.Y - pivotY * height,
             width, height, tileW, tileH, flipX, flipY, sequence);
         return true;

@@ -28,4 +28,11 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Parallax factor of the camera's movement (1 = world-fixed, 0 = screen-fixed backdrops).</summary>
     public float Parallax { get; set; } = 1f;
+
+    /// <summary>
+    /// Shifts the picture from the object's place, in world units (x mirrored with the object): presentation
+    /// only, so members of a crowd standing on one spot can be told apart without moving them.
+    /// </summary>
+    [ContentRange(-10, 10)]
+    public Vector2 DrawOffset { get; set; }
 }

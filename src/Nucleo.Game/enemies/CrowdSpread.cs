@@ -7,8 +7,9 @@ namespace Nucleo.Game;
 
 /// <summary>
 /// Makes a crowd of one kind read as many enemies: each copy walks a little faster or slower, appears
-/// a little off the spawn point and carries its badge a little higher or lower, so copies drift apart
-/// instead of stacking on one spot. The draws come from a generator of the run's own, seeded from the
+/// a little off the spawn point, is drawn a little behind its place and carries its badge a little
+/// higher, so copies drift apart instead of stacking on one spot, and those that stand at one wall
+/// still show one behind the other (the drawing offset moves nothing: it is presentation only). The draws come from a generator of the run's own, seeded from the
 /// world's seed, so the shared generator's sequence (the spawners' pauses and kinds) is untouched and
 /// a seed still gives the same run. The mean speed stays the kind's, so the rounds are as hard.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed class CrowdSpread : Component
     /// <summary>Largest lift of the badge above its place, in the enemy's own units.</summary>
     public float Insignia = 0.15f;
 
+    /// <summary>Largest shift of the picture behind the enemy's place, in world units.</summary>
+    public float Dibujo = 0.9f;
+
     protected override void Awake()
     {
         var random = World.Run.Get<CrowdRandom>().For(World);
@@ -36,6 +40,10 @@ public sealed class CrowdSpread : Component
         Transform.Position += new Vector2(random.Range(-Aparicion, Aparicion), 0);
         // Overlapping copies keep a stable order instead of flickering over each other.
         if (GetComponent<SpriteRenderer>() is { } body) body.SortingOrder += random.Range(0, 8);
+        var behind = new Vector2(-random.Range(0f, Dibujo), 0);
+        var renderers = new List<SpriteRenderer>();
+        GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers) renderer.DrawOffset += behind;
     }
 
     /// <summary>The run's crowd generator, made on first use.</summary>

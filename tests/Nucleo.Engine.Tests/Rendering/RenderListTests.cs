@@ -124,6 +124,24 @@ public sealed class RenderListTests
     }
 
     [Theory]
+    // scale x, offset x, expected left edge: the offset mirrors with the object, the object stays put
+    [InlineData(1f, -0.5f, -1.5f)]
+    [InlineData(-1f, -0.5f, -0.5f)]
+    [InlineData(1f, 0f, -1f)]
+    public void A_draw_offset_shifts_the_picture_mirrored_with_the_object(float scaleX, float offsetX, float left)
+    {
+        var r = Add("enemy", Vector2.Zero);
+        r.Transform.LocalScale = new Vector2(scaleX, 1);
+        r.DrawOffset = new Vector2(offsetX, 0.25f);
+
+        var item = Assert.Single(CollectAround(World, Vector2.Zero).Items.ToArray());
+
+        Assert.Equal(left, item.X, 4);
+        Assert.Equal(0.25f, item.Y, 4);
+        Assert.Equal(Vector2.Zero, r.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(true, 2f, 1f, true)]
     [InlineData(false, 10f, 3f, false)]
     public void A_draw_size_tiles_or_stretches_the_sprite(bool tiled, float tileWidth, float tileHeight, bool isTiled)

@@ -6,14 +6,17 @@ namespace Nucleo.Game.Tests;
 /// <summary>Copies of one kind differ a little, the same way for the same seed, and leave the shared generator alone.</summary>
 public sealed class CrowdSpreadTests
 {
-    private static List<(float Speed, float X, float Badge, int Order)> Crowd(int seed, int count = 24)
+    private static List<(float Speed, float X, float Badge, int Order, float Drawn)> Crowd(int seed, int count = 24)
     {
         using var f = new FightWorld(seed);
-        var list = new List<(float, float, float, int)>();
+        var list = new List<(float, float, float, int, float)>();
         for (var i = 0; i < count; i++)
         {
             var e = f.Enemy(0, 10);
-            list.Add((e.Velocidad, e.Transform.Position.X, e.SpriteNivel.Transform.LocalPosition.Y, e.GetComponent<SpriteRenderer>()!.SortingOrder));
+            var body = e.GetComponent<SpriteRenderer>()!;
+            // The badge is drawn with the body it belongs to.
+            Assert.Equal(body.DrawOffset, e.SpriteNivel.GetComponent<SpriteRenderer>()!.DrawOffset);
+            list.Add((e.Velocidad, e.Transform.Position.X, e.SpriteNivel.Transform.LocalPosition.Y, body.SortingOrder, body.DrawOffset.X));
         }
         // The spawners' pauses and kinds come from the shared generator: it has not moved.
         Assert.Equal(new GameRandom(seed).Range(0, 1_000_000), f.World.Random.Range(0, 1_000_000));
@@ -36,6 +39,9 @@ public sealed class CrowdSpreadTests
         Assert.True(crowd.Max(c => c.Speed) - crowd.Min(c => c.Speed) > speed * 0.12f);
         Assert.InRange(crowd.Average(c => c.Speed), speed * 0.95f, speed * 1.05f);
         Assert.True(crowd.Select(c => c.Order).Distinct().Count() > 1);
+        // Drawn a little behind its place (presentation only), so those standing at one wall show apart.
+        Assert.All(crowd, c => Assert.InRange(c.Drawn, -0.9f - 1e-4f, 0));
+        Assert.True(crowd.Max(c => c.Drawn) - crowd.Min(c => c.Drawn) > 0.45f);
     }
 
     [Fact]
