@@ -8,9 +8,9 @@ namespace Nucleo.Benchmarks;
 
 /// <summary>
 /// A level of the game with a fixed crowd: <c>Nivel 1</c> loaded from the real content, then the given
-/// number of enemies of all seven kinds placed at both edges, walking in. Every defence, the core and
-/// the player are healed to full before each frame, so the crowd presses on the outer barricades and
-/// stays there: each frame is a frame of a full wave, frame after frame.
+/// number of enemies of all seven kinds placed at both edges, walking in. Their weapon boxes swing on a
+/// layer that meets nothing, so the crowd presses on the outer barricades, attacks and stays there for
+/// good: each frame is a frame of a full wave, frame after frame, for as long as a benchmark runs.
 /// </summary>
 internal sealed class LevelCrowd
 {
@@ -26,7 +26,7 @@ internal sealed class LevelCrowd
         World.LoadSceneNow(LevelScenes.Name(1));
         Host = new HeadlessHost(World);
         Host.RunFrames(2);
-        FindDefenders();
+        var harmless = HarmlessLayer(World);
         var random = new Random(seed);
         for (var i = 0; i < enemies; i++)
         {
@@ -34,7 +34,7 @@ internal sealed class LevelCrowd
             var fromLeft = i % 2 == 0;
             var prefab = content.GetPrefab(World, fromLeft ? $"enemies/kind{kind}" : $"enemies/kind{kind}_left");
             var x = (float)(LevelEdge - random.NextDouble() * 6) * (fromLeft ? -1 : 1);
-            World.Instantiate(prefab, new Vector2(x, 0.5f + (i % 4) * 0.4f));
+            Disarm(World.Instantiate(prefab, new Vector2(x, 0.5f + (i % 4) * 0.4f)), harmless);
         }
     }
 
@@ -58,35 +58,23 @@ internal sealed class LevelCrowd
 
     public void Dispose() => Data.Delete(recursive: true);
 
-    private readonly List<BarricadaScript> _barricades = new();
-    private readonly List<TorretaScript> _turrets = new();
-    private readonly List<NucleoScript> _cores = new();
-    private readonly List<PlayerControllerScript> _players = new();
-
-    /// <summary>One frame of the level, its defenders healed to full first so the crowd never gets through.</summary>
-    public void Step()
-    {
-        foreach (var b in _barricades) b.Vida = BarricadaScript.VidaMaxima;
-        foreach (var t in _turrets) t.Vida = TorretaScript.VidaMaxima;
-        foreach (var c in _cores) c.Vida = NucleoScript.VidaMaxima;
-        foreach (var p in _players) p.Vida = 3;
-        Host.Step();
-    }
+    /// <summary>One frame of the level.</summary>
+    public void Step() => Host.Step();
 
     /// <summary>Frames of <see cref="Step"/>.</summary>
-    public void Frames(int n)
+    public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>A spare layer that meets nothing: the crowd's weapons swing there, so no blow lands and nothing ever breaks.</summary>
+    private static int HarmlessLayer(World world)
     {
-        for (var i = 0; i < n; i++) Step();
+        const int layer = 31;
+        for (var other = 0; other < 32; other++) world.Physics.Layers.Set(layer, other, false);
+        return layer;
     }
 
-    private void FindDefenders()
+    private static void Disarm(GameObject enemy, int layer)
     {
-        foreach (var o in World.Objects)
-        {
-            o.GetComponents(_barricades);
-            o.GetComponents(_turrets);
-            o.GetComponents(_cores);
-            o.GetComponents(_players);
-        }
+        foreach (var box in enemy.Transform.Children)
+            if (box.GameObject.GetComponent<EnemyArma>() is not null) box.GameObject.Layer = layer;
     }
 }
