@@ -119,30 +119,45 @@ public sealed class UISystem
     private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot, bool hidden)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!hidden && !TouchControlsShown && obj.GetComponent<TouchControl>() is { Enabled: true }) hidden = true;
+        // One pass over the components finds what the layout asks of this object (the first of each kind).
+        TouchControl? touch = null;
+        Canvas? ownCanvas = null;
+        RectTransform? rt = null;
+        Button? button = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { IsDestroyed: true }: break;
+                case RectTransform r: rt ??= r; break;
+                case Button b: button ??= b; break;
+                case Canvas k: ownCanvas ??= k; break;
+                case TouchControl t: touch ??= t; break;
+            }
+        }
+        if (!hidden && !TouchControlsShown && touch is { Enabled: true }) hidden = true;
         // A canvas further down is a root of its own, laid out in its own turn.
-        if (!isRoot && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
-        var rt = obj.GetComponent<RectTransform>();
+        if (!isRoot && ownCanvas is { IsActiveAndEnabled: true }) return;
         var rect = parentRect;
         if (isRoot)
         {
             if (rt is not null) rt.Rect = rect;
-            Collect(obj, rect, canvas, scale, hidden);
+            Collect(obj, rect, canvas, scale, hidden, button);
         }
         else if (rt is not null)
         {
             rect = rt.ComputeRect(parentRect);
             rt.Rect = rect;
-            Collect(obj, rect, canvas, scale, hidden);
+            Collect(obj, rect, canvas, scale, hidden, button);
         }
         // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden);
     }
 
-    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden)
+    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden, Button? button)
     {
-        var button = obj.GetComponent<Button>();
         if (button is { IsActiveAndEnabled: false }) button = null;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
