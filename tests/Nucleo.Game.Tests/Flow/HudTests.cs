@@ -61,7 +61,7 @@ public sealed class HudTests
         game.Step(2);
 
         Assert.True(game.World.Audio.Paused);
-        var icon = game.World.FindByPath("HUD/Controles/Silencio/Icono")!.GetComponent<Image>()!;
+        var icon = game.World.FindByPath("HUD/SiempreVisible/Silencio/Icono")!.GetComponent<Image>()!;
         Assert.Equal("ui/icons:sound_off", icon.Sprite!.Name);
     }
 

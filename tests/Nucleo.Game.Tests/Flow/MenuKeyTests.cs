@@ -62,7 +62,7 @@ public sealed class MenuKeyTests
     [InlineData("skin shop over pause")]
     [InlineData("options")]
     [InlineData("game over")]
-    public void M_mutes_and_unmutes_in_every_state(string state)
+    public void M_and_the_mute_button_work_in_every_state(string state)
     {
         using var game = GameStates.In(state);
 
@@ -70,5 +70,9 @@ public sealed class MenuKeyTests
         Assert.True(game.World.Audio.Paused);
         game.PressKey("m");
         Assert.False(game.World.Audio.Paused);
+
+        // The button too: it sits above every panel.
+        game.Press("Silencio");
+        Assert.True(game.World.Audio.Paused);
     }
 }
