@@ -201,6 +201,26 @@ public sealed class EnemySensorTests
         Assert.Equal(turns, e.Transform.LocalScale.X < 0);
     }
 
+    [Fact]
+    public void An_enemy_between_the_player_and_a_defence_turns_to_the_player_once()
+    {
+        using var f = new FightWorld();
+        var e = EnemyControllerTests.Standing(f, 1, 0);
+        f.Seconds(0.3f);
+        f.Trigger("Jugador", new Vector2(-1, 1), new Vector2(1, 2), "Player", "PlayerBoxes");
+        f.Trigger("Barricada", new Vector2(1, 1), new Vector2(1, 2), "Player", "Defences");
+        var turns = 0;
+        var facing = e.DireccionLeftRight;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            f.Frames(1);
+            if (e.DireccionLeftRight != facing) turns++;
+            facing = e.DireccionLeftRight;
+        }
+        Assert.Equal(1, turns);
+        Assert.True(e.DireccionLeftRight);
+    }
+
     private static GameObject Bullet(FightWorld f, EnemyControllerScript e, int dano)
     {
         var b = f.Trigger("Bala", e.BoxDano.GetComponent<BoxCollider2D>()!.Bounds.Center, new Vector2(0.3f, 0.3f), "BoxDano", "Bullets");
