@@ -27,11 +27,3 @@ public sealed class GameRecord
 
     public bool Lost => Outcome is Outcomes.PlayerDied or Outcomes.CoreDestroyed;
 }
-
-public static class Outcomes
-{
-    public const string Won = "won";
-    public const string PlayerDied = "playerDied";
-    public const string CoreDestroyed = "coreDestroyed";
-    public const string Unfinished = "unfinished";
-}
