@@ -9,12 +9,6 @@ namespace Nucleo.Game;
 /// </summary>
 public static class SaveFileStore
 {
-    /// <summary>The class name stored in the file.</summary>
-    public const string ClassName = SaveCodec.ClassName;
-
-    /// <summary>The library stored with the class.</summary>
-    public const string LibraryName = SaveCodec.LibraryName;
-
     /// <summary>Reads and decodes the file; null when there is no file at all. Never throws.</summary>
     public static SaveDecoding? Read(string path)
     {
