@@ -46,16 +46,7 @@ internal sealed class ControllerFileReader
 
     public AnimatorController Read(string json)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonText.ParseOrThrow(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(JsonText.SyntaxError(_path, e), e);
-        }
-        using (doc)
+        using (var doc = JsonText.ParseOrThrow(json, _path))
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Fail("", $"expected a JSON object {{ ... }}, found {JsonText.Found(root)}");

@@ -20,7 +20,7 @@ internal static class JsonText
     {
         try
         {
-            return ParseOrThrow(text);
+            return ParseJson(text);
         }
         catch (JsonException e)
         {
@@ -29,9 +29,22 @@ internal static class JsonText
         }
     }
 
-    /// <summary>Parses a file's text (a leading byte-order mark is skipped); a syntax fault throws, for readers that stop at the first fault.</summary>
-    /// <exception cref="JsonException">The text is not JSON; <see cref="SyntaxError"/> words it.</exception>
-    public static JsonDocument ParseOrThrow(string text)
+    /// <summary>Parses a file's text, for readers that stop at the first fault.</summary>
+    /// <exception cref="FormatException">The text is not JSON: the path, the line number and the parser's reason.</exception>
+    public static JsonDocument ParseOrThrow(string text, string path)
+    {
+        try
+        {
+            return ParseJson(text);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException(SyntaxError(path, e), e);
+        }
+    }
+
+    // A leading byte-order mark is skipped: editors on some systems write one.
+    private static JsonDocument ParseJson(string text)
     {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return JsonDocument.Parse(text, Options);

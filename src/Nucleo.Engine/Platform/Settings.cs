@@ -148,15 +148,7 @@ public sealed class Settings
 
     private static JsonDocument ParseObject(string json, string origin)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonText.ParseOrThrow(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(JsonText.SyntaxError(origin, e), e);
-        }
+        var doc = JsonText.ParseOrThrow(json, origin);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             doc.Dispose();

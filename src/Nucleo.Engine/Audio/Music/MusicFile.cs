@@ -28,16 +28,7 @@ public static class MusicFile
     public static MusicScore Parse(string json, string origin)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonDocument document;
-        try
-        {
-            document = JsonText.ParseOrThrow(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(JsonText.SyntaxError(origin, e), e);
-        }
-        using (document)
+        using (var document = JsonText.ParseOrThrow(json, origin))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{origin}: expected a JSON object with a tempo and channels");
