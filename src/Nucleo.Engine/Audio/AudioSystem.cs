@@ -59,8 +59,7 @@ public sealed class AudioSystem
     /// <summary>Records a play and hands it to the backend unless paused; the oldest half of the record goes when it is full.</summary>
     public void Play(AudioClip clip, float volume, string source = "")
     {
-        if (Played.Count >= MaxRecorded) Played.RemoveRange(0, Played.Count - Math.Max(0, MaxRecorded) / 2);
-        if (MaxRecorded > 0) Played.Add((clip.Name, source));
+        Record(Played, (clip.Name, source));
         if (!_paused && EffectsVolume > 0) _backend?.Play(clip, volume * Math.Clamp(EffectsVolume, 0f, 1f));
     }
 
@@ -76,24 +75,14 @@ public sealed class AudioSystem
     public bool MusicPaused
     {
         get => _musicPaused;
-        set
-        {
-            if (_musicPaused == value) return;
-            _musicPaused = value;
-            _backend?.SetMusicPaused(MusicHeld);
-        }
+        set => Hold(ref _musicPaused, value);
     }
 
     /// <summary>A full-screen advert is up: it has the screen and the sound, so the music holds until it closes.</summary>
     public bool HeldByOverlay
     {
         get => _heldByOverlay;
-        set
-        {
-            if (_heldByOverlay == value) return;
-            _heldByOverlay = value;
-            _backend?.SetMusicPaused(MusicHeld);
-        }
+        set => Hold(ref _heldByOverlay, value);
     }
 
     /// <summary>The player's music volume, 0 to 1, over the loop's own.</summary>
@@ -112,6 +101,13 @@ public sealed class AudioSystem
     /// <summary>True while a loop is set and neither muted nor held: what a listener would hear.</summary>
     public bool MusicAudible => Music is not null && !MusicHeld;
 
+    private void Hold(ref bool hold, bool value)
+    {
+        if (hold == value) return;
+        hold = value;
+        _backend?.SetMusicPaused(MusicHeld);
+    }
+
     private bool MusicHeld => _paused || _musicPaused || _heldByOverlay;
 
     private float EffectiveMusicVolume => Music is null ? 0 : Music.Volume * _musicVolume;
@@ -121,11 +117,16 @@ public sealed class AudioSystem
     {
         ArgumentNullException.ThrowIfNull(music);
         Music = music;
-        if (MusicPlayed.Count >= MaxRecorded) MusicPlayed.RemoveRange(0, MusicPlayed.Count - Math.Max(0, MaxRecorded) / 2);
-        if (MaxRecorded > 0) MusicPlayed.Add(music.Name);
+        Record(MusicPlayed, music.Name);
         if (_backend is null) return;
         _backend.PlayMusic(music.Loop, EffectiveMusicVolume);
         _backend.SetMusicPaused(MusicHeld);
+    }
+
+    private void Record<T>(List<T> record, T entry)
+    {
+        if (record.Count >= MaxRecorded) record.RemoveRange(0, record.Count - Math.Max(0, MaxRecorded) / 2);
+        if (MaxRecorded > 0) record.Add(entry);
     }
 
     /// <summary>Stops the loop, if any.</summary>
