@@ -49,7 +49,7 @@ internal sealed class CopyPlan
         for (var i = 0; i < objects.Count; i++)
         {
             starts[i] = components.Count;
-            foreach (var c in objects[i].Components)
+            foreach (var c in objects[i].ComponentList)
             {
                 if (c.IsDestroyed || FieldCopier.For(c.GetType()) is not { } copier) return null;
                 components.Add(c);
@@ -74,7 +74,7 @@ internal sealed class CopyPlan
         var me = objects.Count;
         objects.Add(obj);
         parents.Add(parent);
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Flatten(children[i].GameObject, me, objects, parents);
     }
 
@@ -89,11 +89,11 @@ internal sealed class CopyPlan
     {
         if (at >= Objects.Length || !ReferenceEquals(Objects[at], obj)) return false;
         var i = at++;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         if (components.Count != ComponentStarts[i + 1] - ComponentStarts[i]) return false;
         for (var k = 0; k < components.Count; k++)
             if (!ReferenceEquals(components[k], Components[ComponentStarts[i] + k])) return false;
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var c = 0; c < children.Count; c++)
             if (!Matches(children[c].GameObject, ref at)) return false;
         return true;

@@ -69,6 +69,9 @@ public sealed class GameObject
     /// <summary>Its components in the order they were added; one removed with Destroy stays listed until the end of that frame.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list as <see cref="Components"/>, typed as it is, so engine loops index it without interface calls.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>World position; the same as <see cref="Core.Transform.Position"/>.</summary>
@@ -125,7 +128,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy && !IsAsset) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -156,7 +159,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy && !IsAsset) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Turns the object on or off; its subtree follows (enable/disable hooks, trigger ends).</summary>
@@ -237,7 +240,7 @@ public sealed class GameObject
     private void SetActiveInSubtree(bool now)
     {
         ActiveInHierarchy = now;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
@@ -254,7 +257,7 @@ public sealed class GameObject
             if (now) World.Lifecycle.Activated(_components[i]);
             else World.Lifecycle.Deactivated(_components[i]);
         }
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;

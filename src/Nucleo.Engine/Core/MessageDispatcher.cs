@@ -43,7 +43,7 @@ public sealed class MessageDispatcher
     /// <summary>True when some component type on the object answers to the name.</summary>
     public bool HasReceiver(GameObject target, string method)
     {
-        var components = target.Components;
+        var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (!components[i].IsDestroyed && Lookup(components[i].GetType(), method, MessageArgKind.None) is not null) return true;
         return false;
@@ -53,7 +53,7 @@ public sealed class MessageDispatcher
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return false;
         var found = false;
-        var components = target.Components;
+        var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

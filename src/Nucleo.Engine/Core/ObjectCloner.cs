@@ -32,14 +32,14 @@ internal static class ObjectCloner
         if (!src.ActiveSelf) dst.SetActive(false);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
             var copy = c.CloneShallow();
             map[c] = copy;
             pairs.Add((c, copy));
         }
-        foreach (var child in src.Transform.Children) CopyTree(world, child.GameObject, dst, map, pairs);
+        foreach (var child in src.Transform.ChildList) CopyTree(world, child.GameObject, dst, map, pairs);
         return dst;
     }
 }

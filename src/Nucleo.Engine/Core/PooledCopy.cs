@@ -32,14 +32,14 @@ internal sealed class PooledCopy
         if (at >= _objects.Length) return false;
         var i = at++;
         var start = Plan.ComponentStarts[i];
-        var components = obj.Components;
+        var components = obj.ComponentList;
         if (components.Count != Plan.ComponentStarts[i + 1] - start) return false;
         var slot = 2 * i + start;
         _objects[i] = obj;
         _targets[slot] = obj;
         _targets[slot + 1] = obj.Transform;
         for (var k = 0; k < components.Count; k++) _targets[slot + 2 + k] = components[k];
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var c = 0; c < children.Count; c++)
             if (!Capture(children[c].GameObject, ref at)) return false;
         return true;
@@ -57,7 +57,7 @@ internal sealed class PooledCopy
         {
             var obj = _objects[i];
             var start = Plan.ComponentStarts[i];
-            var components = obj.Components;
+            var components = obj.ComponentList;
             if (components.Count != Plan.ComponentStarts[i + 1] - start || obj.IsPersistent) return false;
             for (var k = 0; k < components.Count; k++)
                 if (!ReferenceEquals(components[k], _targets[2 * i + start + 2 + k]) || (components[k].IsDestroyed && !obj.IsDestroyed)) return false;
@@ -85,7 +85,7 @@ internal sealed class PooledCopy
             var obj = _objects[i];
             var start = Plan.ComponentStarts[i];
             if (!obj.IsDestroyed || obj.Parent is not null || obj.Transform.ChildCount != 0) return false;
-            var components = obj.Components;
+            var components = obj.ComponentList;
             if (components.Count != Plan.ComponentStarts[i + 1] - start) return false;
             for (var k = 0; k < components.Count; k++)
                 if (!components[k].IsDestroyed || !ReferenceEquals(components[k], _targets[2 * i + start + 2 + k])) return false;

@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Direct children in the order they were attached (the UI draws and hits in this order).</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The same list as <see cref="Children"/>, typed as it is, so engine loops index it without interface calls.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];

@@ -444,9 +444,9 @@ public sealed class World
     {
         if (obj.IsDestroyed) return;
         // Children go first so that a parent's OnDestroy still sees a consistent tree above it.
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++) Lifecycle.Kill(components[i]);
         obj.MarkOutOfScene();
         obj.IsDestroyed = true;

@@ -110,7 +110,7 @@ internal sealed class TriggerContacts
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         // A collider switched off by code earlier in this step no longer touches anything: its end comes next step.
         if (ReferenceEquals(hook, StayHook) && (!IsLive(self) || !IsLive(other))) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         var count = components.Count;
         for (var k = 0; k < count && k < components.Count; k++)
         {

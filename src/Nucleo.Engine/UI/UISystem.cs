@@ -124,7 +124,7 @@ public sealed class UISystem
         Canvas? ownCanvas = null;
         RectTransform? rt = null;
         Button? button = null;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -152,14 +152,14 @@ public sealed class UISystem
             Collect(obj, rect, canvas, scale, hidden, button);
         }
         // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden);
     }
 
     private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden, Button? button)
     {
         if (button is { IsActiveAndEnabled: false }) button = null;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
