@@ -67,6 +67,9 @@ internal sealed class SpatialHash
         public int CellCount;
         public int Count;
 
+        // Every cell the group was ever filed in lies within these (they only grow): a query outside them skips the group.
+        public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
+
         /// <summary>The chain head of a cell, or <see cref="None"/>.</summary>
         public int HeadAt(long key) => Slots.TryGetValue(key, out var slot) ? Cells[slot].Head : None;
 
@@ -223,8 +226,12 @@ internal sealed class SpatialHash
         for (var bits = wanted; bits != 0; bits &= bits - 1)
         {
             var group = _groups[BitOperations.TrailingZeroCount(bits)]!;
-            for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
+            var cx0 = Math.Max(x0, group.MinX);
+            var cx1 = Math.Min(x1, group.MaxX);
+            var cy0 = Math.Max(y0, group.MinY);
+            var cy1 = Math.Min(y1, group.MaxY);
+            for (var x = cx0; x <= cx1; x++)
+            for (var y = cy0; y <= cy1; y++)
             {
                 for (var n = group.HeadAt(Key(x, y)); n != None; n = nodes[n].Next)
                 {
@@ -387,6 +394,10 @@ internal sealed class SpatialHash
         }
         p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
         p.State = HashState.Cells;
+        if (x0 < group.MinX) group.MinX = x0;
+        if (y0 < group.MinY) group.MinY = y0;
+        if (x1 > group.MaxX) group.MaxX = x1;
+        if (y1 > group.MaxY) group.MaxY = y1;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
