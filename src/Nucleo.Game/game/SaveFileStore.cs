@@ -10,13 +10,17 @@ namespace Nucleo.Game;
 public static class SaveFileStore
 {
     /// <summary>Reads and decodes the file; null when there is no file at all. Never throws.</summary>
-    public static SaveDecoding? Read(string path)
+    public static SaveDecoding? Read(string path) => Read(path, out _);
+
+    /// <summary>As <see cref="Read(string)"/>, also giving the bytes the decoding came from (null when none could be read).</summary>
+    public static SaveDecoding? Read(string path, out byte[]? bytes)
     {
         ArgumentNullException.ThrowIfNull(path);
+        bytes = null;
         try
         {
             if (HostFileSystem.KindOf(path) == FileKind.Missing) return null;
-            if (!BoundedFile.TryReadAllBytes(path, SaveCodec.MaxFileBytes, out var bytes, out var problem))
+            if (!BoundedFile.TryReadAllBytes(path, SaveCodec.MaxFileBytes, out bytes, out var problem))
                 return SaveDecoding.Damaged(problem.StartsWith("is larger", StringComparison.Ordinal)
                     ? $"it {problem}, far more than a save holds" : "it " + problem);
             return SaveCodec.Decode(bytes);

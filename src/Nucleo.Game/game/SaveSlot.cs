@@ -87,8 +87,8 @@ public sealed class SaveSlot : IDisposable
         if (File.Exists(LockPath)) TakeLock(create: false);
         if (_lock is not null) RemoveLeftovers();
 
-        var current = SaveFileStore.Read(CurrentPath);
-        _baseline = current is null ? null : ReadBytesOrNull(CurrentPath);
+        // The baseline is the very bytes decoded: a second read could see another run's newer save.
+        var current = SaveFileStore.Read(CurrentPath, out _baseline);
         if (current is null) return SaveRecord.Defaults();
         if (current.Record is not null)
         {
