@@ -1,4 +1,5 @@
 using Nucleo.Desktop.Cli;
+using Nucleo.Desktop.Input;
 using Nucleo.Desktop.Window;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
@@ -45,8 +46,22 @@ internal static class GameStartup
     {
         if (SettingsFile.DefaultPath(out _) is not { } path) return;
         world.UserSettingsFile = path;
+        RestrictValues(world.Settings);
         SettingsFile.Load(world.Settings, path, warnings);
         CheckFont(world.Settings, path, warnings);
+    }
+
+    /// <summary>A user's file is checked against more than kinds: the options' ranges and key and button names that exist.</summary>
+    internal static void RestrictValues(Settings settings)
+    {
+        OptionsMenu.RestrictRanges(settings);
+        var keys = KeyMap.KeyNamesText();
+        var pads = KeyMap.PadNamesText();
+        foreach (var a in ControlBindings.Actions)
+        {
+            settings.Restrict(a.KeySetting, keys, v => KeyMap.KeyNamed(v) is not null);
+            if (a.PadSetting.Length > 0) settings.Restrict(a.PadSetting, pads, KeyMap.IsPadName);
+        }
     }
 
     private static void CheckFont(Settings settings, string file, List<string> warnings)
@@ -65,6 +80,7 @@ internal static class GameStartup
     /// </summary>
     internal static void MergeSettingsFile(Settings settings, string file, List<string> warnings)
     {
+        RestrictValues(settings);
         try { warnings.AddRange(settings.MergeFile(file)); }
         catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
         CheckFont(settings, file, warnings);

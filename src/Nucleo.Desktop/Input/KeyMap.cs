@@ -44,6 +44,30 @@ internal static class KeyMap
         (GamepadButton.LeftFaceDown, "down"),
     ];
 
+    /// <summary>What a "keys.*" setting may hold, for the line that reports a name no key has.</summary>
+    public static string KeyNamesText()
+    {
+        var others = new List<string>();
+        foreach (var (_, name) in Keys)
+            if (name.Length > 1 && !others.Contains(name)) others.Add(name);
+        return $"a key name (a letter, a digit, {string.Join(", ", others)})";
+    }
+
+    /// <summary>What a "pad.*" setting may hold.</summary>
+    public static string PadNamesText()
+    {
+        var names = new List<string>();
+        foreach (var p in PadButtons) names.Add(p.Name);
+        return $"a gamepad button name ({string.Join(", ", names)})";
+    }
+
+    public static bool IsPadName(string name)
+    {
+        foreach (var p in PadButtons)
+            if (p.Name == name) return true;
+        return false;
+    }
+
     /// <summary>The keyboard key a binding names, or null for a name no key has.</summary>
     public static KeyboardKey? KeyNamed(string name)
     {

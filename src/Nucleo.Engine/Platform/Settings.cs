@@ -18,6 +18,7 @@ public sealed class Settings
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingKind> _kinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Expected, Func<string, bool> Accepts)> _rules = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, string> Values => _values;
 
@@ -45,6 +46,12 @@ public sealed class Settings
         Version++;
     }
 
+    /// <summary>
+    /// Narrows what a user's file may give a key beyond its kind (a range, a key name): a value
+    /// <paramref name="accepts"/> refuses is one line saying <paramref name="expected"/>, and the key keeps its value.
+    /// </summary>
+    public void Restrict(string key, string expected, Func<string, bool> accepts) => _rules[key] = (expected, accepts);
+
     /// <summary>The declared default of a key, or null.</summary>
     public string? DefaultOf(string key) => _defaults.TryGetValue(key, out var d) ? d : null;
 
@@ -65,6 +72,7 @@ public sealed class Settings
         foreach (var (k, v) in other._values) _values[k] = v;
         foreach (var (k, v) in other._kinds) _kinds[k] = v;
         foreach (var (k, v) in other._defaults) _defaults[k] = v;
+        foreach (var (k, v) in other._rules) _rules[k] = v;
         Version++;
     }
 
@@ -92,7 +100,13 @@ public sealed class Settings
                 problems.Add($"{origin}: unknown setting \"{p.Name}\" (known: {KnownList()}); it is ignored");
                 continue;
             }
-            if (ValueOf(p.Value, kind) is { } value)
+            var value = ValueOf(p.Value, kind);
+            if (value is not null && _rules.TryGetValue(p.Name, out var rule) && !rule.Accepts(value))
+            {
+                problems.Add($"{origin}: setting \"{p.Name}\": expected {rule.Expected}, got {Found(p.Value)}; {Fallback(p.Name)}");
+                continue;
+            }
+            if (value is not null)
             {
                 _values[p.Name] = value;
                 Version++;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Platform;
 using Nucleo.Engine.UI;
 
 namespace Nucleo.Game;
@@ -15,7 +16,17 @@ public sealed class OptionsMenu : Component
         WindowScale = "windowScale", TouchControls = "touchControls", ScreenShake = "screenShake";
 
     private const float VolumeStep = 0.1f;
-    private const int MinScale = 1, MaxScale = 4;
+    public const int MinScale = 1, MaxScale = 4;
+
+    /// <summary>The ranges this screen keeps its settings in, so a user's file outside them is reported, not quietly clamped.</summary>
+    public static void RestrictRanges(Settings settings)
+    {
+        foreach (var key in new[] { MusicVolume, EffectsVolume })
+            settings.Restrict(key, "a number from 0 to 1",
+                v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0f && f <= 1f);
+        settings.Restrict(WindowScale, $"a whole number from {MinScale} to {MaxScale}",
+            v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= MinScale && i <= MaxScale);
+    }
 
     public Label MusicaTexto = null!;
     public Label EfectosTexto = null!;
