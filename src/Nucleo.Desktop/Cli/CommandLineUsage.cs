@@ -22,7 +22,7 @@ public static class CommandLineUsage
         ("--autoplay", null, "let the autoplay driver play"),
         ("--autoplay-policy", "strong|weak", "how the autoplay driver plays (strong by default); turns it on"),
         ("--record", "FILE", "write the run's seed, level and every frame's input to FILE at exit"),
-        ("--replay", "FILE", "play a recorded run back to its end (no --seed, --level, --autoplay, --data-dir, --settings)"),
+        ("--replay", "FILE", "play a recorded run back to its end (no --seed, --level, --autoplay, --autoplay-policy, --data-dir, --settings)"),
         ("--windowed", null, "start in a window"),
         ("--fullscreen", null, "start in fullscreen"),
         ("--width", "W", "window width in pixels"),
@@ -37,12 +37,13 @@ public static class CommandLineUsage
     {
         var sb = new StringBuilder();
         sb.Append("Usage: Nucleo [options]\n\nOptions:\n");
+        // The descriptions start in one column, two spaces past the longest option.
+        var column = Options.Max(o => Left(o.Name, o.Value).Length) + 2;
         foreach (var (name, value, description) in Options)
-        {
-            var left = value is null ? name : name + " " + value;
-            sb.Append("  ").Append(left.PadRight(24)).Append(description).Append('\n');
-        }
+            sb.Append("  ").Append(Left(name, value).PadRight(column)).Append(description).Append('\n');
         sb.Append("\nNumbers use a dot for decimals. A bad option exits with code 2.\n");
         return sb.ToString();
     }
+
+    private static string Left(string name, string? value) => value is null ? name : name + " " + value;
 }

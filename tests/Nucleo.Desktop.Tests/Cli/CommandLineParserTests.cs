@@ -121,9 +121,11 @@ public class CommandLineParserTests
     {
         var text = CommandLineUsage.Text;
 
-        foreach (var (name, _, _) in CommandLineUsage.Options)
+        foreach (var (name, value, description) in CommandLineUsage.Options)
         {
             Assert.Contains("  " + name, text);
+            // An option and its meaning never run together, however long the option.
+            Assert.Matches($@"\n  {System.Text.RegularExpressions.Regex.Escape(value is null ? name : name + " " + value)}  +{System.Text.RegularExpressions.Regex.Escape(description)}\n", text);
             var args = new List<string> { name };
             var result = CommandLineParser.Parse(args);
             Assert.DoesNotContain("unknown option", result.Error ?? "");
