@@ -180,9 +180,7 @@ public class AnimatorTimeTests
             }
         }
         Play(200); // every state entered and every binding made once
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(() => Play(600));
         Assert.Equal(0, allocated);
         Assert.True(animators[0].GetComponent<AnimationProbe>()!.Hits > 10);
     }

@@ -56,9 +56,7 @@ public class SteadyFrameTests
 
         t.Frames(300); // every state entered, the zone crossed both ways, pools and caches grown
         var before = (contacts.Enters, pacer.Beats, pacer.Presses, pacer.Pulses);
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var allocated = SteadyAllocation.Bytes(() => t.Frames(300));
 
         Assert.True(contacts.Enters > before.Enters && contacts.Stays > 0 && contacts.Exits > 0);
         Assert.True(pacer.Beats > before.Beats);

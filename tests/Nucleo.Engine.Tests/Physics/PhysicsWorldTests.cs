@@ -69,9 +69,7 @@ public class PhysicsWorldTests
         }
         Run();
         Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(Run);
 
         Assert.True(s.Physics.ContactCount > 40);
         Assert.True(s.World.FindObjectOfType<ContactCounter>()!.Count > 0);

@@ -199,9 +199,7 @@ public sealed class RenderListTests
         var list = CollectAround(World, Vector2.Zero);
         list.Collect(World, Vector2.Zero, new Vector2(20, 11.25f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        list.Collect(World, new Vector2(1, 0), new Vector2(20, 11.25f));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(() => list.Collect(World, new Vector2(1, 0), new Vector2(20, 11.25f)));
 
         Assert.Equal(0, allocated);
     }

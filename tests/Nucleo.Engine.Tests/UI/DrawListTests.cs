@@ -138,13 +138,14 @@ public class DrawListTests
         s.World.UI.DispatchInput(input); // the joystick takes pointer 1
         input.Pointers[0] = PointerState.Hold(1, new Vector2(260, 480));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = SteadyAllocation.Bytes(() =>
         {
-            s.World.UI.DispatchInput(input);
-            s.World.UI.Layout();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 100; i++)
+            {
+                s.World.UI.DispatchInput(input);
+                s.World.UI.Layout();
+            }
+        });
 
         Assert.True(stick.IsDragged);
         Assert.Equal(0, allocated);
