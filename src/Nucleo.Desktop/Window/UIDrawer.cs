@@ -94,6 +94,14 @@ internal sealed class UIDrawer
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         var size = MathF.Max(1f, label.FontSize * scale);
+        // A one-line label wider than its area (a system font wider than ours, a long key name) shrinks
+        // rather than running under whatever sits beside it, a key cap most often.
+        if (!label.Wrap && rect.Width > 1f)
+        {
+            var widest = 0f;
+            foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, _text.Measure(line, size).X);
+            if (widest > rect.Width) size = MathF.Max(1f, size * rect.Width / widest);
+        }
         var lineHeight = size * 1.15f;
         var rayColor = Colors.ToRay(color);
         var outline = Colors.ToRay(OutlineColor, color.A);

@@ -95,4 +95,36 @@ public sealed class DesktopHudTests
                 Assert.False(overlap, $"{a} overlaps {b}");
             }
     }
+
+    // The rect an element gets once its panel shows, whether or not it is up now.
+    private static UIRect LaidOut(Nucleo.Engine.Core.GameObject obj)
+    {
+        var parent = obj.Parent;
+        var outer = parent?.GetComponent<RectTransform>() is null
+            ? new UIRect(0, 0, Canvas.DefaultReference.X, Canvas.DefaultReference.Y)
+            : LaidOut(parent!);
+        return obj.GetComponent<RectTransform>()!.ComputeRect(outer);
+    }
+
+    [Fact]
+    public void No_button_label_runs_under_its_key_cap()
+    {
+        using var game = new GameFixture(level: 1);
+        var caps = new List<KeyGlyph>();
+        game.World.FindByPath("HUD")!.GetComponentsInChildren(caps, includeInactive: true);
+        Assert.Contains(caps, c => c.GameObject.Parent!.Name == "Opciones");
+        Assert.Contains(caps, c => c.GameObject.Parent!.Name == "Reiniciar");
+
+        foreach (var cap in caps)
+        {
+            var capRect = LaidOut(cap.GameObject);
+            foreach (var sibling in cap.GameObject.Parent!.Transform.Children)
+            {
+                if (sibling.GameObject == cap.GameObject || sibling.GameObject.GetComponent<Label>() is null) continue;
+                var r = LaidOut(sibling.GameObject);
+                var overlap = r.X < capRect.X + capRect.Width && capRect.X < r.X + r.Width && r.Y < capRect.Y + capRect.Height && capRect.Y < r.Y + r.Height;
+                Assert.False(overlap, $"{sibling.GameObject} runs under its cap {cap.GameObject}");
+            }
+        }
+    }
 }
