@@ -129,8 +129,7 @@ internal sealed class WindowRunner
                     command = _devices.Fill(world.Input, box);
                     if (adUp) OverlayGamepad.Fill(world.Input);
                 }
-                if (command == WindowCommand.ToggleFullscreen)
-                    world.Settings.Set(Game.OptionsMenu.Fullscreen, _fullscreen ? "false" : "true");
+                if (command == WindowCommand.ToggleFullscreen) ToggleFullscreen(world, _fullscreen);
                 world.Tick(delta);
                 audio?.Update();
                 _run.EndFrame(delta);
@@ -170,6 +169,16 @@ internal sealed class WindowRunner
         if (display.ScreenHeight > 0 && height > display.ScreenHeight)
             return $"--height: expected at most {display.ScreenHeight} (the display's height), got {height}";
         return null;
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter flip the same setting the options screen does, and keep it the same way: in the
+    /// user's settings file when this run reads one (a tool's run has none, so nothing is written).
+    /// </summary>
+    internal static void ToggleFullscreen(Engine.Core.World world, bool fullscreenNow)
+    {
+        world.Settings.Set(Game.OptionsMenu.Fullscreen, fullscreenNow ? "false" : "true");
+        world.SaveUserSettings(Game.OptionsMenu.SavedKeys());
     }
 
     /// <summary>The size asked for, else the window scale's multiple of 640×360 that fits the screen.</summary>

@@ -45,6 +45,7 @@ public sealed class OptionsMenu : Component
     private int _listening = -1;
     private bool _listeningPad;
     private bool _armed;
+    private int _shownVersion = -1;
 
     /// <summary>Every setting this screen changes, the ones saved to the user's file.</summary>
     public static IEnumerable<string> SavedKeys()
@@ -111,6 +112,8 @@ public sealed class OptionsMenu : Component
 
     protected override void Update()
     {
+        // F11 or Alt+Enter can change fullscreen while this screen is up.
+        if (World.Settings.Version != _shownVersion) Refresh();
         if (_listening < 0) return;
         // The press that opened the listening (Enter, A, a click) is not the new key.
         if (!_armed)
@@ -199,6 +202,7 @@ public sealed class OptionsMenu : Component
     private void Refresh()
     {
         var s = World.Settings;
+        _shownVersion = s.Version;
         Set(MusicaTexto, Percent(s.GetFloat(MusicVolume, 1f)));
         Set(EfectosTexto, Percent(s.GetFloat(EffectsVolume, 1f)));
         Set(PantallaCompletaTexto, YesNo(s.GetBool(Fullscreen, false)));

@@ -75,6 +75,15 @@ public sealed class OptionsTests
         Assert.Equal(text, game.Text("HUD/PanelOpciones/Panel/" + label));
     }
 
+    [Fact]
+    public void A_fullscreen_change_from_outside_the_screen_shows_on_it()
+    {
+        using var game = Options(out _);
+        game.World.Settings.Set("fullscreen", "true"); // what F11 or Alt+Enter does
+        game.Step();
+        Assert.Equal("Sí", game.Text("HUD/PanelOpciones/Panel/PantallaCompleta/Cambiar/Valor"));
+    }
+
     [Theory]
     [InlineData("Accion3/Tecla", "k", "keys.attack", "k", "keys.fire", "j")]
     [InlineData("Accion3/Tecla", "escape", "keys.attack", "j", "keys.fire", "k")]
