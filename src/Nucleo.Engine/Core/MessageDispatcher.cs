@@ -121,9 +121,18 @@ public sealed class MessageDispatcher
     private static Func<Component, MessageArg, object?> Compile(Type type, MethodInfo m)
     {
         var ps = m.GetParameters();
-        var shape = ps.Length == 0 ? "None" : ps[0].ParameterType == typeof(int) ? "Int" : "Text";
         var returns = m.ReturnType != typeof(void);
-        var factory = typeof(MessageDispatcher).GetMethod((returns ? "Func" : "Action") + shape, BindingFlags.NonPublic | BindingFlags.Static)!;
+        // Named with nameof, so the factories below are seen as used and a rename cannot miss one.
+        var name = (ps.Length == 0 ? 0 : ps[0].ParameterType == typeof(int) ? 1 : 2, returns) switch
+        {
+            (0, false) => nameof(ActionNone),
+            (1, false) => nameof(ActionInt),
+            (2, false) => nameof(ActionText),
+            (0, true) => nameof(FuncNone),
+            (1, true) => nameof(FuncInt),
+            _ => nameof(FuncText),
+        };
+        var factory = typeof(MessageDispatcher).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
         var made = returns ? factory.MakeGenericMethod(m.DeclaringType!, m.ReturnType) : factory.MakeGenericMethod(m.DeclaringType!);
         return (Func<Component, MessageArg, object?>)made.Invoke(null, [m])!;
     }
