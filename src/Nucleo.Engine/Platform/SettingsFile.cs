@@ -58,11 +58,11 @@ public static class SettingsFile
 
     private static string MoveAside(string path)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
-            File.Move(path, aside);
-            return $" (the file is kept as \"{aside}\")";
+            return DamagedFile.MoveAside(path, DateTime.UtcNow) is { } aside
+                ? $" (the file is kept as \"{aside}\")"
+                : " (it could not be moved aside: every name for it is taken)";
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {

@@ -22,7 +22,7 @@ public sealed class SaveSlot : IDisposable
 {
     public const string PreviousSuffix = ".old";
     public const string LockSuffix = ".lock";
-    public const string DamagedInfix = ".damaged-";
+    public const string DamagedInfix = DamagedFile.Infix;
 
     private readonly Log _log;
     private readonly Func<DateTime> _utcNow;
@@ -244,25 +244,13 @@ public sealed class SaveSlot : IDisposable
             if (!_stillDamaged.Contains(path)) _stillDamaged.Add(path);
             return null;
         }
-        var stamp = _utcNow().ToString("yyyy-MM-dd'T'HH-mm-ss'Z'", CultureInfo.InvariantCulture);
-        var baseName = path + DamagedInfix + stamp;
-        for (var n = 1; n < 100; n++)
+        try
         {
-            var aside = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
-                else File.Move(path, aside, overwrite: false);
-                HostFileSystem.FlushFolder(Folder);
-                return aside;
-            }
-            catch (Exception e) when (AtomicFile.IsFileFault(e))
-            {
-                if (File.Exists(aside)) continue;
-                _log.Error($"Save file \"{path}\" could not be moved aside: {e.Message}");
-                break;
-            }
+            if (DamagedFile.MoveAside(path, _utcNow()) is { } aside) return aside;
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _log.Error($"Save file \"{path}\" could not be moved aside: {e.Message}");
         }
         if (!_stillDamaged.Contains(path)) _stillDamaged.Add(path);
         return null;

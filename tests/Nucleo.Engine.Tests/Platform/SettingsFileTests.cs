@@ -37,6 +37,23 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_files_one_after_another_are_each_kept_under_a_name_of_their_own()
+    {
+        var file = Path.Combine(_folder.FullName, "settings.json");
+        string[] texts = ["{ one", "{ two", "{ three"];
+        foreach (var text in texts)
+        {
+            File.WriteAllText(file, text);
+            SettingsFile.Load(Defaults(), file, []);
+            Assert.False(File.Exists(file));
+        }
+
+        var kept = Directory.GetFiles(_folder.FullName).Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(texts.Order(), kept);
+        Assert.All(Directory.GetFiles(_folder.FullName), f => Assert.Contains("settings.json" + DamagedFile.Infix, f));
+    }
+
+    [Fact]
     public void Saving_keeps_the_files_own_keys_and_a_missing_file_is_no_fault()
     {
         var file = Path.Combine(_folder.FullName, "sub", "settings.json");
