@@ -283,10 +283,11 @@ public sealed class SaveSlot : IDisposable
         }
     }
 
-    private static string Describe(SaveRecord r)
+    internal static string Describe(SaveRecord r)
     {
         var owned = 0;
         foreach (var s in r.SkinPlayerComprada) if (s) owned++;
-        return string.Create(CultureInfo.InvariantCulture, $"ronda récord {r.RondaRecord}, {r.MonedasPlayer} monedas, {owned} skins");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"ronda récord {r.RondaRecord}, {r.MonedasPlayer} {(r.MonedasPlayer == 1 ? "moneda" : "monedas")}, {owned} {(owned == 1 ? "skin" : "skins")}");
     }
 }

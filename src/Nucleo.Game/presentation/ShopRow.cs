@@ -15,6 +15,7 @@ public sealed class ShopRow : Component
     private const double NoticeSeconds = 2.5;
 
     private static readonly Color Dimmed = new(0.55f, 0.55f, 0.55f, 0.7f);
+    private static readonly Color DimmedText = new(0.62f, 0.62f, 0.62f, 0.8f);
 
     /// <summary>What the row sells: RepararBarricadas, RepararTorretas, Trampas, MejorarTorretas, MejorarPlayer or Skin.</summary>
     public string Compra = "";
@@ -28,11 +29,16 @@ public sealed class ShopRow : Component
     public Label Aviso = null!;
 
     private bool _affordable = true;
+    private Label? _buttonText;
+    private Color _buttonTextColor;
     private double _noticeUntil = -1;
 
     protected override void Awake()
     {
-        if (Comprar is not null) Comprar.Clicked += OnClicked;
+        if (Comprar is null) return;
+        Comprar.Clicked += OnClicked;
+        _buttonText = Comprar.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (_buttonText is not null) _buttonTextColor = _buttonText.Color;
     }
 
     protected override void OnDestroy()
@@ -53,6 +59,8 @@ public sealed class ShopRow : Component
         {
             Comprar.NormalColor = color;
             Comprar.HoverColor = _affordable ? new Color(0.92f, 0.92f, 0.92f) : Dimmed;
+            // A darker button alone reads as another style on the blue skin cards; grey text reads as "not now".
+            if (_buttonText is not null) _buttonText.Color = _affordable ? _buttonTextColor : DimmedText;
         }
     }
 

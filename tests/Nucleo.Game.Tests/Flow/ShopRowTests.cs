@@ -7,7 +7,14 @@ namespace Nucleo.Game.Tests.Flow;
 /// <summary>Shop rows the player cannot pay for look disabled, and a refused purchase says why besides the error sound.</summary>
 public sealed class ShopRowTests
 {
-    private static bool Dimmed(GameFixture game, string button) => game.World.UI.FindButton(button)!.NormalColor != Color.White;
+    // A disabled look is the button and its text together: a darker button alone reads as another style.
+    private static bool Dimmed(GameFixture game, string button)
+    {
+        var b = game.World.UI.FindButton(button)!;
+        var dimmed = b.NormalColor != Color.White;
+        Assert.Equal(dimmed, b.GameObject.GetComponentInChildren<Label>()!.Color != Color.White);
+        return dimmed;
+    }
 
     [Theory]
     [InlineData(0, "HUD/MejorasMenu/Panel/RepararBarricadas/Comprar", true, "Te faltan 20 puntos para esta mejora")]

@@ -40,6 +40,12 @@ public sealed class SaveSlotTests : IDisposable
     private static readonly byte[] Older = Record(24, 1200, 90, [true, true, true, false, true, false], 4);
     private static readonly byte[] Garbage = "not a save at all"u8.ToArray();
 
+    [Theory]
+    [InlineData(1, new[] { true, false, false, false, false, false }, "ronda récord 3, 1 moneda, 1 skin")]
+    [InlineData(0, new[] { true, true, false, false, false, false }, "ronda récord 3, 0 monedas, 2 skins")]
+    public void The_notice_counts_in_the_singular_for_one(int monedas, bool[] skins, string text) =>
+        Assert.Equal(text, SaveSlot.Describe(new SaveRecord(3, monedas, 30, skins, 0)));
+
     public static TheoryData<string, byte[]?, byte[]?, int, string[], string?> Loads => new()
     {
         // label, current file, previous file, loaded record, files after the load, notice (part of it)
