@@ -126,6 +126,9 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first yield. It ends when it finishes, is stopped, or this component is destroyed (not when disabled or deactivated).</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
+    /// <summary>An empty step routine to fill and start: a timed routine that allocates nothing per start.</summary>
+    public StepRoutine NewSteps() => World.Coroutines.NewSteps();
+
     /// <summary>Ends a routine at its current yield; stopping the running routine from inside it ends it at that step.</summary>
     public void StopCoroutine(Coroutine routine) => World.Coroutines.Stop(routine);
 

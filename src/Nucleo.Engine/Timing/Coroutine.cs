@@ -1,41 +1,29 @@
-using System.Collections;
 using Nucleo.Engine.Core;
 
 namespace Nucleo.Engine.Timing;
 
-/// <summary>A running timed routine: a stack of enumerators (nested routines) owned by a component.</summary>
-public sealed class Coroutine
+/// <summary>
+/// A handle on a timed routine. The scheduler reuses a routine's record once it has ended, so a handle
+/// carries the record's generation: a handle kept after its routine ended stays finished and stops
+/// nothing, whatever routine the record runs now.
+/// </summary>
+public readonly struct Coroutine
 {
-    // The routine itself, and the routines it waits for nested above it (made only when one nests).
-    private IEnumerator? _root;
-    private Stack<IEnumerator>? _nested;
+    private readonly Routine? _routine;
+    private readonly int _generation;
 
-    internal Coroutine(Component owner, IEnumerator root)
+    internal Coroutine(Routine routine)
     {
-        Owner = owner;
-        _root = root;
+        _routine = routine;
+        _generation = routine.Generation;
+        Owner = routine.Owner;
     }
 
-    /// <summary>Enumerators still running, the routine itself included.</summary>
-    internal int Depth => (_root is null ? 0 : 1) + (_nested?.Count ?? 0);
+    /// <summary>The component that started the routine (null for the default handle).</summary>
+    public Component? Owner { get; }
 
-    /// <summary>The innermost running enumerator.</summary>
-    internal IEnumerator Top => _nested is { Count: > 0 } n ? n.Peek() : _root!;
+    public bool IsFinished => Live is null;
 
-    internal void Push(IEnumerator routine) => (_nested ??= new Stack<IEnumerator>()).Push(routine);
-
-    internal void Pop()
-    {
-        if (_nested is { Count: > 0 } n) n.Pop();
-        else _root = null;
-    }
-
-    public Component Owner { get; }
-
-    public bool IsFinished { get; internal set; }
-
-    /// <summary>Resume time (scaled or unscaled per <see cref="WaitRealtime"/>); 0 when waiting a frame.</summary>
-    internal double ResumeAt;
-    internal bool WaitRealtime;
-    internal Coroutine? WaitingFor;
+    /// <summary>The record while it still runs this handle's routine, else null.</summary>
+    internal Routine? Live => _routine is { IsFinished: false } r && r.Generation == _generation ? r : null;
 }

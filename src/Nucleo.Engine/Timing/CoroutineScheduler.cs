@@ -16,25 +16,42 @@ public sealed class CoroutineScheduler
     private const double Tolerance = 1e-6;
 
     private readonly World _world;
-    private readonly List<Coroutine> _running = new();
+    private readonly List<Routine> _running = new();
+    // Ended records and step routines, handed out again so starting a routine allocates nothing.
+    private readonly Stack<Routine> _freeRoutines = new();
+    private readonly Stack<StepRoutine> _freeSteps = new();
 
     public CoroutineScheduler(World world) => _world = world;
 
     public int Count => _running.Count;
 
+    /// <summary>An empty step routine to fill and start; it comes back to the scheduler when it ends.</summary>
+    public StepRoutine NewSteps()
+    {
+        if (!_freeSteps.TryPop(out var steps)) steps = new StepRoutine();
+        steps.IsPooled = false;
+        return steps;
+    }
+
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner, routine);
-        if (owner.IsDestroyed) { co.IsFinished = true; return co; }
+        if (owner.IsDestroyed)
+        {
+            Recycle(routine);
+            return default;
+        }
+        if (!_freeRoutines.TryPop(out var co)) co = new Routine();
+        co.Begin(owner, routine);
+        var handle = new Coroutine(co);
         _running.Add(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    public void Stop(Coroutine? co)
+    public void Stop(Coroutine co)
     {
-        if (co is not null) co.IsFinished = true;
+        if (co.Live is { } r) r.IsFinished = true;
     }
 
     public void StopAll(Component owner)
@@ -55,17 +72,40 @@ public sealed class CoroutineScheduler
             if (co.IsFinished) continue;
             if (co.Owner.IsDestroyed) { co.IsFinished = true; continue; }
             if (paused && !co.WaitRealtime) continue;
-            if (co.WaitingFor is { IsFinished: false }) continue;
+            if (!co.WaitingFor.IsFinished) continue;
             var now = co.WaitRealtime ? time.UnscaledTime : time.GameTime;
             if (now + Tolerance < co.ResumeAt) continue;
             Advance(co);
         }
-        _running.RemoveAll(static c => c.IsFinished);
+        RemoveFinished();
     }
 
-    private void Advance(Coroutine co)
+    // Ended records leave the list in order and go back to the pool with what they still held.
+    private void RemoveFinished()
     {
-        co.WaitingFor = null;
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsFinished) { _running[kept++] = co; continue; }
+            while (co.Depth > 0) Recycle(co.Pop());
+            co.Retire();
+            _freeRoutines.Push(co);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(IEnumerator routine)
+    {
+        if (routine is not StepRoutine { IsPooled: false } steps) return;
+        steps.Clear();
+        steps.IsPooled = true;
+        _freeSteps.Push(steps);
+    }
+
+    private void Advance(Routine co)
+    {
+        co.WaitingFor = default;
         co.ResumeAt = 0;
         co.WaitRealtime = false;
         while (co.Depth > 0 && !co.IsFinished)
@@ -79,7 +119,7 @@ public sealed class CoroutineScheduler
                 _world.ReportException(co.Owner, "timed routine", e);
                 return;
             }
-            if (!moved) { co.Pop(); continue; }
+            if (!moved) { Recycle(co.Pop()); continue; }
             switch (top.Current)
             {
                 case null:

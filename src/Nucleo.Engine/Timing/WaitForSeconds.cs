@@ -6,5 +6,5 @@ public sealed class WaitForSeconds
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
     /// <summary>Length of the wait in scaled seconds.</summary>
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 }

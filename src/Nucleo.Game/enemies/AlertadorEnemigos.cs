@@ -44,9 +44,6 @@ public abstract class AlertadorEnemigos : Component
     }
 
     /// <summary>Waits 5 s of game time, then puts the arrow out.</summary>
-    protected IEnumerator ApagarTrasEspera()
-    {
-        yield return CincoSegundos;
-        Flecha.SetActive(false);
-    }
+    protected IEnumerator ApagarTrasEspera() =>
+        NewSteps().Wait(CincoSegundos).Then(this, static a => a.Flecha.SetActive(false));
 }

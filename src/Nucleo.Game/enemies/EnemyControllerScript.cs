@@ -160,26 +160,20 @@ public sealed class EnemyControllerScript : Component
 
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _animator);
 
-    private IEnumerator VolverARecibirDano()
-    {
-        yield return MedioSegundo;
-        CountGolpe = 0;
-    }
+    private IEnumerator VolverARecibirDano() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static e => e.CountGolpe = 0);
 
     private IEnumerator VisualFeedback() => HitFlash.Run(_renderer);
 
-    private IEnumerator TiempoDejarDeAtacar()
-    {
-        yield return MedioSegundo;
-        Velocidad = VelocidadBackup;
-        _animator.SetTrigger("DejarDeAtacar");
-    }
+    private IEnumerator TiempoDejarDeAtacar() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
 
-    private IEnumerator TiempoDejarDeAtacarNucleo()
+    private IEnumerator TiempoDejarDeAtacarNucleo() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static e => e._animator.SetTrigger("DejarDeAtacar"))
+            .Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
+
+    private void VolverAAndar()
     {
-        yield return MedioSegundo;
-        _animator.SetTrigger("DejarDeAtacar");
-        yield return MedioSegundo;
         Velocidad = VelocidadBackup;
         _animator.SetTrigger("DejarDeAtacar");
     }

@@ -43,9 +43,6 @@ public sealed class EnemyHurt : Component
     /// <summary>Damage without knock-back or lock, for level data that hurts an enemy directly.</summary>
     public void RecibirDanoHijo(int Dano) => SendMessageUpwards("RecibirDano", Dano);
 
-    private IEnumerator VolverActivarBox()
-    {
-        yield return MedioSegundo;
-        count = 0;
-    }
+    private IEnumerator VolverActivarBox() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static h => h.count = 0);
 }

@@ -26,9 +26,6 @@ public sealed class EnemySalto : Component
         StartCoroutine(DesactivarSalto());
     }
 
-    private IEnumerator DesactivarSalto()
-    {
-        yield return MedioSegundo;
-        BoxCollider2D.Enabled = true;
-    }
+    private IEnumerator DesactivarSalto() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static s => s.BoxCollider2D.Enabled = true);
 }

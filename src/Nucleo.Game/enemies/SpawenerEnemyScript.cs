@@ -95,12 +95,8 @@ public sealed class SpawenerEnemyScript : Component
     }
 
     // The pause is drawn as soon as the routine starts, inside the call that starts it.
-    private IEnumerator TiempoSpawn()
-    {
-        var pausa = World.Random.Range(TiempoAparicionMinimo, TiempoAparicionMaximo);
-        yield return new WaitForSeconds(pausa);
-        Spawnear();
-    }
+    private IEnumerator TiempoSpawn() =>
+        NewSteps().Wait(World.Random.Range(TiempoAparicionMinimo, TiempoAparicionMaximo)).Then(this, static s => s.Spawnear());
 
     private GameObject? Plantilla(int tipo) => tipo switch
     {

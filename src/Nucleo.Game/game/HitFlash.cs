@@ -12,10 +12,11 @@ internal static class HitFlash
 {
     private static readonly WaitForSeconds Duracion = new(0.15f);
 
-    public static IEnumerator Run(SpriteRenderer sprite)
-    {
-        sprite.Color = Color.Red;
-        yield return Duracion;
-        sprite.Color = Color.White;
-    }
+    public static IEnumerator Run(SpriteRenderer sprite) => Into(sprite.NewSteps(), sprite);
+
+    /// <summary>Adds the flash's steps to a routine, for a routine that goes on after the flash.</summary>
+    public static StepRoutine Into(StepRoutine steps, SpriteRenderer sprite) => steps
+        .Then(sprite, static s => s.Color = Color.Red)
+        .Wait(Duracion)
+        .Then(sprite, static s => s.Color = Color.White);
 }

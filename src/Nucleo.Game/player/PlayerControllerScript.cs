@@ -203,17 +203,10 @@ public sealed class PlayerControllerScript : Component
 
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _Animator);
 
-    private IEnumerator SaltoCount()
-    {
-        yield return BloqueoSalto;
-        Saltando = false;
-    }
+    private IEnumerator SaltoCount() =>
+        NewSteps().Wait(BloqueoSalto).Then(this, static p => p.Saltando = false);
 
     // The hurt state outlasts the flash by 0.4 s: the knock-back plays out before the walk takes over again.
-    private IEnumerator VisualFeedback()
-    {
-        yield return HitFlash.Run(_spriteRenderer);
-        yield return RestoDelGolpe;
-        EstaRecibiendoDano = false;
-    }
+    private IEnumerator VisualFeedback() =>
+        HitFlash.Into(NewSteps(), _spriteRenderer).Wait(RestoDelGolpe).Then(this, static p => p.EstaRecibiendoDano = false);
 }

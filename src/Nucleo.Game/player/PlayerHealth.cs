@@ -25,9 +25,6 @@ public sealed class PlayerHealth : Component
         StartCoroutine(VolverActivar());
     }
 
-    private IEnumerator VolverActivar()
-    {
-        yield return MedioSegundo;
-        boxCollider2D.Enabled = true;
-    }
+    private IEnumerator VolverActivar() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static h => h.boxCollider2D.Enabled = true);
 }

@@ -81,14 +81,14 @@ public class CoroutineTests
     private sealed class Nester : Component
     {
         public readonly List<string> Steps = new();
-        public Coroutine? Self;
+        public Coroutine Self;
 
         public IEnumerator StopsItself()
         {
             Steps.Add("first");
             yield return null;
             Steps.Add("second");
-            StopCoroutine(Self!);
+            StopCoroutine(Self);
             yield return null;
             Steps.Add("never");
         }
@@ -158,5 +158,100 @@ public class CoroutineTests
         t.Seconds(0.1f);
 
         Assert.Equal(new[] { "before", "after" }, n.Steps);
+    }
+}
+
+public class StepRoutineTests
+{
+    private sealed class Counter : Component
+    {
+        public readonly List<string> Journal = new();
+        private static readonly WaitForSeconds Half = new(0.5f);
+
+        public IEnumerator Flash() => NewSteps()
+            .Then(this, static c => c.Journal.Add("on"))
+            .Wait(Half)
+            .Then(this, static c => c.Journal.Add("off"))
+            .Wait(0.25f)
+            .Then(this, static c => c.Journal.Add("done"));
+
+        public IEnumerator WaitsForSteps()
+        {
+            Journal.Add("outer");
+            yield return Flash();
+            Journal.Add("outer after");
+        }
+    }
+
+    [Fact]
+    public void Steps_run_in_order_with_their_waits_like_an_iterator()
+    {
+        var t = new TestWorld();
+        var c = t.Create("o").AddComponent<Counter>();
+        t.Frames(1);
+        c.StartCoroutine(c.Flash());
+        Assert.Equal(new[] { "on" }, c.Journal);
+        t.Frames(29);
+        Assert.Equal(new[] { "on" }, c.Journal);
+        t.Frames(1);
+        Assert.Equal(new[] { "on", "off" }, c.Journal);
+        t.Frames(15);
+        Assert.Equal(new[] { "on", "off", "done" }, c.Journal);
+        Assert.Equal(0, t.World.Coroutines.Count);
+    }
+
+    [Fact]
+    public void Nested_steps_and_steps_reused_after_a_stop_or_an_end_run_afresh()
+    {
+        var t = new TestWorld();
+        var c = t.Create("o").AddComponent<Counter>();
+        t.Frames(1);
+        c.StartCoroutine(c.WaitsForSteps());
+        t.Seconds(1);
+        Assert.Equal(new[] { "outer", "on", "off", "done", "outer after" }, c.Journal);
+
+        // Stopped halfway, its steps go back to the scheduler; the routines started next begin at their own first step.
+        c.Journal.Clear();
+        var stopped = c.StartCoroutine(c.Flash());
+        c.StopCoroutine(stopped);
+        t.Frames(1);
+        c.StartCoroutine(c.Flash());
+        c.StartCoroutine(c.Flash());
+        t.Seconds(1);
+        Assert.Equal(new[] { "on", "on", "on", "off", "off", "done", "done" }, c.Journal);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_stays_finished_and_stops_nothing_later()
+    {
+        var t = new TestWorld();
+        var c = t.Create("o").AddComponent<Counter>();
+        t.Frames(1);
+        var old = c.StartCoroutine(c.Flash());
+        t.Seconds(1);
+        Assert.True(old.IsFinished);
+
+        // The ended routine's record runs the next routine; the old handle must not reach it.
+        var next = c.StartCoroutine(c.Flash());
+        Assert.True(old.IsFinished);
+        Assert.False(next.IsFinished);
+        c.StopCoroutine(old);
+        t.Seconds(1);
+        Assert.Equal(new[] { "on", "off", "done", "on", "off", "done" }, c.Journal);
+        Assert.True(next.IsFinished);
+        Assert.True(default(Coroutine).IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_started_on_a_destroyed_component_is_finished_at_once_and_runs_no_step()
+    {
+        var t = new TestWorld();
+        var c = t.Create("o").AddComponent<Counter>();
+        t.Frames(1);
+        t.World.Destroy(c.GameObject);
+        t.Frames(1);
+        var handle = c.StartCoroutine(c.Flash());
+        Assert.True(handle.IsFinished);
+        Assert.Empty(c.Journal);
     }
 }
