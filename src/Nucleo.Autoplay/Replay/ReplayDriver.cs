@@ -28,9 +28,6 @@ public sealed class ReplayDriver : IInputDriver
     /// <summary>Frames the recording holds; the replay ends after them.</summary>
     public int FrameCount => _file.FrameCount;
 
-    /// <summary>Frames played back so far.</summary>
-    public int FramesPlayed => _frame;
-
     /// <summary>The recorded length of the frame about to be filled.</summary>
     public float NextDelta => _delta;
 

@@ -16,9 +16,6 @@ internal sealed class ConsoleWriter : TextWriter
 
     public override Encoding Encoding => _inner.Encoding;
 
-    /// <summary>True once a write has failed.</summary>
-    public bool IsBroken => _broken;
-
     public override void Write(char value) => Guard(static (w, v) => w.Write(v), value);
 
     public override void Write(string? value) => Guard(static (w, v) => w.Write(v), value);

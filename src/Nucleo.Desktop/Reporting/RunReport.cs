@@ -41,7 +41,4 @@ public sealed class RunReport
 
     /// <summary>The game's fields; the standard names are refused there, but for <c>state</c>, the game's word for its state.</summary>
     public ReportFields Extra { get; } = new(StandardFields.Where(static f => f != "state"));
-
-    /// <summary>True for the names of the fields every report has, which <see cref="Extra"/> may not reuse.</summary>
-    public static bool IsStandardField(string name) => Array.IndexOf(StandardFields, name) >= 0;
 }

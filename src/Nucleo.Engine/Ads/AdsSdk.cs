@@ -72,8 +72,6 @@ public sealed class AdsSdk
     /// <summary>The ad on screen, or null.</summary>
     public AdOverlay? Showing => _world.Overlay is AdOverlay { BlocksGame: true } o ? o : null;
 
-    public IReadOnlyList<AdCreative> Creatives => _creatives;
-
     public int LoadsRequested { get; private set; }
 
     public int LoadsFilled { get; private set; }

@@ -20,9 +20,6 @@ public static class HostFileSystem
         Volatile.Write(ref _folderFlush, folderFlush);
     }
 
-    /// <summary>True once a host has installed its probes.</summary>
-    public static bool IsInstalled => Volatile.Read(ref _kindProbe) is not null;
-
     /// <summary>The kind of file at <paramref name="path"/>, following symbolic links.</summary>
     public static FileKind KindOf(string path)
     {

@@ -63,9 +63,6 @@ public sealed class OptionsMenu : Component
         }
     }
 
-    /// <summary>Index of the action being rebound, or -1.</summary>
-    public int Listening => _listening;
-
     protected override void OnEnable() => Refresh();
 
     protected override void OnDisable() => StopListening();
