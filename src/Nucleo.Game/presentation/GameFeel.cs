@@ -16,93 +16,93 @@ public sealed class GameFeel : Component
     public const string SettingScreenShake = "screenShake";
 
     // Sweetie-16 tones, as the sprites use them.
-    private static readonly Color Blanco = Hex(0xf4f4f4);
-    private static readonly Color Amarillo = Hex(0xffcd75);
-    private static readonly Color Naranja = Hex(0xef7d57);
-    private static readonly Color Rojo = Hex(0xb13e53);
-    private static readonly Color Cian = Hex(0x73eff7);
-    private static readonly Color Celeste = Hex(0x41a6f6);
-    private static readonly Color Gris = Hex(0x94b0c2);
-    private static readonly Color Pizarra = Hex(0x566c86);
-    private static readonly Color Oscuro = Hex(0x333c57);
-    private static readonly Color Madera = Hex(0xa0613f);
-    private static readonly Color MaderaOscura = Hex(0x6b3d35);
-    private static readonly Color MaderaClara = Hex(0xd99e62);
+    private static readonly Color White = Hex(0xf4f4f4);
+    private static readonly Color Yellow = Hex(0xffcd75);
+    private static readonly Color Orange = Hex(0xef7d57);
+    private static readonly Color Red = Hex(0xb13e53);
+    private static readonly Color Cyan = Hex(0x73eff7);
+    private static readonly Color SkyBlue = Hex(0x41a6f6);
+    private static readonly Color Grey = Hex(0x94b0c2);
+    private static readonly Color Slate = Hex(0x566c86);
+    private static readonly Color Ink = Hex(0x333c57);
+    private static readonly Color Wood = Hex(0xa0613f);
+    private static readonly Color DarkWood = Hex(0x6b3d35);
+    private static readonly Color LightWood = Hex(0xd99e62);
 
     // One art pixel of the level's sprites (drawn at twice their sheet size).
     private const float Pixel = 1f / 8f;
 
-    private static readonly ParticleBurst Chispas = new()
+    private static readonly ParticleBurst Sparks = new()
     {
         Count = 10, Spread = 150, MinSpeed = 4, MaxSpeed = 9, MinLife = 0.15f, MaxLife = 0.35f,
-        MinSize = Pixel, MaxSize = 2.5f * Pixel, Gravity = 10, Drag = 3, Colors = [Blanco, Amarillo, Naranja],
+        MinSize = Pixel, MaxSize = 2.5f * Pixel, Gravity = 10, Drag = 3, Colors = [White, Yellow, Orange],
     };
 
-    private static readonly ParticleBurst Polvo = new()
+    private static readonly ParticleBurst Dust = new()
     {
         Count = 12, Spread = 160, MinSpeed = 0.6f, MaxSpeed = 2.4f, MinLife = 0.45f, MaxLife = 0.9f,
         MinSize = 2 * Pixel, MaxSize = 3.5f * Pixel, EndSizeFactor = 1.6f, Gravity = -1.5f, Drag = 2.5f, Radius = 0.35f,
-        Colors = [Gris with { A = 0.55f }, Blanco with { A = 0.45f }, MaderaClara with { A = 0.4f }],
+        Colors = [Grey with { A = 0.55f }, White with { A = 0.45f }, LightWood with { A = 0.4f }],
     };
 
-    private static readonly ParticleBurst Restos = new()
+    private static readonly ParticleBurst Debris = new()
     {
         Count = 7, Spread = 110, MinSpeed = 3, MaxSpeed = 6.5f, MinLife = 0.4f, MaxLife = 0.7f,
-        MinSize = 2 * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 0.8f, Gravity = 22, Drag = 0.5f, Colors = [Oscuro, Pizarra],
+        MinSize = 2 * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 0.8f, Gravity = 22, Drag = 0.5f, Colors = [Ink, Slate],
     };
 
-    private static readonly ParticleBurst Esquirlas = new()
+    private static readonly ParticleBurst Shards = new()
     {
         Count = 10, Spread = 170, MinSpeed = 3, MaxSpeed = 8, MinLife = 0.25f, MaxLife = 0.55f,
         MinSize = Pixel, MaxSize = 2 * Pixel, EndSizeFactor = 0.5f, Gravity = 14, Drag = 1, Radius = 0.2f,
-        Colors = [Cian, Celeste, Blanco],
+        Colors = [Cyan, SkyBlue, White],
     };
 
-    private static readonly ParticleBurst EsquirlasGrandes = new()
+    private static readonly ParticleBurst BigShards = new()
     {
         Count = 40, Spread = 360, MinSpeed = 4, MaxSpeed = 12, MinLife = 0.5f, MaxLife = 1.1f,
         MinSize = 1.5f * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 0.4f, Gravity = 12, Drag = 1, Radius = 0.5f,
-        Colors = [Cian, Celeste, Blanco, Amarillo],
+        Colors = [Cyan, SkyBlue, White, Yellow],
     };
 
-    private static readonly ParticleBurst Astillas = new()
+    private static readonly ParticleBurst Splinters = new()
     {
         Count = 6, Spread = 130, MinSpeed = 2.5f, MaxSpeed = 5.5f, MinLife = 0.3f, MaxLife = 0.6f,
         MinSize = 2 * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 0.8f, Gravity = 20, Drag = 0.5f,
-        Colors = [Madera, MaderaOscura, MaderaClara],
+        Colors = [Wood, DarkWood, LightWood],
     };
 
-    private static readonly ParticleBurst AstillasGrandes = new()
+    private static readonly ParticleBurst BigSplinters = new()
     {
         Count = 22, Spread = 150, MinSpeed = 3, MaxSpeed = 8, MinLife = 0.5f, MaxLife = 0.9f,
         MinSize = 1.5f * Pixel, MaxSize = 3 * Pixel, EndSizeFactor = 0.8f, Gravity = 22, Drag = 0.5f, Radius = 0.4f,
-        Colors = [Madera, MaderaOscura, MaderaClara],
+        Colors = [Wood, DarkWood, LightWood],
     };
 
-    private static readonly ParticleBurst Metal = new()
+    private static readonly ParticleBurst MetalSparks = new()
     {
         Count = 8, Spread = 150, MinSpeed = 3, MaxSpeed = 7, MinLife = 0.15f, MaxLife = 0.35f,
-        MinSize = Pixel, MaxSize = 2 * Pixel, Gravity = 12, Drag = 2, Colors = [Blanco, Gris, Amarillo],
+        MinSize = Pixel, MaxSize = 2 * Pixel, Gravity = 12, Drag = 2, Colors = [White, Grey, Yellow],
     };
 
-    private static readonly ParticleBurst Fuego = new()
+    private static readonly ParticleBurst Fire = new()
     {
         Count = 36, Spread = 120, MinSpeed = 4, MaxSpeed = 11, MinLife = 0.3f, MaxLife = 0.6f,
         MinSize = 2 * Pixel, MaxSize = 4 * Pixel, EndSizeFactor = 0.3f, Gravity = -3, Drag = 3, Radius = 0.4f,
-        Colors = [Amarillo, Naranja, Rojo, Blanco],
+        Colors = [Yellow, Orange, Red, White],
     };
 
-    private static readonly ParticleBurst Humo = new()
+    private static readonly ParticleBurst Smoke = new()
     {
         Count = 12, Spread = 70, MinSpeed = 0.8f, MaxSpeed = 2.2f, MinLife = 0.8f, MaxLife = 1.4f,
         MinSize = 2 * Pixel, MaxSize = 3.5f * Pixel, EndSizeFactor = 2f, Gravity = -1.2f, Drag = 1.5f, Radius = 0.5f,
-        Colors = [Gris with { A = 0.5f }, Pizarra with { A = 0.45f }],
+        Colors = [Grey with { A = 0.5f }, Slate with { A = 0.45f }],
     };
 
-    private static readonly ParticleBurst Sangre = new()
+    private static readonly ParticleBurst Blood = new()
     {
         Count = 8, Spread = 140, MinSpeed = 2.5f, MaxSpeed = 6, MinLife = 0.2f, MaxLife = 0.45f,
-        MinSize = Pixel, MaxSize = 2 * Pixel, Gravity = 16, Drag = 1.5f, Colors = [Rojo, Naranja, Blanco],
+        MinSize = Pixel, MaxSize = 2 * Pixel, Gravity = 16, Drag = 1.5f, Colors = [Red, Orange, White],
     };
 
     /// <summary>Seconds the core alert lasts after each hit on the core.</summary>
@@ -127,25 +127,25 @@ public sealed class GameFeel : Component
     internal void EnemyHit(Component enemy, int dano)
     {
         var at = Centre(enemy, 0.5f);
-        World.Effects.Particles.Emit(Chispas, at);
-        World.Effects.Texts.Show(NumberTexts.Loss(dano), Top(enemy), Blanco, size: 0.45f, life: 0.7f);
+        World.Effects.Particles.Emit(Sparks, at);
+        World.Effects.Texts.Show(NumberTexts.Loss(dano), Top(enemy), White, size: 0.45f, life: 0.7f);
     }
 
     internal void EnemyDied(Component enemy, int puntos)
     {
         var at = Centre(enemy, 0.4f);
-        World.Effects.Particles.Emit(Polvo, at);
-        World.Effects.Particles.Emit(Restos, at);
-        World.Effects.Texts.Show(NumberTexts.Gain(puntos), Top(enemy), Amarillo, size: 0.65f, life: 1.1f);
+        World.Effects.Particles.Emit(Dust, at);
+        World.Effects.Particles.Emit(Debris, at);
+        World.Effects.Texts.Show(NumberTexts.Gain(puntos), Top(enemy), Yellow, size: 0.65f, life: 1.1f);
     }
 
     internal void PlayerHit(Component player, bool dead)
     {
         var at = Centre(player, 0.5f);
-        World.Effects.Particles.Emit(Sangre, at);
+        World.Effects.Particles.Emit(Blood, at);
         if (dead)
         {
-            World.Effects.Particles.Emit(Polvo, at);
+            World.Effects.Particles.Emit(Dust, at);
             Kick(0.5f);
         }
     }
@@ -153,9 +153,9 @@ public sealed class GameFeel : Component
     internal void CoreHit(NucleoScript core, bool destroyed)
     {
         var at = Centre(core, 0.6f);
-        World.Effects.Particles.Emit(destroyed ? EsquirlasGrandes : Esquirlas, at);
-        if (destroyed) World.Effects.Particles.Emit(Humo, at);
-        World.Effects.Texts.Show(NumberTexts.Loss(1), Top(core), Naranja, size: 0.6f);
+        World.Effects.Particles.Emit(destroyed ? BigShards : Shards, at);
+        if (destroyed) World.Effects.Particles.Emit(Smoke, at);
+        World.Effects.Texts.Show(NumberTexts.Loss(1), Top(core), Orange, size: 0.6f);
         // Wherever the player is: the core is what the game is about.
         Kick(destroyed ? 1f : 0.45f);
         CoreAlertUntil = destroyed ? double.NegativeInfinity : Time.GameTime + CoreAlertSeconds;
@@ -164,19 +164,19 @@ public sealed class GameFeel : Component
     internal void BarricadeHit(Component barricade, bool broken)
     {
         var at = Centre(barricade, 0.55f);
-        World.Effects.Particles.Emit(broken ? AstillasGrandes : Astillas, at);
-        if (broken) World.Effects.Particles.Emit(Polvo, at);
+        World.Effects.Particles.Emit(broken ? BigSplinters : Splinters, at);
+        if (broken) World.Effects.Particles.Emit(Dust, at);
         if (InView(at)) Kick(broken ? 0.5f : 0.3f);
     }
 
     internal void TurretHit(Component turret, bool broken)
     {
         var at = Centre(turret, 0.5f);
-        World.Effects.Particles.Emit(Metal, at);
+        World.Effects.Particles.Emit(MetalSparks, at);
         if (broken)
         {
-            World.Effects.Particles.Emit(Restos, at);
-            World.Effects.Particles.Emit(Humo, at);
+            World.Effects.Particles.Emit(Debris, at);
+            World.Effects.Particles.Emit(Smoke, at);
         }
     }
 
@@ -184,9 +184,9 @@ public sealed class GameFeel : Component
     {
         var at = trap.Transform.Position + new Vector2(0, 0.4f);
         // Smoke first, so the fire is drawn over it.
-        World.Effects.Particles.Emit(Humo, at);
-        World.Effects.Particles.Emit(Restos, at);
-        World.Effects.Particles.Emit(Fuego, at);
+        World.Effects.Particles.Emit(Smoke, at);
+        World.Effects.Particles.Emit(Debris, at);
+        World.Effects.Particles.Emit(Fire, at);
         if (InView(at)) Kick(0.6f);
     }
 
