@@ -147,14 +147,19 @@ public sealed class AutoplayContext
         }
     }
 
+    // Objects that carry an enemy or a player script, in the world's order; refound only when the object list changes.
+    private readonly List<GameObject> _actorObjects = new();
+    private int _actorsVersion = -1;
+    private World? _actorsWorld;
+
     private void RefreshActors(World world)
     {
+        if (!ReferenceEquals(_actorsWorld, world) || _actorsVersion != world.ObjectsVersion) FindActorObjects(world);
         _enemies.Clear();
         Player = null;
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        for (var i = 0; i < _actorObjects.Count; i++)
         {
-            var o = objects[i];
+            var o = _actorObjects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             if (o.CompareTag("Enemy"))
             {
@@ -169,5 +174,19 @@ public sealed class AutoplayContext
         }
         for (var i = _obstacles.Count - 1; i >= 0; i--)
             if (_obstacles[i].IsDestroyed) _obstacles.RemoveAt(i);
+    }
+
+    private void FindActorObjects(World world)
+    {
+        _actorsWorld = world;
+        _actorsVersion = world.ObjectsVersion;
+        _actorObjects.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            if (o.GetComponent<EnemyControllerScript>() is not null || o.GetComponent<PlayerControllerScript>() is not null) _actorObjects.Add(o);
+        }
     }
 }

@@ -92,6 +92,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        if (!IsAsset) World.NoteObjectsChanged();
         if (component is Physics.Rigidbody2D && !IsAsset) World.Physics.HierarchyChanged();
         if (!IsAsset && ActiveInHierarchy)
         {

@@ -161,6 +161,14 @@ public sealed class World
     /// <summary>Every live object (roots and children) of the scene and the persistent ones.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>
+    /// Changes whenever an object joins or leaves <see cref="Objects"/> or a live object gains a
+    /// component, so a tool can keep what it found in the list until the number moves.
+    /// </summary>
+    public int ObjectsVersion { get; private set; }
+
+    internal void NoteObjectsChanged() => ObjectsVersion++;
+
     // ----- objects -----
 
     /// <summary>Creates a live object (a root unless a parent is given).</summary>
@@ -168,6 +176,7 @@ public sealed class World
     {
         var obj = new GameObject(this, name, isAsset: false);
         _objects.Add(obj);
+        ObjectsVersion++;
         if (parent is not null) obj.Transform.SetParent(parent.Transform);
         return obj;
     }
@@ -236,7 +245,11 @@ public sealed class World
         return copy;
     }
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        ObjectsVersion++;
+    }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public void Destroy(GameObject obj)
@@ -346,7 +359,7 @@ public sealed class World
             var o = _objects[i];
             if (o.Parent is null && !o.IsPersistent && !o.IsDestroyed) DestroyNow(o);
         }
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        if (_objects.RemoveAll(static o => o.IsDestroyed) > 0) ObjectsVersion++;
         _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         _destroyQueue.RemoveAll(static d => d.IsDestroyed);
         ActiveSceneName = name;
@@ -435,7 +448,7 @@ public sealed class World
             if (kept is not null) Copies.Retire(kept);
         }
         _destroyQueue.Clear();
-        if (any) _objects.RemoveAll(static o => o.IsDestroyed);
+        if (any && _objects.RemoveAll(static o => o.IsDestroyed) > 0) ObjectsVersion++;
         Lifecycle.Compact();
         Copies.EndFrame();
     }
