@@ -96,6 +96,32 @@ public sealed class DesktopHudTests
             }
     }
 
+    [Fact]
+    public void Context_buttons_look_and_act_disabled_while_a_full_screen_menu_is_up()
+    {
+        using var game = new GameFixture(level: 1);
+        var mejoras = game.World.FindByPath("HUD/Controles/Mejoras")!;
+        mejoras.SetActive(true);
+        var button = mejoras.GetComponent<Button>()!;
+        var text = game.World.FindByPath("HUD/Controles/Mejoras/Texto")!.GetComponent<Label>()!;
+        game.Step();
+        game.Step();
+        Assert.True(game.IsShown("HUD/PanelInicio"));
+        Assert.False(button.Interactable);
+        Assert.True(text.Color.A < 1f);
+
+        game.Press("Comenzar");
+        game.Step();
+        game.Step();
+        Assert.True(button.Interactable);
+        Assert.Equal(Nucleo.Engine.Rendering.Color.White, text.Color);
+
+        game.PressKey("u");
+        game.Step();
+        Assert.True(game.IsShown("HUD/MejorasMenu"));
+        Assert.False(button.Interactable); // the upgrade menu it opened covers it in turn
+    }
+
     // The rect an element gets once its panel shows, whether or not it is up now.
     private static UIRect LaidOut(Nucleo.Engine.Core.GameObject obj)
     {
