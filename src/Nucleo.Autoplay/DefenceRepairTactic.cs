@@ -28,33 +28,33 @@ public sealed class DefenceRepairTactic : IAutoplayTactic
     {
         if (context.Player is null || !context.Playing) return;
         _sight.Refresh(context);
-        var nucleo = _sight.Nucleo;
-        if (nucleo is not null && nucleo.Vida is > 0 and <= 3)
+        var core = _sight.Core;
+        if (core is not null && core.Vida is > 0 and <= 3)
         {
-            Repair(context, nucleo.Transform.Position.X, RepairCore);
+            Repair(context, core.Transform.Position.X, RepairCore);
             return;
         }
-        if (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f) return;
+        if (_sight.CoreInDanger(context) || DefenceSight.NearestEnemyDistance(context, context.PlayerPosition.X) < 2.5f) return;
 
         var bestX = 0f;
         string? handler = null;
         var bestScore = float.NegativeInfinity;
-        var barricadas = _sight.Barricadas;
-        for (var i = 0; i < barricadas.Count; i++)
-            if (barricadas[i] is { IsDestroyed: false } b && b.Vida < BarricadaScript.VidaMaxima)
-                Consider(context, DefenceSight.Puesto(b), BarricadaScript.VidaMaxima - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
-        var torretas = _sight.Torretas;
-        for (var i = 0; i < torretas.Count; i++)
-            if (torretas[i] is { IsDestroyed: false } t && t.Vida < TorretaScript.VidaMaxima)
-                Consider(context, DefenceSight.Puesto(t), TorretaScript.VidaMaxima - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
-        if (nucleo is not null && nucleo.Vida is > 0 and < NucleoScript.VidaMaxima)
-            Consider(context, nucleo.Transform.Position.X, 2 * (NucleoScript.VidaMaxima - nucleo.Vida), RepairCore, ref bestX, ref handler, ref bestScore);
+        var barricades = _sight.Barricades;
+        for (var i = 0; i < barricades.Count; i++)
+            if (barricades[i] is { IsDestroyed: false } b && b.Vida < BarricadaScript.VidaMaxima)
+                Consider(context, DefenceSight.StandingX(b), BarricadaScript.VidaMaxima - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
+        var turrets = _sight.Turrets;
+        for (var i = 0; i < turrets.Count; i++)
+            if (turrets[i] is { IsDestroyed: false } t && t.Vida < TorretaScript.VidaMaxima)
+                Consider(context, DefenceSight.StandingX(t), TorretaScript.VidaMaxima - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
+        if (core is not null && core.Vida is > 0 and < NucleoScript.VidaMaxima)
+            Consider(context, core.Transform.Position.X, 2 * (NucleoScript.VidaMaxima - core.Vida), RepairCore, ref bestX, ref handler, ref bestScore);
         if (handler is not null) Repair(context, bestX, handler);
     }
 
     private void Consider(AutoplayContext context, float x, int missing, string handler, ref float bestX, ref string? bestHandler, ref float bestScore)
     {
-        if (DefenceSight.EnemigoMasCercano(context, x) < ClearDistance) return;
+        if (DefenceSight.NearestEnemyDistance(context, x) < ClearDistance) return;
         // The more damage the better, a walk across the level costs a few points of it.
         var score = missing - MathF.Abs(x - context.PlayerPosition.X) * 0.15f;
         if (score <= bestScore) return;
@@ -65,7 +65,7 @@ public sealed class DefenceRepairTactic : IAutoplayTactic
 
     private void Repair(AutoplayContext context, float x, string handler)
     {
-        if (!DefenceSight.IrA(context, x)) return;
+        if (!DefenceSight.WalkTo(context, x)) return;
         var now = context.World.Time.GameTime;
         if (now >= _nextPressAt && context.Click(handler)) _nextPressAt = now + PressInterval;
     }

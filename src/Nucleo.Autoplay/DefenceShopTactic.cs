@@ -34,7 +34,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         if (context.Player is null || !context.Playing || gm is null || gm.IsDestroyed) return;
         _sight.Refresh(context);
         LogTraps(context);
-        var menu = _sight.MenuMejoras;
+        var menu = _sight.UpgradeMenu;
         var wanted = Wanted(gm);
         var now = context.World.Time.GameTime;
 
@@ -49,21 +49,21 @@ public sealed class DefenceShopTactic : IAutoplayTactic
                 context.World.Log.Info($"Autoplay: buys {wanted} with {gm.Puntos} points");
                 return;
             }
-            if (_sight.CerrarMejoras is { } close) context.World.UI.Press(close);
+            if (_sight.CloseUpgrades is { } close) context.World.UI.Press(close);
             return;
         }
-        if (wanted is null || _sight.Nucleo is null) return;
+        if (wanted is null || _sight.Core is null) return;
         // An enemy at the core is fought first, unless the player is already there.
-        var atCore = MathF.Abs(context.PlayerPosition.X - _sight.Nucleo.Transform.Position.X) < 1.5f;
-        if (!atCore && (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f)) return;
-        if (!DefenceSight.IrA(context, _sight.Nucleo.Transform.Position.X)) return;
-        if (now >= _nextPressAt && _sight.AbrirMejoras is { } open && context.World.UI.Press(open)) _nextPressAt = now + 0.15;
+        var atCore = MathF.Abs(context.PlayerPosition.X - _sight.Core.Transform.Position.X) < 1.5f;
+        if (!atCore && (_sight.CoreInDanger(context) || DefenceSight.NearestEnemyDistance(context, context.PlayerPosition.X) < 2.5f)) return;
+        if (!DefenceSight.WalkTo(context, _sight.Core.Transform.Position.X)) return;
+        if (now >= _nextPressAt && _sight.OpenUpgrades is { } open && context.World.UI.Press(open)) _nextPressAt = now + 0.15;
     }
 
     /// <summary>Notes in the log each change in the number of armed traps (the run's record of the purchases' effect).</summary>
     private void LogTraps(AutoplayContext context)
     {
-        var armed = _sight.TrampasArmadas();
+        var armed = _sight.ArmedTraps();
         if (armed == _trapsArmedSeen) return;
         _trapsArmedSeen = armed;
         context.World.Log.Info($"Autoplay: traps armed {armed}");
@@ -73,7 +73,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
     private string? Wanted(GameManager gm)
     {
         var puntos = gm.Puntos;
-        if (_sight.TrampasArmadas() == 0 && puntos >= gm.ValorComprarTrampa) return BuyTraps;
+        if (_sight.ArmedTraps() == 0 && puntos >= gm.ValorComprarTrampa) return BuyTraps;
         if (Missing(out var broken, barricades: true) >= BarricadeDamageToBuy || broken >= 2)
             if (puntos >= gm.ValorRepararBarricada) return BuyBarricades;
         if (Missing(out broken, barricades: false) >= TurretDamageToBuy || broken >= 1)
@@ -89,10 +89,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         broken = 0;
         if (barricades)
         {
-            var barricadas = _sight.Barricadas;
-            for (var i = 0; i < barricadas.Count; i++)
+            var list = _sight.Barricades;
+            for (var i = 0; i < list.Count; i++)
             {
-                var b = barricadas[i];
+                var b = list[i];
                 if (b is null || b.IsDestroyed) continue;
                 missing += BarricadaScript.VidaMaxima - b.Vida;
                 if (b.Vida == 0) broken++;
@@ -100,10 +100,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
         }
         else
         {
-            var torretas = _sight.Torretas;
-            for (var i = 0; i < torretas.Count; i++)
+            var turrets = _sight.Turrets;
+            for (var i = 0; i < turrets.Count; i++)
             {
-                var t = torretas[i];
+                var t = turrets[i];
                 if (t is null || t.IsDestroyed) continue;
                 missing += TorretaScript.VidaMaxima - t.Vida;
                 if (t.Vida == 0) broken++;

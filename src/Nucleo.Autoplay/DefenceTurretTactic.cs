@@ -26,20 +26,20 @@ public sealed class DefenceTurretTactic : IAutoplayTactic
     {
         if (context.Player is null || !context.Playing) return;
         _sight.Refresh(context);
-        if (_sight.NucleoEnPeligro(context) || DefenceSight.EnemigoMasCercano(context, context.PlayerPosition.X) < 2.5f) return;
+        if (_sight.CoreInDanger(context) || DefenceSight.NearestEnemyDistance(context, context.PlayerPosition.X) < 2.5f) return;
 
         TorretaScript? best = null;
         var bestDistance = float.PositiveInfinity;
-        var torretas = _sight.Torretas;
-        for (var i = 0; i < torretas.Count; i++)
+        var turrets = _sight.Turrets;
+        for (var i = 0; i < turrets.Count; i++)
         {
-            var t = torretas[i];
+            var t = turrets[i];
             if (t is null || t.IsDestroyed || t.Vida <= 0 || !EnemyInLane(context, t)) continue;
-            var d = MathF.Abs(DefenceSight.Puesto(t) - context.PlayerPosition.X);
+            var d = MathF.Abs(DefenceSight.StandingX(t) - context.PlayerPosition.X);
             if (d < bestDistance) { bestDistance = d; best = t; }
         }
         if (best is null) return;
-        if (!DefenceSight.IrA(context, DefenceSight.Puesto(best))) return;
+        if (!DefenceSight.WalkTo(context, DefenceSight.StandingX(best))) return;
         var now = context.World.Time.GameTime;
         if (now >= _nextShotAt && context.Click(Handler)) _nextShotAt = now + ShotInterval;
     }
