@@ -6,10 +6,12 @@ using Nucleo.Game;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// <c>allocations [--level N] [--seed N] [--seconds S] [--crowd N]</c>: plays a level headless with the autoplay
+/// <c>allocations [--level N] [--seed N] [--seconds S] [--crowd N] [--by-frame]</c>: plays a level headless with the autoplay
 /// driver and lists which types the steady frames allocate, from the runtime's allocation samples
 /// (one about every 100 KB), with the frames' total from the thread's byte counter. Finds what to
-/// pool or precompute next; the figure itself is the report's <c>allocatedBytesPerFrame</c>.
+/// pool or precompute next; the figure itself is the report's <c>allocatedBytesPerFrame</c>. With
+/// <c>--by-frame</c> it also lists how many frames allocated how much, largest totals first: a size
+/// seen once a round points at the round's end, one seen on many frames at a per-hit cost.
 /// </summary>
 internal static class AllocationProbe
 {
@@ -19,6 +21,7 @@ internal static class AllocationProbe
         var seed = Option(args, "--seed", 4);
         var seconds = Option(args, "--seconds", 600);
         var crowd = Option(args, "--crowd", 0);
+        var byFrame = args.Contains("--by-frame");
         if (crowd > 0)
         {
             // The crowded level of the benchmarks instead of a played game.
@@ -26,7 +29,7 @@ internal static class AllocationProbe
             try
             {
                 scene.Frames(600);
-                Measure(scene.Host, HeadlessHost.FramesFor(seconds));
+                Measure(scene.Host, HeadlessHost.FramesFor(seconds), byFrame);
             }
             finally { scene.Dispose(); }
             return;
@@ -39,17 +42,31 @@ internal static class AllocationProbe
             GameBootstrap.LoadFirstScene(world, content);
             var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed) };
             host.RunFrames(60);
-            Measure(host, HeadlessHost.FramesFor(seconds) - 60);
+            Measure(host, HeadlessHost.FramesFor(seconds) - 60, byFrame);
         }
         finally { data.Delete(recursive: true); }
     }
 
-    private static void Measure(HeadlessHost host, int frames)
+    private static void Measure(HeadlessHost host, int frames, bool byFrame)
     {
         using var listener = new AllocationListener();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(frames);
+        // Sizes under 1 KB exactly, larger ones to the KB, so that repeats group.
+        var sizes = new Dictionary<long, int>();
+        if (!byFrame) host.RunFrames(frames);
+        else
+            for (var f = 0; f < frames; f++)
+            {
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrames(1);
+                var spent = GC.GetAllocatedBytesForCurrentThread() - start;
+                if (spent == 0) continue;
+                var size = spent < 1000 ? spent : spent / 1000 * 1000;
+                sizes[size] = sizes.GetValueOrDefault(size) + 1;
+            }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (var (size, count) in sizes.OrderByDescending(p => p.Key * p.Value).Take(20))
+            Console.WriteLine($"{count,8} frames of {(size < 1000 ? $"{size} B" : $"about {size / 1000} KB")}");
         Console.WriteLine($"{frames} frames, {bytes} bytes, {(double)bytes / frames:F1} bytes per frame");
         foreach (var (type, sampled) in listener.ByType.OrderByDescending(p => p.Value).Take(25))
             Console.WriteLine($"{sampled,12:N0}  {type}");

@@ -7,7 +7,36 @@ namespace Nucleo.Engine.UI;
 /// <summary>A text label drawn in its rect.</summary>
 public sealed class Label : Component
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // A number shown after a fixed prefix is formatted only when the text is read (drawn), not at each change.
+    private string? _prefix;
+    private int _number;
+
+    public string Text
+    {
+        get
+        {
+            if (_prefix is not null)
+            {
+                _text = string.Concat(_prefix, _number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _prefix = null;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value;
+            _prefix = null;
+        }
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> followed by <paramref name="number"/> (invariant digits).</summary>
+    public void SetText(string prefix, int number)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        _prefix = prefix;
+        _number = number;
+    }
 
     /// <summary>Height of the text in reference pixels.</summary>
     [ContentRange(0, 1000, MinExclusive = true)]

@@ -33,9 +33,9 @@ public sealed partial class GameManager
         if (MonedasPlayer >= ValorSkinPlayer)
         {
             MonedasPlayer -= ValorSkinPlayer;
-            hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
+            hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
             // The shop's own label too, so it never shows the coins the scene started with.
-            hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
+            hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
             ValorSkinPlayer = Saturating.Add(ValorSkinPlayer, SaveRecord.SkinPriceStep);
             PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
             SkinPlayerComprada[NumeroColor] = true;

@@ -41,7 +41,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarTorreta)) return;
         TorretasManager.SendMessage("MejorarArma");
         NivelTorretas += 1;
-        CanvasScript.canvasScript.MejorarTorretaText.Text = Texto(TextoNivelTorretas, NivelTorretas);
+        CanvasScript.canvasScript.MejorarTorretaText.SetText(TextoNivelTorretas, NivelTorretas);
         AumentarElValorMejoraTorreta();
         SoundManager.soundManager.Comprar();
     }
@@ -51,7 +51,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarPlayer)) return;
         Player.SendMessage("SubirDeNivel");
         NivelPlayer += 1;
-        CanvasScript.canvasScript.MejorarPlayerText.Text = Texto(TextoNivelPlayer, NivelPlayer);
+        CanvasScript.canvasScript.MejorarPlayerText.SetText(TextoNivelPlayer, NivelPlayer);
         AumentarElValorMejoraPlayer();
         SoundManager.soundManager.Comprar();
     }

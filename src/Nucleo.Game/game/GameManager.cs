@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
@@ -115,15 +114,15 @@ public sealed partial class GameManager : Component
         cargarYGuardar = GetComponent<CargarYGuardar>()!;
         gameManager = this;
         var hud = CanvasScript.canvasScript;
-        hud.RondasText.Text = Texto(TextoRonda, RondasActuales);
-        hud.RondasRecordText.Text = Texto(TextoRondaRecord, RondaRecord);
+        hud.RondasText.SetText(TextoRonda, RondasActuales);
+        hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
 
         CompradoSkinPlayer();
         PlayerTienda.playerTienda?.CambiarSkin(UltimaSkinPlayer);
         if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.Text = TextoEquipado;
 
-        hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
-        hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
+        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
     }
 
     protected override void Update()
@@ -149,7 +148,7 @@ public sealed partial class GameManager : Component
     {
         Puntos = Saturating.Add(Puntos, PuntosRecibidos);
         if (Puntos < 0) Puntos = 0;
-        CanvasScript.canvasScript.PuntosText.Text = Texto(TextoPuntos, Puntos);
+        CanvasScript.canvasScript.PuntosText.SetText(TextoPuntos, Puntos);
     }
 
     public void EnemigoMuerto()
@@ -162,9 +161,9 @@ public sealed partial class GameManager : Component
         if (RondasActuales >= RondaRecord)
         {
             RondaRecord = RondasActuales;
-            hud.RondasRecordText.Text = Texto(TextoRondaRecord, RondaRecord);
+            hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
         }
-        hud.RondasText.Text = Texto(TextoRonda, RondasActuales);
+        hud.RondasText.SetText(TextoRonda, RondasActuales);
         EnemigosVivos = 14;
         Comenzar();
         RondaTerminada();
@@ -176,8 +175,8 @@ public sealed partial class GameManager : Component
         SetTrigger(hud.RondasInfo, "Inicia");
         hud.RondasInfoText.Text = TextoRondaCompletada;
         MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
-        hud.MonedasText.Text = Texto(TextoMonedas, MonedasPlayer);
-        hud.MonedasTiendaText.Text = Texto(TextoMonedas, MonedasPlayer);
+        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.
         cargarYGuardar.Guardar(this);
         StartCoroutine(BannerDeRonda());
@@ -189,7 +188,7 @@ public sealed partial class GameManager : Component
         MostrarAnuncio();
         CanvasScript.canvasScript.CuadroVerAnuncio.SetActive(true);
         yield return EsperaAnuncio;
-        CanvasScript.canvasScript.RondasInfoText.Text = Texto(TextoIniciando, RondasActuales);
+        CanvasScript.canvasScript.RondasInfoText.SetText(TextoIniciando, RondasActuales);
     }
 
     public void PremioPorAnuncio()
@@ -285,5 +284,4 @@ public sealed partial class GameManager : Component
 
     private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
 
-    private static string Texto(string prefijo, int valor) => string.Concat(prefijo, valor.ToString(CultureInfo.InvariantCulture));
 }
