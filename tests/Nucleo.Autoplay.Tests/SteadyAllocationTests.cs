@@ -23,6 +23,8 @@ public sealed class SteadyAllocationTests
         // then they must cost nothing.
         game.Log.RemoveSink(game.Lines);
         game.Log.MinimumLevel = LogLevel.Error;
+        var errors = new MemoryLogSink(); // an error line, should one come, says what went wrong
+        game.Log.AddSink(errors);
         game.Host.Driver = new AutoplayDriver(2);
         game.Host.RunSeconds(20);
         var player = PlayerControllerScript.playerControllerScript;
@@ -40,7 +42,7 @@ public sealed class SteadyAllocationTests
         }
 
         Assert.True(game.Manager.Jugando && player.Vida > 0, "the fight went on all along");
-        Assert.Equal(0, game.Log.ErrorCount);
+        Assert.Empty(errors.Errors);
         var average = (double)total / frames;
         Assert.True(average < BytesPerFrameBound, $"{average:0} bytes per frame on average");
         Array.Sort(perFrame);
