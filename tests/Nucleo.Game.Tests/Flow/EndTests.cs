@@ -1,3 +1,4 @@
+using Nucleo.Engine.UI;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;
@@ -94,5 +95,59 @@ public sealed class EndTests
         Assert.Equal("Ronda Record: 6", game.Hud.RondasRecordText.Text);
         Assert.Equal("Monedas: 30", game.Hud.MonedasText.Text);
         Assert.True(game.IsShown("HUD/PanelInicio"));
+    }
+
+    public static TheoryData<string, string> EveryEnd => new()
+    {
+        { nameof(GameManager.TerminarElJuego), "PantallaGameOver" },
+        { nameof(GameManager.TerminarElJuegoExploNucleo), "PantallaGameOverNucleo" },
+        { nameof(GameManager.JuegoCompletadp), "PantallaJuegoCompletado" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryEnd))]
+    public void An_end_screen_closes_the_upgrade_menu_left_open_and_its_restart_has_the_focus(string how, string screen)
+    {
+        using var game = new GameFixture(level: 1);
+        game.Press("Comenzar");
+        game.Hud.BotonMejoras.SetActive(true);
+        game.Press("Mejoras");
+        Assert.True(game.IsShown("HUD/MejorasMenu"));
+
+        if (how == nameof(GameManager.JuegoCompletadp))
+        {
+            game.World.Time.TimeScale = 0;
+            game.Manager.JuegoCompletadp();
+        }
+        else End(game.Manager, how);
+        game.RunSeconds(3);
+
+        Assert.True(game.IsShown("HUD/" + screen));
+        Assert.False(game.IsShown("HUD/MejorasMenu"));
+        Assert.Same(game.World.FindByPath($"HUD/{screen}/Panel/Reiniciar"), game.World.UI.Focused?.GameObject);
+        game.PressKey("enter");
+        game.Step();
+        Assert.Equal("Nivel 2", game.World.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("PantallaGameOver")]
+    [InlineData("PantallaGameOverNucleo")]
+    [InlineData("PantallaJuegoCompletado")]
+    public void An_end_screen_shows_over_no_other_panel_of_the_hud(string screen)
+    {
+        using var game = new GameFixture(level: 1);
+        var hud = game.World.FindByPath("HUD")!.Transform;
+        // Every full-screen panel that takes the input: a menu added later is caught here too.
+        var panels = hud.Children.Select(t => t.GameObject)
+            .Where(o => o.GetComponent<Image>() is { BlocksInput: true } && !o.Name.StartsWith("Pantalla", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains(panels, p => p.Name == "MejorasMenu");
+        Assert.Contains(panels, p => p.Name == "TiendaSkins");
+        foreach (var panel in panels) panel.SetActive(true);
+
+        game.World.FindByPath("HUD/" + screen)!.SetActive(true);
+
+        Assert.Empty(panels.Where(p => p.ActiveSelf).Select(p => p.Name));
     }
 }
