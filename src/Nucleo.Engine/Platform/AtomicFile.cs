@@ -20,7 +20,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var target = Prepare(path);
-        var (temp, stream) = CreateTemp(target);
+        var (temp, stream) = CreateTemp(target, buffered: false);
         try
         {
             using (stream)
@@ -49,7 +49,7 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(write);
         var target = Prepare(path);
-        var (temp, stream) = CreateTemp(target);
+        var (temp, stream) = CreateTemp(target, buffered: true);
         try
         {
             using (stream)
@@ -125,7 +125,7 @@ public static class AtomicFile
         return target;
     }
 
-    private static (string Path, FileStream Stream) CreateTemp(string target)
+    private static (string Path, FileStream Stream) CreateTemp(string target, bool buffered = true)
     {
         var folder = Path.GetDirectoryName(target) ?? ".";
         var name = Path.GetFileName(target);
@@ -140,6 +140,8 @@ public static class AtomicFile
                     Mode = FileMode.CreateNew,
                     Access = FileAccess.Write,
                     Share = FileShare.None,
+                    // Whole files handed over in one write need no buffer to be copied through.
+                    BufferSize = buffered ? 4096 : 0,
                 };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = ModeFor(target);
                 return (temp, new FileStream(temp, options));
