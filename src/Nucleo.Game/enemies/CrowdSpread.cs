@@ -29,7 +29,8 @@ public sealed class CrowdSpread : Component
 
     protected override void Awake()
     {
-        var random = World.Run.Get<CrowdRandom>().For(World);
+        var crowd = World.Run.Get<CrowdRandom>();
+        var random = crowd.For(World);
         if (GetComponent<EnemyControllerScript>() is { } enemy)
         {
             enemy.Velocidad *= 1 + random.Range(-Velocidad, Velocidad);
@@ -41,15 +42,19 @@ public sealed class CrowdSpread : Component
         // Overlapping copies keep a stable order instead of flickering over each other.
         if (GetComponent<SpriteRenderer>() is { } body) body.SortingOrder += random.Range(0, 8);
         var behind = new Vector2(-random.Range(0f, Dibujo), 0);
-        var renderers = new List<SpriteRenderer>();
+        var renderers = crowd.Renderers;
+        renderers.Clear();
         GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers) renderer.DrawOffset += behind;
+        renderers.Clear();
     }
 
-    /// <summary>The run's crowd generator, made on first use.</summary>
+    /// <summary>The run's crowd generator, made on first use, and a list reused by every copy's Awake (one per spawn otherwise).</summary>
     private sealed class CrowdRandom
     {
         private GameRandom? _random;
+
+        public readonly List<SpriteRenderer> Renderers = new();
 
         public GameRandom For(World world) => _random ??= new GameRandom(unchecked(world.Seed * 31 + 0x5eed));
     }
