@@ -426,18 +426,46 @@ def build_enemies():
         REPORT[f"enemies/kind{kind}"] = (w, h, tip_report(rig, [n for n in ENEMY_FRAMES if n.startswith("attack")], dx, dy, w, h))
 
 
-# The "Nv" level badge over an enemy's head: yellow letters and white digits on a dark plate,
-# drawn by hand so the digits stay legible at one pixel per stroke.
-BADGE_FRAMES = {
-    "nivel": ["kkkkkk.....", "kykkykkkkk.", "kyykykykyk.", "kykyykykyk.", "kykkykykyk.", "kykkykkykk.", "kkkkkkkkk.."],
-    "n1": [".kkk.", "kkwk.", "kwwk.", "kkwk.", "kkwkk", "kwwwk", "kkkkk"],
-    "n2": ["kkkk.", "kwwkk", "kkkwk", "kkwkk", "kwkkk", "kwwwk", "kkkkk"],
-    "n3": ["kkkk.", "kwwkk", "kkkwk", ".kwkk", "kkkwk", "kwwkk", "kkkk."],
-    "n4": ["kkkkk", "kwkwk", "kwkwk", "kwwwk", "kkkwk", "..kwk", "..kkk"],
-    "n5": ["kkkkk", "kwwwk", "kwkkk", "kwwkk", "kkkwk", "kwwkk", "kkkk."],
-    "n6": [".kkkk", "kkwwk", "kwkkk", "kwwkk", "kwkwk", "kkwkk", ".kkk."],
-    "n7": ["kkkkk", "kwwwk", "kkkwk", ".kwkk", ".kwk.", ".kwk.", ".kkk."],
+# The "Nv" level badge over an enemy's head, read on one line: "Nv 2". Two sprites of one size laid
+# over each other at one spot, so they move, mirror and stack as one: "nivel" is the dark plate with
+# the yellow letters and an empty slot, each "nN" only the white digit in that slot. Hand-drawn
+# glyphs, one pixel per stroke, so they stay legible at the badge's size.
+BADGE_GLYPHS = {
+    "N": ["y..y", "yy.y", "y.yy", "y..y", "y..y"],
+    "v": ["...", "y.y", "y.y", "y.y", ".y."],
+    "1": [".w.", "ww.", ".w.", ".w.", "www"],
+    "2": ["ww.", "..w", ".w.", "w..", "www"],
+    "3": ["ww.", "..w", ".w.", "..w", "ww."],
+    "4": ["w.w", "w.w", "www", "..w", "..w"],
+    "5": ["www", "w..", "ww.", "..w", "ww."],
+    "6": [".ww", "w..", "ww.", "w.w", ".w."],
+    "7": ["www", "..w", ".w.", ".w.", ".w."],
 }
+# Columns of the plate: a border, "N", a gap, "v", a wider gap (the space in "Nv 2"), the digit, a border.
+BADGE_W, BADGE_H = 15, 7
+BADGE_AT = {"N": 1, "v": 6, "digit": 11}
+
+
+def badge_frame(glyphs, plate):
+    rows = [["k" if plate else "."] * BADGE_W for _ in range(BADGE_H)]
+    if plate:
+        # A slate rim keeps overlapping plates apart and the plate visible on a night sky.
+        for x in range(BADGE_W):
+            rows[0][x] = rows[BADGE_H - 1][x] = "g"
+        for y in range(BADGE_H):
+            rows[y][0] = rows[y][BADGE_W - 1] = "g"
+        for x, y in ((0, 0), (BADGE_W - 1, 0), (0, BADGE_H - 1), (BADGE_W - 1, BADGE_H - 1)):
+            rows[y][x] = "."  # rounded corners
+    for glyph, col in glyphs:
+        for dy, line in enumerate(BADGE_GLYPHS[glyph]):
+            for dx, ch in enumerate(line):
+                if ch != ".":
+                    rows[1 + dy][col + dx] = ch
+    return ["".join(r) for r in rows]
+
+
+BADGE_FRAMES = {"nivel": badge_frame([("N", BADGE_AT["N"]), ("v", BADGE_AT["v"])], plate=True)}
+BADGE_FRAMES.update({f"n{d}": badge_frame([(str(d), BADGE_AT["digit"])], plate=False) for d in range(1, 8)})
 
 
 def build_badge():
