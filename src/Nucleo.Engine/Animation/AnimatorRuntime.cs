@@ -404,6 +404,8 @@ internal sealed class AnimatorRuntime
         if (state.Index >= _bindings.Length) Array.Resize(ref _bindings, Controller!.States.Count);
         var tracks = state.Clip!.Tracks;
         if (_bindings[state.Index] is { } known && known.Length == tracks.Count) return known;
+        // Most states move no child: they share one empty binding list.
+        if (tracks.Count == 0) return _bindings[state.Index] = Array.Empty<TrackBinding>();
         var bindings = new TrackBinding[tracks.Count];
         var obj = _owner.GameObject;
         for (var i = 0; i < tracks.Count; i++)
