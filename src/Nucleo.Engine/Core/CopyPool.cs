@@ -36,6 +36,20 @@ internal sealed class CopyPool
         return copy.Root;
     }
 
+    /// <summary>
+    /// Makes kept copies of a prefab until <paramref name="count"/> are ready, so that a wave that size
+    /// builds from kept copies alone. The copies are never live: nothing wakes, nothing enters the scene.
+    /// </summary>
+    public void Reserve(GameObject template, int count)
+    {
+        if (!template.IsAsset || PlanFor(template) is not { } plan || !plan.Matches(template)) return;
+        while (plan.Free.Count < count)
+        {
+            plan.Free.Push(PooledCopy.Blank(plan, _world));
+            Ready++;
+        }
+    }
+
     /// <summary>A new copy of <paramref name="template"/> made afresh: it is taken note of, so it can be kept when destroyed.</summary>
     public void Track(GameObject copy, GameObject template)
     {

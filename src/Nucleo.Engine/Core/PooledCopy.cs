@@ -18,6 +18,36 @@ internal sealed class PooledCopy
 
     public CopyPlan Plan { get; }
 
+    /// <summary>
+    /// A copy made straight into the kept state, as if it had lived and been destroyed: the prefab's
+    /// objects and components, none of them in the world, tree or scene. Revive gives it the values.
+    /// </summary>
+    public static PooledCopy Blank(CopyPlan plan, World world)
+    {
+        var copy = new PooledCopy(plan);
+        for (var i = 0; i < plan.Objects.Length; i++)
+        {
+            var template = plan.Objects[i];
+            var obj = new GameObject(world, template.Name, isAsset: false);
+            obj.MarkOutOfScene();
+            obj.IsDestroyed = true;
+            var slot = 2 * i + plan.ComponentStarts[i];
+            copy._objects[i] = obj;
+            copy._targets[slot] = obj;
+            copy._targets[slot + 1] = obj.Transform;
+            for (var k = plan.ComponentStarts[i]; k < plan.ComponentStarts[i + 1]; k++)
+            {
+                var component = plan.Components[k].CloneShallow();
+                component.Attach(obj);
+                component.IsDestroyed = true;
+                obj.ComponentList.Add(component);
+                copy._targets[2 * i + 2 + k] = component;
+            }
+        }
+        copy._objects[0].Pooled = copy;
+        return copy;
+    }
+
     public GameObject Root => _objects[0];
 
     /// <summary>Takes a new copy's tree as made (before anything wakes); false when it does not have the prefab's shape.</summary>

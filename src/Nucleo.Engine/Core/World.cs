@@ -245,6 +245,13 @@ public sealed class World
         return copy;
     }
 
+    /// <summary>
+    /// Keeps copies of a prefab asset ready until <paramref name="count"/> are, made now rather than when
+    /// play first needs that many (a level knows its largest wave at load). Prefabs whose copies are
+    /// always made afresh are left alone.
+    /// </summary>
+    public void KeepCopies(GameObject template, int count) => Copies.Reserve(template, count);
+
     internal void Register(GameObject obj)
     {
         _objects.Add(obj);

@@ -32,6 +32,9 @@ public sealed class SpawenerEnemyScript : Component
         new[] { 7, 7, 7 }, // 20 and above
     };
 
+    /// <summary>Enemies one wave of a spawner places at most.</summary>
+    internal const int EnemiesPerWave = 7;
+
     public GameObject Enemy = null!;
     public GameObject Enemy2 = null!;
     public GameObject Enemy3 = null!;
@@ -62,7 +65,7 @@ public sealed class SpawenerEnemyScript : Component
         if (CantidadEnemigosParaSpawn < 0)
         {
             Log.Info("FINALIZADO");
-            CantidadEnemigosParaSpawn = 7;
+            CantidadEnemigosParaSpawn = EnemiesPerWave;
             return;
         }
 
@@ -98,7 +101,8 @@ public sealed class SpawenerEnemyScript : Component
     private IEnumerator TiempoSpawn() =>
         NewSteps().Wait(World.Random.Range(TiempoAparicionMinimo, TiempoAparicionMaximo)).Then(this, static s => s.Spawnear());
 
-    private GameObject? Plantilla(int tipo) => tipo switch
+    /// <summary>The template for a type number, 1 to 7 (null when the field is empty).</summary>
+    internal GameObject? Plantilla(int tipo) => tipo switch
     {
         1 => Enemy,
         2 => Enemy2,

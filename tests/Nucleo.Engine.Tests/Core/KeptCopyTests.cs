@@ -121,6 +121,47 @@ public class KeptCopyTests
         Assert.Equal(5 * (24 + 8 * 8), GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Copies_kept_ahead_wake_nothing_and_serve_a_wave_as_fresh_copies()
+    {
+        var t = new TestWorld();
+        t.World.Time.FixedDeltaTime = 1f / 60f;
+        var prefab = Prefab(t.World);
+        var objects = t.World.Objects.Count;
+        Fighter.Wakes.Clear();
+        t.World.KeepCopies(prefab, 3);
+        t.World.KeepCopies(prefab, 2); // already that many: none more
+        Assert.Equal(3, t.World.Copies.Ready);
+        Assert.Empty(Fighter.Wakes);
+        Assert.Equal(objects, t.World.Objects.Count);
+        Assert.Empty(t.World.Physics.Colliders);
+
+        var copies = new GameObject[4];
+        for (var i = 0; i < copies.Length; i++) copies[i] = t.World.Instantiate(prefab, new Vector2(i * 3, 0));
+        Assert.Equal(0, t.World.Copies.Ready);
+        Assert.Equal(4, Fighter.Wakes.Count);
+        Assert.Equal(8, t.World.Physics.Colliders.Count);
+        foreach (var copy in copies)
+        {
+            var f = copy.GetComponent<Fighter>()!;
+            Assert.Equal((3, "fresh", 8, "Enemy", "enemy"), (f.Health, f.Label, copy.Layer, copy.Tag, copy.Name));
+            Assert.Same(copy, f.Box.Parent);
+            Assert.Same(f.Box.GetComponent<BoxCollider2D>(), f.BoxCollider);
+            Assert.Equal(copy.Position + new Vector2(0.5f, 0), f.Box.Transform.Position);
+            Assert.Equal("Idle", copy.GetComponent<Animator>()!.CurrentStateName);
+        }
+        copies[0].GetComponent<Rigidbody2D>()!.Velocity = new Vector2(1, 0);
+        copies[0].GetComponent<Animator>()!.SetBool("Walk", true);
+        t.Frames(60);
+        Assert.Equal(1f, copies[0].Position.X, 0.05f);
+        Assert.Equal("Walk", copies[0].GetComponent<Animator>()!.CurrentStateName);
+
+        // Destroyed, they are kept again like any copy.
+        foreach (var copy in copies) t.World.Destroy(copy);
+        t.Frames(1);
+        Assert.Equal(4, t.World.Copies.Ready);
+    }
+
     /// <summary>An enemy-like prefab: a body with a box, an animator, a fighter pointing at its child box.</summary>
     private static GameObject Prefab(World world)
     {
