@@ -53,8 +53,24 @@ public static class Program
 
             // From here a first Ctrl+C or SIGTERM stops after the frame (or the start), a second at once.
             using var stop = new StopSignal();
+            // A window run loads its content on a worker while this thread opens the window.
+            Task<ContentLibrary>? loading = null;
+            EarlyWindow? window = null;
+            if (!options.Headless)
+            {
+                loading = GameStartup.StartLoadingContent();
+                window = EarlyWindow.Open(options, GameStartup.WindowScaleHint(options));
+            }
             GameRun run;
-            try { run = GameRun.Start(options, log.Log); }
+            try
+            {
+                try { run = GameRun.Start(options, log.Log, loading); }
+                catch
+                {
+                    window?.Close();
+                    throw;
+                }
+            }
             catch (ContentException e)
             {
                 stderr.WriteLine(ContentErrorLine(e));
@@ -77,7 +93,7 @@ public static class Program
 
             var code = Success;
             if (options.Headless) HeadlessRunner.Run(run, stop.IsRequested);
-            else code = new WindowRunner(run, stdout, stderr).Run(stop.IsRequested);
+            else code = new WindowRunner(run, window!, stdout, stderr).Run(stop.IsRequested);
             if (!run.WriteReport(stderr) && code == Success) code = Failure;
             if (!run.WriteRecording(stderr) && code == Success) code = Failure;
             return code;

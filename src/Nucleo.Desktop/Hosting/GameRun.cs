@@ -79,8 +79,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>
     /// Builds the world and loads its first scene; content faults throw <see cref="Engine.Content.ContentException"/>,
     /// a replay file that cannot be played throws <see cref="ReplayFileException"/>.
+    /// <paramref name="loading"/> is the content already loading on a worker, or null.
     /// </summary>
-    public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log)
+    public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log, Task<ContentLibrary>? loading = null)
     {
         var warnings = new List<string>();
         ReplayFile? replay = null;
@@ -124,7 +125,7 @@ internal sealed class GameRun : IDisposable
 
         World world;
         ContentLibrary content;
-        try { (world, content) = GameStartup.Build(options, log, warnings, BeforeFirstScene); }
+        try { (world, content) = GameStartup.Build(options, log, warnings, BeforeFirstScene, loading); }
         catch
         {
             DeleteQuietly(replayData);

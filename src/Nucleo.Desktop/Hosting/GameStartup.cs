@@ -19,9 +19,12 @@ internal static class GameStartup
 
     /// <param name="warnings">Gets one line for each setting that was wrong and fell back to its default.</param>
     /// <param name="beforeFirstScene">Sees the world once it is set up, before the save is read and the first scene wakes.</param>
-    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log, List<string> warnings, Action<World>? beforeFirstScene = null)
+    /// <param name="loading">The content already loading on a worker (a window run), or null to load it here.</param>
+    public static (World World, ContentLibrary Content) Build(CommandLineOptions options, Log log, List<string> warnings, Action<World>? beforeFirstScene = null,
+        Task<ContentLibrary>? loading = null)
     {
-        var content = GameBootstrap.LoadContent();
+        // GetResult, not Result: a content fault comes out as itself, not wrapped.
+        var content = loading is null ? GameBootstrap.LoadContent() : loading.GetAwaiter().GetResult();
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
         // Nothing in the shipped game reads the record of sounds played (tests do): keeping none saves its growth.
         world.Audio.MaxRecorded = 0;
@@ -33,6 +36,32 @@ internal static class GameStartup
         beforeFirstScene?.Invoke(world);
         GameBootstrap.LoadFirstScene(world, content);
         return (world, content);
+    }
+
+    /// <summary>Starts loading and checking the content on a worker, so the window can open meanwhile.</summary>
+    public static Task<ContentLibrary> StartLoadingContent() => Task.Run(() => GameBootstrap.LoadContent());
+
+    /// <summary>
+    /// The window scale the run will most likely have, read before the content is loaded so the window
+    /// can open at its size meanwhile: the defaults file, the user's file and --settings, read only (no
+    /// lines, nothing moved aside; the real read comes later). Anything unreadable gives the default.
+    /// </summary>
+    internal static int WindowScaleHint(CommandLineOptions options)
+    {
+        const int fallback = 2;
+        var settings = new Settings();
+        try
+        {
+            var defaults = Path.Combine(GameBootstrap.ContentFolder, ContentLibrary.SettingsFileName);
+            if (!BoundedFile.TryReadAllText(defaults, ContentLibrary.MaxContentFileBytes, out var text, out _)) return fallback;
+            settings.MergeJson(text, defaults);
+            RestrictValues(settings);
+            if (UsesUserSettings(options) && SettingsFile.DefaultPath(out _) is { } user && HostFileSystem.KindOf(user) != FileKind.Missing)
+                settings.MergeFile(user);
+            if (options.SettingsFile is { } file) settings.MergeFile(file);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { }
+        return settings.GetInt(OptionsMenu.WindowScale, fallback);
     }
 
     /// <summary>

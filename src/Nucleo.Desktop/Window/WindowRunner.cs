@@ -37,9 +37,13 @@ internal sealed class WindowRunner
     private bool _sizeFromCommandLine;
     private DisplayProbe.Result _display;
 
-    public WindowRunner(GameRun run, TextWriter stdout, TextWriter stderr)
+    private readonly EarlyWindow _window;
+
+    /// <param name="window">Opened (or found impossible) while the content loaded; this runner closes it.</param>
+    public WindowRunner(GameRun run, EarlyWindow window, TextWriter stdout, TextWriter stderr)
     {
         _run = run;
+        _window = window;
         _stdout = stdout;
         _stderr = stderr;
         _devices = new DeviceInput(_source);
@@ -52,29 +56,19 @@ internal sealed class WindowRunner
         var world = _run.World;
         var screenshot = options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
 
-        var display = _display = DisplayProbe.Probe();
-        if (!display.Ok)
+        var window = _window;
+        var display = _display = window.Display;
+        if (window.Problem is { } problem)
         {
-            _stderr.WriteLine("Nucleo: " + display.Problem);
-            return 1;
-        }
-        if (WindowSizeProblem(options.Width, options.Height, display) is { } sizeProblem)
-        {
-            _stderr.WriteLine("Nucleo: " + sizeProblem);
-            return Cli.CommandLineParser.UsageErrorExitCode;
+            _stderr.WriteLine("Nucleo: " + problem);
+            return window.ProblemExitCode;
         }
 
-        // Sounds and music render while the window opens.
+        // Sounds and music render while the textures upload.
         AudioWarmup.Start(_run.Content);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The window opened on a guess of the settings; the world's own (a replay's, say) may differ.
         var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
-        Raylib.InitWindow(width, height, "Nucleo");
-        if (!Raylib.IsWindowReady())
-        {
-            _stderr.WriteLine("Nucleo: cannot open a window (no display? set DISPLAY, or run under xvfb-run, or use --headless)");
-            return 1;
-        }
+        if (width != window.Width || height != window.Height) Raylib.SetWindowSize(width, height);
 
         RaylibAudioBackend? audio = null;
         var textures = new TextureCache();

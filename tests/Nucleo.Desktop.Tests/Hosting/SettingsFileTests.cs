@@ -66,6 +66,22 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(kept, settings.GetString(key));
     }
 
+    [Theory]
+    [InlineData("""{ "windowScale": 3 }""", 3)]
+    [InlineData("""{ "windowScale": 9 }""", 2)]
+    [InlineData("""{ "windowScale": "big" }""", 2)]
+    [InlineData("not a settings file", 2)]
+    public void The_early_window_scale_reads_the_settings_file_without_touching_it(string text, int scale)
+    {
+        var file = _temp.File("settings.json");
+        File.WriteAllText(file, text);
+
+        Assert.Equal(scale, GameStartup.WindowScaleHint(new Nucleo.Desktop.Cli.CommandLineOptions { Headless = true, SettingsFile = file }));
+        // The real read comes later and says what was wrong; this one leaves the file where it is.
+        Assert.Equal(text, File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(_temp.Path));
+    }
+
     [Fact]
     public void Good_values_next_to_bad_ones_are_taken()
     {

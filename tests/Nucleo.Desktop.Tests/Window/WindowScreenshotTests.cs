@@ -111,6 +111,19 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Share(png, X(560), Y(342), X(800), Y(402), Green) > 0.5, "the start button is not scaled into the picture");
     }
 
+    [SkippableFact]
+    public void The_window_opens_at_the_scale_a_settings_file_gives()
+    {
+        // The window opens before the world reads its settings, on a quick read of the same files.
+        var settings = _temp.File("settings.json");
+        File.WriteAllText(settings, """{ "windowScale": 1 }""");
+
+        var png = ScreenshotAt("0.5", "--settings", settings);
+
+        Assert.Equal(640, png.Width);
+        Assert.Equal(360, png.Height);
+    }
+
     // The intro's dark purple, red 24 and blue 43.
     private static bool Purple(int r, int g, int b) => r == 24 && g == 0 && b == 43;
 
