@@ -37,6 +37,9 @@ public sealed class SaveSlot : IDisposable
     private byte[]? _baseline;
     private readonly List<string> _stillDamaged = new();
 
+    // This run wrote the previous copy itself (and holds the lock): it reads, no need to read it back.
+    private bool _previousWritten;
+
     public SaveSlot(string path, Log log, Func<DateTime>? utcNow = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -171,14 +174,19 @@ public sealed class SaveSlot : IDisposable
         if (_lastGood is not null)
         {
             // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
-            if (SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
+            if (!_previousWritten && SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
             {
                 _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
                 return false;
             }
-            try { AtomicFile.WriteAllBytes(PreviousPath, _lastGood); }
+            try
+            {
+                AtomicFile.WriteAllBytes(PreviousPath, _lastGood);
+                _previousWritten = true;
+            }
             catch (Exception e) when (AtomicFile.IsFileFault(e))
             {
+                _previousWritten = false;
                 _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
             }
         }
