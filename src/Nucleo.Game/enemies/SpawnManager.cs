@@ -24,7 +24,10 @@ public sealed class SpawnManager : Component
             var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
             for (var tipo = 1; tipo <= 7; tipo++)
                 if (script.Plantilla(tipo) is { } plantilla && seen.Add(plantilla))
+                {
                     needed[plantilla] = needed.GetValueOrDefault(plantilla) + SpawenerEnemyScript.EnemiesPerWave;
+                    if (plantilla.GetComponent<EnemyControllerScript>()?.EnemyDieSound is { } muerte) needed.TryAdd(muerte, 1);
+                }
         }
         foreach (var (plantilla, count) in needed) World.KeepCopies(plantilla, count);
     }

@@ -21,6 +21,13 @@ public sealed class SoundManager : Component
     public GameObject JumpSonido = null!;
     public GameObject SonidBoton = null!;
 
+    // One copy of each sound made at load, so the first play builds from a kept copy.
+    protected override void Awake()
+    {
+        foreach (var sonido in new[] { ComprarSonido, ErrorSonido, RewardedSonido, MartilloSonido, JumpSonido, SonidBoton })
+            if (sonido is not null) World.KeepCopies(sonido, 1);
+    }
+
     protected override void Start() => soundManager = this;
 
     public void Comprar() => Spawn(ComprarSonido);
