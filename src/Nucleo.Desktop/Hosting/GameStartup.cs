@@ -42,18 +42,17 @@ internal static class GameStartup
     public static Task<ContentLibrary> StartLoadingContent() => Task.Run(() => GameBootstrap.LoadContent());
 
     /// <summary>
-    /// The window scale the run will most likely have, read before the content is loaded so the window
-    /// can open at its size meanwhile: the defaults file, the user's file and --settings, read only (no
-    /// lines, nothing moved aside; the real read comes later). Anything unreadable gives the default.
+    /// The settings the run will most likely have, read before the content is loaded so the window and
+    /// its font can be made meanwhile: the defaults file, the user's file and --settings, read only (no
+    /// lines, nothing moved aside; the real read comes later and wins). What cannot be read is left out.
     /// </summary>
-    internal static int WindowScaleHint(CommandLineOptions options)
+    internal static Settings EarlySettings(CommandLineOptions options)
     {
-        const int fallback = 2;
         var settings = new Settings();
         try
         {
             var defaults = Path.Combine(GameBootstrap.ContentFolder, ContentLibrary.SettingsFileName);
-            if (!BoundedFile.TryReadAllText(defaults, ContentLibrary.MaxContentFileBytes, out var text, out _)) return fallback;
+            if (!BoundedFile.TryReadAllText(defaults, ContentLibrary.MaxContentFileBytes, out var text, out _)) return settings;
             settings.MergeJson(text, defaults);
             RestrictValues(settings);
             if (UsesUserSettings(options) && SettingsFile.DefaultPath(out _) is { } user && HostFileSystem.KindOf(user) != FileKind.Missing)
@@ -61,7 +60,7 @@ internal static class GameStartup
             if (options.SettingsFile is { } file) settings.MergeFile(file);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { }
-        return settings.GetInt(OptionsMenu.WindowScale, fallback);
+        return settings;
     }
 
     /// <summary>

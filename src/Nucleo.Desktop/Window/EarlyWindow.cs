@@ -11,8 +11,9 @@ namespace Nucleo.Desktop.Window;
 /// </summary>
 internal sealed class EarlyWindow
 {
-    private EarlyWindow(DisplayProbe.Result display, string? problem, int problemExitCode, int width, int height)
+    private EarlyWindow(DisplayProbe.Result display, string? problem, int problemExitCode, int width, int height, Task<TextRenderer.RasterisedFont?>? font = null)
     {
+        Font = font;
         Display = display;
         Problem = problem;
         ProblemExitCode = problemExitCode;
@@ -34,8 +35,11 @@ internal sealed class EarlyWindow
 
     public int Height { get; }
 
-    /// <param name="scale">The window scale the settings most likely give (the host corrects it once they are read).</param>
-    public static EarlyWindow Open(CommandLineOptions options, int scale)
+    /// <summary>The font rasterising on a worker meanwhile, for <see cref="TextRenderer.Load"/> to take.</summary>
+    public Task<TextRenderer.RasterisedFont?>? Font { get; }
+
+    /// <param name="settings">The settings the run most likely has (the host corrects size and font once they are read).</param>
+    public static EarlyWindow Open(CommandLineOptions options, Engine.Platform.Settings settings)
     {
         var display = DisplayProbe.Probe();
         if (!display.Ok) return new EarlyWindow(display, display.Problem, Program.Failure, 0, 0);
@@ -43,17 +47,26 @@ internal sealed class EarlyWindow
             return new EarlyWindow(display, sizeProblem, CommandLineParser.UsageErrorExitCode, 0, 0);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var fontSetting = settings.GetString(Hosting.GameStartup.FontSetting);
+        // The screen's height stands in for the monitor's, which only the open window can tell.
+        var font = TextRenderer.StartRasterising(fontSetting.Length > 0 ? fontSetting : null, TextRenderer.AtlasSize(display.ScreenHeight));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = WindowRunner.InitialSize(options.Width, options.Height, scale, display);
+        var (width, height) = WindowRunner.InitialSize(options.Width, options.Height, settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
         Raylib.InitWindow(width, height, "Nucleo");
         if (!Raylib.IsWindowReady())
+        {
+            FreeFont(font);
             return new EarlyWindow(display, "cannot open a window (no display? set DISPLAY, or run under xvfb-run, or use --headless)", Program.Failure, 0, 0);
-        return new EarlyWindow(display, null, 0, width, height);
+        }
+        return new EarlyWindow(display, null, 0, width, height, font);
     }
 
     /// <summary>For a run that stops before its first frame.</summary>
     public void Close()
     {
+        FreeFont(Font);
         if (IsOpen) Raylib.CloseWindow();
     }
+
+    private static void FreeFont(Task<TextRenderer.RasterisedFont?>? font) => font?.GetAwaiter().GetResult()?.Free();
 }

@@ -48,34 +48,122 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Gap between glyphs relative to the size.</summary>
     private float Spacing(float size) => FontPath is null ? size / 10f : 0f;
 
+    /// <summary>Glyph size for a screen <paramref name="screenHeight"/> pixels tall.</summary>
+    public static int AtlasSize(int screenHeight) => Math.Clamp(BaseAtlasSize * Math.Max(screenHeight, 720) / 720, BaseAtlasSize, MaxAtlasSize);
+
+    /// <summary>
+    /// Rasterises the font <see cref="Load"/> would pick, on a worker: that is most of loading it, and
+    /// needs no window. <see cref="Load"/> takes it when it asks for the same font at the same size.
+    /// </summary>
+    public static Task<RasterisedFont?> StartRasterising(string? preferred, int size) =>
+        Task.Run(() => Rasterise(preferred, size));
+
     /// <summary>
     /// Loads the first font found (needs the window); <paramref name="preferred"/> is tried first. The
     /// glyphs are rasterised larger on a tall monitor, so fullscreen text stays sharp.
     /// </summary>
-    public static TextRenderer Load(string? preferred = null)
+    /// <param name="early">A font rasterised while the window opened; used when it matches, freed otherwise.</param>
+    public static TextRenderer Load(string? preferred = null, Task<RasterisedFont?>? early = null)
     {
-        var codepoints = Codepoints();
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        var size = Math.Clamp(BaseAtlasSize * Math.Max(monitorHeight, 720) / 720, BaseAtlasSize, MaxAtlasSize);
-        if (preferred is not null && TryLoad(preferred, size, codepoints, out var chosen)) return chosen;
-        foreach (var path in Candidates)
-            if (TryLoad(path, size, codepoints, out chosen)) return chosen;
-        return new TextRenderer(Raylib.GetFontDefault(), ownsFont: false, path: null);
+        var size = AtlasSize(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+        var ready = early?.GetAwaiter().GetResult();
+        if (ready is not null)
+        {
+            if (ready.Preferred == preferred && ready.Size == size && ready.Upload() is { } uploaded) return uploaded;
+            ready.Free();
+        }
+        var found = Rasterise(preferred, size);
+        return found?.Upload() ?? new TextRenderer(Raylib.GetFontDefault(), ownsFont: false, path: null);
     }
 
-    private static bool TryLoad(string path, int size, int[] codepoints, out TextRenderer renderer)
+    private static RasterisedFont? Rasterise(string? preferred, int size)
     {
-        renderer = null!;
-        if (!File.Exists(path) || FontFileCheck.Problem(path) is not null) return false;
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        // raylib falls back to its default font on failure; that one has no glyphs beyond ASCII.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount < 95) return false;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        renderer = new TextRenderer(font, ownsFont: true, path);
-        return true;
+        var codepoints = Codepoints();
+        if (preferred is not null && RasterisedFont.TryRasterise(preferred, preferred, size, codepoints) is { } chosen) return chosen;
+        foreach (var path in Candidates)
+            if (RasterisedFont.TryRasterise(path, preferred, size, codepoints) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A font's glyphs and atlas image in memory, not yet a texture (that needs the window's thread).</summary>
+    internal sealed class RasterisedFont
+    {
+        /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
+        private const int GlyphPadding = 4;
+
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private Image _atlas;
+        private readonly int _count;
+
+        private RasterisedFont(string path, string? preferred, int size, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        {
+            Path = path;
+            Preferred = preferred;
+            Size = size;
+            _glyphs = glyphs;
+            _recs = recs;
+            _atlas = atlas;
+            _count = count;
+        }
+
+        public string Path { get; }
+
+        /// <summary>The font asked for first, when this was made: what it must match to be taken.</summary>
+        public string? Preferred { get; }
+
+        public int Size { get; }
+
+        internal static RasterisedFont? TryRasterise(string path, string? preferred, int size, int[] codepoints)
+        {
+            if (!File.Exists(path) || FontFileCheck.Problem(path) is not null) return null;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            var font = new RasterisedFont(path, preferred, size, glyphs, recs, atlas, codepoints.Length);
+            if (atlas.Data is null || recs is null)
+            {
+                font.Free();
+                return null;
+            }
+            return font;
+        }
+
+        /// <summary>The atlas as a mipmapped texture; the font then owns the glyphs. Null (all freed) when the upload fails.</summary>
+        public TextRenderer? Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(_atlas);
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            if (texture.Id == 0)
+            {
+                Free();
+                return null;
+            }
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = new Font { BaseSize = Size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+            _glyphs = null;
+            _recs = null;
+            return new TextRenderer(font, ownsFont: true, Path);
+        }
+
+        public void Free()
+        {
+            if (_atlas.Data is not null) Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            if (_glyphs is not null) Raylib.UnloadFontData(_glyphs, _count);
+            _glyphs = null;
+            if (_recs is not null) Raylib.MemFree(_recs);
+            _recs = null;
+        }
     }
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A (Spanish and the rest of western Europe), and a few signs.</summary>

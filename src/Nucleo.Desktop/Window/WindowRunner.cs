@@ -95,7 +95,7 @@ internal sealed class WindowRunner
             }
 
             textures.UploadAll(_run.Content.Textures);
-            text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null);
+            text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null, window.Font);
             _overlays.Add(new AdOverlayView(textures));
             var frame = new FrameDrawer(textures, text, _overlays);
 

@@ -71,12 +71,13 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "windowScale": 9 }""", 2)]
     [InlineData("""{ "windowScale": "big" }""", 2)]
     [InlineData("not a settings file", 2)]
-    public void The_early_window_scale_reads_the_settings_file_without_touching_it(string text, int scale)
+    public void The_early_look_at_the_settings_reads_the_file_without_touching_it(string text, int scale)
     {
         var file = _temp.File("settings.json");
         File.WriteAllText(file, text);
+        var early = GameStartup.EarlySettings(new Nucleo.Desktop.Cli.CommandLineOptions { Headless = true, SettingsFile = file });
 
-        Assert.Equal(scale, GameStartup.WindowScaleHint(new Nucleo.Desktop.Cli.CommandLineOptions { Headless = true, SettingsFile = file }));
+        Assert.Equal(scale, early.GetInt(OptionsMenu.WindowScale, 0));
         // The real read comes later and says what was wrong; this one leaves the file where it is.
         Assert.Equal(text, File.ReadAllText(file));
         Assert.Single(Directory.GetFiles(_temp.Path));
