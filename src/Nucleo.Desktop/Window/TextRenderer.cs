@@ -85,7 +85,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         return null;
     }
 
-    /// <summary>A font's glyphs and atlas image in memory, not yet a texture (that needs the window's thread).</summary>
+    /// <summary>A font's glyphs and mipmapped atlas image in memory, not yet a texture (that needs the window's thread).</summary>
     internal sealed class RasterisedFont
     {
         /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
@@ -127,6 +127,8 @@ internal sealed unsafe class TextRenderer : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            // The mipmaps are made here too: on a software GL, making them from the texture takes longer than all the rest.
+            if (atlas.Data is not null) Raylib.ImageMipmaps(ref atlas);
             var font = new RasterisedFont(path, preferred, size, glyphs, recs, atlas, codepoints.Length);
             if (atlas.Data is null || recs is null)
             {
@@ -147,7 +149,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 Free();
                 return null;
             }
-            Raylib.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var font = new Font { BaseSize = Size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
             _glyphs = null;
