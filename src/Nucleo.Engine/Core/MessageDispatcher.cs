@@ -84,26 +84,45 @@ public sealed class MessageDispatcher
         return Cache.TryGetValue(key, out var r) ? r : Cache.GetOrAdd(key, static k => Build(k.Item1, k.Item2, k.Item3));
     }
 
+    // Each type's methods by name, read once: a name looked up for the first time (the first hit of a
+    // kind of enemy, say) is then a table look-up instead of listing every method of the type again.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> MethodsByName = new();
+
     private static Receiver? Build(Type type, string name, MessageArgKind kind)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var methods = MethodsByName.GetOrAdd(type, static t => ListMethods(t));
+        if (!methods.TryGetValue(name, out var candidates)) return null;
         MethodInfo? best = null;
         var bestRank = int.MaxValue;
+        foreach (var m in candidates)
+        {
+            var rank = Rank(m.GetParameters(), kind);
+            if (rank < bestRank)
+            {
+                best = m;
+                bestRank = rank;
+            }
+        }
+        return best is null ? null : new Receiver(Compile(type, best));
+    }
+
+    private static Dictionary<string, MethodInfo[]> ListMethods(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var byName = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
         // Most derived first, so an override or a hiding method wins over its base at the same rank.
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(flags))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var rank = Rank(m.GetParameters(), kind);
-                if (rank < bestRank)
-                {
-                    best = m;
-                    bestRank = rank;
-                }
+                if (m.IsGenericMethodDefinition) continue;
+                if (!byName.TryGetValue(m.Name, out var list)) byName[m.Name] = list = new List<MethodInfo>();
+                list.Add(m);
             }
         }
-        return best is null ? null : new Receiver(Compile(type, best));
+        var table = new Dictionary<string, MethodInfo[]>(byName.Count, StringComparer.Ordinal);
+        foreach (var (name, list) in byName) table[name] = list.ToArray();
+        return table;
     }
 
     /// <summary>0 for the overload taking the sent argument, 1 for none, 2 for the other kind; int.MaxValue when it cannot receive.</summary>
