@@ -100,6 +100,33 @@ public class MessageTests
         Assert.Single(t.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("Shared", null, "derived none")] // an override or a hiding method wins over its base
+    [InlineData("Shared", 4, "base int 4")] // a base overload taking the argument still ranks first
+    [InlineData("OnlyBase", null, "base private")]
+    public void Methods_of_base_types_receive_and_the_most_derived_wins_a_tie(string method, object? argument, string expected)
+    {
+        var t = new TestWorld();
+        var o = t.Create("o");
+        var r = o.AddComponent<DerivedReceiver>();
+
+        Assert.True(argument is int i ? o.SendMessage(method, i) : o.SendMessage(method));
+        Assert.Equal(new[] { expected }, r.Calls);
+    }
+
+    private class BaseReceiver : Nucleo.Engine.Core.Component
+    {
+        public readonly List<string> Calls = new();
+        protected virtual void Shared() => Calls.Add("base none");
+        private void Shared(int v) => Calls.Add($"base int {v}");
+        private void OnlyBase() => Calls.Add("base private");
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver
+    {
+        protected override void Shared() => Calls.Add("derived none");
+    }
+
     private sealed class Overloads : Nucleo.Engine.Core.Component
     {
         public readonly List<string> Calls = new();
