@@ -2,6 +2,8 @@ using System.Numerics;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
 using Nucleo.Game;
 
 namespace Nucleo.Benchmarks;

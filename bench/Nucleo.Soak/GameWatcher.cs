@@ -1,4 +1,6 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
 namespace Nucleo.Soak;

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Nucleo.Autoplay;
 using Nucleo.Autoplay.Replay;
+using Nucleo.Autoplay;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Management;
 using Nucleo.Game;
 
 namespace Nucleo.Soak;

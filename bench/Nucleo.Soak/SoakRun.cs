@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using Nucleo.Autoplay;
 using Nucleo.Autoplay.Replay;
+using Nucleo.Autoplay;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
+using Nucleo.Game.Management;
 using Nucleo.Game;
 
 namespace Nucleo.Soak;

@@ -5,6 +5,9 @@ using Nucleo.Engine.Physics;
 using Nucleo.Engine.UI;
 
 using Nucleo.Game;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
 
 namespace Nucleo.Autoplay;
 

@@ -1,3 +1,4 @@
+using Nucleo.Game.Defences;
 using Nucleo.Game;
 
 namespace Nucleo.Autoplay;

@@ -1,3 +1,5 @@
+using Nucleo.Game.Defences;
+using Nucleo.Game.Management;
 using Nucleo.Game;
 
 namespace Nucleo.Autoplay;

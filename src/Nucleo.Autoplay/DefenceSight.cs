@@ -2,6 +2,8 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.UI;
 
 using Nucleo.Game;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Presentation;
 
 namespace Nucleo.Autoplay;
 

@@ -1,6 +1,9 @@
 using Nucleo.Engine.Physics;
 
 using Nucleo.Game;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Player;
 
 namespace Nucleo.Autoplay;
 

@@ -1,3 +1,6 @@
+using Nucleo.Game.Ads;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
 using Nucleo.Game;
 
 namespace Nucleo.Autoplay;

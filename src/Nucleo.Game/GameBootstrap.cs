@@ -1,6 +1,7 @@
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Management;
 
 namespace Nucleo.Game;
 

@@ -1,7 +1,10 @@
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Reporting;
-using Nucleo.Game;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
 using Nucleo.Game.Tests.Harness;
+using Nucleo.Game;
 
 namespace Nucleo.Autoplay.Tests;
 

@@ -1,8 +1,12 @@
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Reporting;
-using Nucleo.Game;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
+using Nucleo.Game;
 
 namespace Nucleo.Autoplay.Tests;
 

@@ -1,6 +1,8 @@
 using Nucleo.Engine.Reporting;
-using Nucleo.Game;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
 using Nucleo.Game.Tests.Harness;
+using Nucleo.Game;
 
 namespace Nucleo.Autoplay.Tests;
 

@@ -1,7 +1,8 @@
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
-using Nucleo.Game;
+using Nucleo.Game.Player;
 using Nucleo.Game.Tests.Harness;
+using Nucleo.Game;
 
 namespace Nucleo.Autoplay.Tests;
 

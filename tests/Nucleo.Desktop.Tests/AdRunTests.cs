@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Nucleo.Desktop.Tests.Support;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Saving;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Tests;

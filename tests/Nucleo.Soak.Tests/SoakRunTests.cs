@@ -1,9 +1,11 @@
-using Nucleo.Autoplay;
 using Nucleo.Autoplay.Replay;
+using Nucleo.Autoplay;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Reporting;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
 namespace Nucleo.Soak.Tests;

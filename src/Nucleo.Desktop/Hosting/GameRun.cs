@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Nucleo.Autoplay.Replay;
+using Nucleo.Autoplay;
 using Nucleo.Desktop.Cli;
 using Nucleo.Desktop.Reporting;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Reporting;
-using Nucleo.Autoplay;
-using Nucleo.Autoplay.Replay;
+using Nucleo.Game.Management;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;

@@ -5,6 +5,7 @@ using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Hosting;

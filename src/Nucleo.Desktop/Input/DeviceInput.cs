@@ -1,5 +1,6 @@
 using Nucleo.Desktop.Window;
 using Nucleo.Engine.Input;
+using Nucleo.Game.Presentation;
 using Raylib_cs;
 
 namespace Nucleo.Desktop.Input;
@@ -57,7 +58,7 @@ internal sealed class DeviceInput
         return names;
     }
 
-    private const string ControlBindingsPrefix = Nucleo.Game.ControlBindings.PadKeyPrefix;
+    private const string ControlBindingsPrefix = Nucleo.Game.Presentation.ControlBindings.PadKeyPrefix;
 
     private string? NameOf(KeyboardKey key)
     {

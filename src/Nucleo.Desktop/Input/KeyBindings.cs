@@ -1,5 +1,6 @@
 using Nucleo.Engine.Input;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 using Raylib_cs;
 

@@ -51,7 +51,7 @@ internal sealed class EarlyWindow
         // The screen's height stands in for the monitor's, which only the open window can tell.
         var font = TextRenderer.StartRasterising(fontSetting.Length > 0 ? fontSetting : null, TextRenderer.AtlasSize(display.ScreenHeight));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = WindowRunner.InitialSize(options.Width, options.Height, settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
+        var (width, height) = WindowRunner.InitialSize(options.Width, options.Height, settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), display);
         Raylib.InitWindow(width, height, "Nucleo");
         if (!Raylib.IsWindowReady())
         {

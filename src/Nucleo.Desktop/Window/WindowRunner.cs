@@ -67,7 +67,7 @@ internal sealed class WindowRunner
         // Sounds and music render while the textures upload.
         AudioWarmup.Start(_run.Content);
         // The window opened on a guess of the settings; the world's own (a replay's, say) may differ.
-        var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.OptionsMenu.WindowScale, 2), display);
+        var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), display);
         if (width != window.Width || height != window.Height) Raylib.SetWindowSize(width, height);
 
         RaylibAudioBackend? audio = null;
@@ -80,8 +80,8 @@ internal sealed class WindowRunner
             // Escape is the game's pause key, not a way out.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The command line wins over the settings for this run; the options screen then follows it.
-            if (options.Fullscreen) world.Settings.Set(Game.OptionsMenu.Fullscreen, "true");
-            if (options.Windowed) world.Settings.Set(Game.OptionsMenu.Fullscreen, "false");
+            if (options.Fullscreen) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "true");
+            if (options.Windowed) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "false");
             _sizeFromCommandLine = options.Width is not null || options.Height is not null;
 
             audio = OpenAudio();
@@ -171,8 +171,8 @@ internal sealed class WindowRunner
     /// </summary>
     internal static void ToggleFullscreen(Engine.Core.World world, bool fullscreenNow)
     {
-        world.Settings.Set(Game.OptionsMenu.Fullscreen, fullscreenNow ? "false" : "true");
-        world.SaveUserSettings(Game.OptionsMenu.SavedKeys());
+        world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, fullscreenNow ? "false" : "true");
+        world.SaveUserSettings(Game.Presentation.OptionsMenu.SavedKeys());
     }
 
     /// <summary>The size asked for, else the window scale's multiple of 640×360 that fits the screen.</summary>
@@ -192,13 +192,13 @@ internal sealed class WindowRunner
         if (settings.Version == _settingsVersion) return;
         _settingsVersion = settings.Version;
 
-        var fullscreen = settings.GetBool(Game.OptionsMenu.Fullscreen, false);
+        var fullscreen = settings.GetBool(Game.Presentation.OptionsMenu.Fullscreen, false);
         if (fullscreen != _fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
             _fullscreen = fullscreen;
         }
-        var scale = Math.Clamp(settings.GetInt(Game.OptionsMenu.WindowScale, 2), 1, 4);
+        var scale = Math.Clamp(settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), 1, 4);
         if (scale != _scale)
         {
             // The first look only notes it: the window opened at its size already.
@@ -209,7 +209,7 @@ internal sealed class WindowRunner
             }
             _scale = scale;
         }
-        world.Audio.EffectsVolume = Math.Clamp(settings.GetFloat(Game.OptionsMenu.EffectsVolume, 1f), 0f, 1f);
+        world.Audio.EffectsVolume = Math.Clamp(settings.GetFloat(Game.Presentation.OptionsMenu.EffectsVolume, 1f), 0f, 1f);
         _devices.Bindings = KeyBindings.From(settings);
         _devices.Bindings.FillCaps(world.Input, settings);
     }

@@ -3,6 +3,11 @@ using Nucleo.Desktop.Reporting;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Reporting;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Tests.Hosting;

@@ -2,6 +2,7 @@ using Nucleo.Desktop.Hosting;
 using Nucleo.Desktop.Tests.Support;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
 namespace Nucleo.Desktop.Tests.Hosting;

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Ads;
+using Nucleo.Game.Ads;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Ads;

@@ -1,3 +1,6 @@
+using Nucleo.Game.Ads;
+using Nucleo.Game.Management;
+using Nucleo.Game.Saving;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Ads;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Defences;
 
 namespace Nucleo.Game.Tests.Defences;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Defences;
 
 namespace Nucleo.Game.Tests.Defences;
 

@@ -6,6 +6,9 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Presentation;
 
 namespace Nucleo.Game.Tests.Defences;
 

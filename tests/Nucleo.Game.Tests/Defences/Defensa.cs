@@ -1,6 +1,7 @@
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Defences;
 
 namespace Nucleo.Game.Tests.Defences;
 

@@ -1,6 +1,9 @@
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Player;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Defences;

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Animation;
+using Nucleo.Game.Defences;
 
 namespace Nucleo.Game.Tests.Defences;
 

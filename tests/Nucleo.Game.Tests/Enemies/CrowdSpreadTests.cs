@@ -1,5 +1,6 @@
 using Nucleo.Engine.Platform;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Enemies;
 
 namespace Nucleo.Game.Tests;
 

@@ -3,6 +3,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Enemies;
 
 namespace Nucleo.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Player;
 
 namespace Nucleo.Game.Tests;
 

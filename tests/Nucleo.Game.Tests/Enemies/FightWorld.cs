@@ -6,6 +6,11 @@ using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
 
 namespace Nucleo.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Enemies;
 
 namespace Nucleo.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Nucleo.Engine.UI;
+using Nucleo.Game.Management;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

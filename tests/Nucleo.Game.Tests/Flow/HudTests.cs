@@ -1,4 +1,6 @@
 using Nucleo.Engine.UI;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -1,6 +1,12 @@
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Management;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -1,3 +1,4 @@
+using Nucleo.Game.Player;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

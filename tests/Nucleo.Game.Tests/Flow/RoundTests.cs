@@ -1,3 +1,5 @@
+using Nucleo.Game.Management;
+using Nucleo.Game.Saving;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -1,4 +1,7 @@
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -1,3 +1,5 @@
+using Nucleo.Game.Management;
+
 namespace Nucleo.Game.Tests.Flow;
 
 public sealed class ShippedGameTests

@@ -1,5 +1,6 @@
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Management;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Audio;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Flow;

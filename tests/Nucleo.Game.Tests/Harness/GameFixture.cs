@@ -2,6 +2,9 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Hosting;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
 
 namespace Nucleo.Game.Tests.Harness;
 

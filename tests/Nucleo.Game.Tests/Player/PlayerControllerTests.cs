@@ -3,6 +3,8 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Player;
 
 namespace Nucleo.Game.Tests;
 

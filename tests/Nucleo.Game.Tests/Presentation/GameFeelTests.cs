@@ -2,6 +2,10 @@ using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Presentation;

@@ -1,6 +1,7 @@
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Presentation;

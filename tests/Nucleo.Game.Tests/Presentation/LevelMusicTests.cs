@@ -1,3 +1,4 @@
+using Nucleo.Game.Presentation;
 using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Presentation;

@@ -1,3 +1,4 @@
+using Nucleo.Game.Saving;
 using static Nucleo.Game.Tests.Save.SaveBytes;
 
 namespace Nucleo.Game.Tests.Save;

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Saving;
 using static Nucleo.Game.Tests.Save.SaveBytes;
 
 namespace Nucleo.Game.Tests.Save;

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Saving;
 using Xunit.Abstractions;
 using static Nucleo.Game.Tests.Save.SaveBytes;
 

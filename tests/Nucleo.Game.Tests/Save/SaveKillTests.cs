@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nucleo.Game.Saving;
 using Xunit.Abstractions;
 
 namespace Nucleo.Game.Tests.Save;

@@ -1,4 +1,6 @@
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Management;
+using Nucleo.Game.Saving;
 
 namespace Nucleo.Game.Tests.Save;
 

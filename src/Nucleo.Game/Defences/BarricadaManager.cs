@@ -1,0 +1,65 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game.Defences;
+
+/// <summary>
+/// Holds the level's five barricades: repairs the one the player last stood at (chosen by name),
+/// repairs all of them for the shop, and shuts them down when the player dies.
+/// </summary>
+public sealed class BarricadaManager : Component
+{
+    public static BarricadaManager barricadaManager
+    {
+        get => World.Current.Run.Singleton<BarricadaManager>()!;
+        set => World.Current.Run.Singleton<BarricadaManager>() = value;
+    }
+
+    public string NombreBarricada = "";
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    public GameObject Barricada = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    public GameObject Barricada1 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    public GameObject Barricada2 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    public GameObject Barricada3 = null!;
+    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    public GameObject Barricada4 = null!;
+
+    protected override void Awake() => barricadaManager = this;
+
+    /// <summary>The HUD's repair button: one point on the barricade whose name matches, free of charge.</summary>
+    public void ReparaBarricada()
+    {
+        var elegida = Elegir(NombreBarricada);
+        elegida?.SendMessage("Reparar");
+    }
+
+    public void RepararTodasLasBarricadas()
+    {
+        Barricada.SendMessage("RepararCompletamente");
+        Barricada1.SendMessage("RepararCompletamente");
+        Barricada2.SendMessage("RepararCompletamente");
+        Barricada3.SendMessage("RepararCompletamente");
+        Barricada4.SendMessage("RepararCompletamente");
+    }
+
+    public void DesactivarTodoPLayerDeath()
+    {
+        Barricada.SendMessage("DesactivarBarricadaPlayerDeath");
+        Barricada1.SendMessage("DesactivarBarricadaPlayerDeath");
+        Barricada2.SendMessage("DesactivarBarricadaPlayerDeath");
+        Barricada3.SendMessage("DesactivarBarricadaPlayerDeath");
+        Barricada4.SendMessage("DesactivarBarricadaPlayerDeath");
+    }
+
+    private GameObject? Elegir(string nombre) => nombre switch
+    {
+        "Barricada" => Barricada,
+        "Barricada1" => Barricada1,
+        "Barricada2" => Barricada2,
+        "Barricada3" => Barricada3,
+        "Barricada4" => Barricada4,
+        _ => null,
+    };
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+
+namespace Nucleo.Game.Defences;
+
+/// <summary>
+/// A turret bullet: flies straight left or right by moving its position, carries the damage the
+/// enemy's hurt box reads, and goes at a "GroundWall", at the first enemy it damages, or when its
+/// life time is over.
+/// </summary>
+public sealed class BulletTorreta : Component
+{
+    private static readonly Vector2 Izquierda = new(-1, 0);
+    private static readonly Vector2 Derecha = new(1, 0);
+
+    public int Dano;
+    public float Velocidad;
+    public bool DireccionLeftRight;
+    public float TiempoVida;
+
+    protected override void Start() => Destroy(GameObject, TiempoVida);
+
+    protected override void Update() =>
+        Transform.Position += (DireccionLeftRight ? Izquierda : Derecha) * (Velocidad * Time.DeltaTime);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag("GroundWall")) Destruir();
+    }
+
+    public void Destruir() => Destroy(GameObject);
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Rendering;
+using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
+
+namespace Nucleo.Game.Defences;
+
+/// <summary>
+/// The core in the middle of the level: takes hits, flashes, shows its health on its bar, explodes
+/// at zero (the game is lost), is repaired a point at a time for free, and shows the repair and
+/// upgrade buttons while the player stands at it.
+/// </summary>
+[DrivesAnimator("Death")]
+public sealed class NucleoScript : Component
+{
+    public const int VidaMaxima = 5;
+
+    public static NucleoScript nucleoScript
+    {
+        get => World.Current.Run.Singleton<NucleoScript>()!;
+        set => World.Current.Run.Singleton<NucleoScript>() = value;
+    }
+
+    private SpriteRenderer spriteRenderer = null!;
+    private Animator animator = null!;
+    public int Vida;
+    public GameObject SonidoExplo = null!;
+    public GameObject SonidoDano = null!;
+    [DrivesAnimator("0", "1", "2", "3", "4", "5")]
+    public GameObject BarraSalud = null!;
+    public GameObject BoxDeteccion = null!;
+    public GameObject BoxHurt = null!;
+    [SendsMessages("EnfocarAObjetoFinal")]
+    public GameObject Vcam1 = null!;
+
+    protected override void Awake()
+    {
+        nucleoScript = this;
+        spriteRenderer = GetComponent<SpriteRenderer>()!;
+        animator = GetComponent<Animator>()!;
+    }
+
+    /// <summary>One hit from the hurt box; the destroying hit ends the game.</summary>
+    public void RecibeDano()
+    {
+        Vida -= 1;
+        Instantiate(SonidoDano);
+        FeelEvents.CoreHit(this, Vida <= 0);
+        if (Vida <= 0)
+        {
+            Vida = 0;
+            Instantiate(SonidoExplo);
+            BoxDeteccion.SetActive(false);
+            BoxHurt.SetActive(false);
+            animator.SetTrigger("Death");
+            Vcam1.SendMessage("EnfocarAObjetoFinal");
+            GameManager.gameManager.TerminarElJuegoExploNucleo();
+        }
+        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
+        StartCoroutine(VisualFeedback());
+    }
+
+    /// <summary>Free repair of one point; it never brings a destroyed core back (its boxes stay off).</summary>
+    public void Reparar() => DefenceHealth.Reparar(ref Vida, VidaMaxima, BarraSalud.GetComponent<Animator>()!);
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (Vida <= 4) CanvasScript.canvasScript.BotonRepararNucleo.SetActive(true);
+        CanvasScript.canvasScript.BotonMejoras.SetActive(true);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!other.CompareTag("Player")) return;
+        CanvasScript.canvasScript.BotonRepararNucleo.SetActive(false);
+        CanvasScript.canvasScript.BotonMejoras.SetActive(false);
+    }
+
+    private IEnumerator VisualFeedback() => HitFlash.Run(spriteRenderer);
+}

@@ -1,0 +1,15 @@
+using System.Collections;
+using Nucleo.Engine.Core;
+using Nucleo.Game.Presentation;
+
+namespace Nucleo.Game.Enemies;
+
+/// <summary>The left alert zone: it drives the HUD's left arrow.</summary>
+public sealed class AlertadorEnemigosLeft : AlertadorEnemigos
+{
+    protected override GameObject Flecha => CanvasScript.canvasScript.ArrowLeft;
+
+    protected override IEnumerator ActivarFlecha() => ActivarFlechaLeft();
+
+    private IEnumerator ActivarFlechaLeft() => ApagarTrasEspera();
+}

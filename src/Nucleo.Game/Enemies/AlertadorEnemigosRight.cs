@@ -1,0 +1,15 @@
+using System.Collections;
+using Nucleo.Engine.Core;
+using Nucleo.Game.Presentation;
+
+namespace Nucleo.Game.Enemies;
+
+/// <summary>The right alert zone: it drives the HUD's right arrow.</summary>
+public sealed class AlertadorEnemigosRight : AlertadorEnemigos
+{
+    protected override GameObject Flecha => CanvasScript.canvasScript.ArrowRight;
+
+    protected override IEnumerator ActivarFlecha() => ActivarFlechaRight();
+
+    private IEnumerator ActivarFlechaRight() => ApagarTrasEspera();
+}

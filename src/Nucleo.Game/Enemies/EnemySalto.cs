@@ -1,0 +1,31 @@
+using System.Collections;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Timing;
+
+namespace Nucleo.Game.Enemies;
+
+/// <summary>
+/// The jump sensor: touching an obstacle asks the enemy to jump, then rests 0.5 s with its collider
+/// off; if the obstacle is still there when it comes back, a new contact asks again.
+/// </summary>
+[SendsMessages("Salto", Upward = true)]
+public sealed class EnemySalto : Component
+{
+    private static readonly WaitForSeconds MedioSegundo = new(0.5f);
+
+    private BoxCollider2D BoxCollider2D = null!;
+
+    protected override void Awake() => BoxCollider2D = GetComponent<BoxCollider2D>()!;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag("GroundWall")) return;
+        SendMessageUpwards("Salto");
+        BoxCollider2D.Enabled = false;
+        StartCoroutine(DesactivarSalto());
+    }
+
+    private IEnumerator DesactivarSalto() =>
+        NewSteps().Wait(MedioSegundo).Then(this, static s => s.BoxCollider2D.Enabled = true);
+}

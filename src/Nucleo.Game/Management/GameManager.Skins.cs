@@ -1,0 +1,77 @@
+using Nucleo.Engine.UI;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
+
+namespace Nucleo.Game.Management;
+
+/// <summary>
+/// The skin shop: six skins bought with coins at a price that rises by 20 with each purchase; an owned
+/// skin is equipped for free. Every purchase or equip is saved before it returns.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const string TextoComprado = "Comprado";
+    private const string TextoEquipado = "Comprado y Equipado";
+
+    /// <summary>Equips an owned skin, buys one the coins can pay, or refuses with the error sound.</summary>
+    public void ComprarSkin(int NumeroColor)
+    {
+        var hud = CanvasScript.canvasScript;
+        // Only skins with an owned flag and a caption exist in the shop.
+        if ((uint)NumeroColor >= (uint)SkinPlayerComprada.Length || EtiquetaSkin(hud.ComprarSkinPlayerText, NumeroColor) is not { } caption)
+            return;
+
+        if (SkinPlayerComprada[NumeroColor])
+        {
+            PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
+            UltimaSkinPlayer = NumeroColor;
+            cargarYGuardar.Guardar(this);
+            CompradoSkinPlayer();
+            SoundManager.soundManager.Boton();
+            caption.Text = TextoEquipado;
+            return;
+        }
+
+        if (MonedasPlayer >= ValorSkinPlayer)
+        {
+            MonedasPlayer -= ValorSkinPlayer;
+            hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+            // The shop's own label too, so it never shows the coins the scene started with.
+            hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+            ValorSkinPlayer = Saturating.Add(ValorSkinPlayer, SaveRecord.SkinPriceStep);
+            PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
+            SkinPlayerComprada[NumeroColor] = true;
+            UltimaSkinPlayer = NumeroColor;
+            cargarYGuardar.Guardar(this);
+            CompradoSkinPlayer();
+            SoundManager.soundManager.Comprar();
+            caption.Text = TextoEquipado;
+            return;
+        }
+
+        SoundManager.soundManager.Error();
+    }
+
+    /// <summary>Rewrites every skin's description and, for owned skins, its caption; unowned captions keep the level's text.</summary>
+    public void CompradoSkinPlayer()
+    {
+        var hud = CanvasScript.canvasScript;
+        var captions = hud.ComprarSkinPlayerText;
+        var count = Math.Min(captions.Length, DescripcionSkins.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var description = EtiquetaSkin(hud.DescripcionSkinsText, i);
+            if (i < SkinPlayerComprada.Length && SkinPlayerComprada[i])
+            {
+                captions[i].Text = TextoComprado;
+                if (description is not null) description.Text = DescripcionSkinsTienda[i];
+            }
+            else if (description is not null)
+            {
+                description.Text = string.Concat(" ", DescripcionSkins[i], " ", ValorSkinPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
+    private static Label? EtiquetaSkin(Label[] labels, int index) => (uint)index < (uint)labels.Length ? labels[index] : null;
+}

@@ -1,0 +1,142 @@
+using Nucleo.Engine.Core;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Presentation;
+
+namespace Nucleo.Game.Management;
+
+/// <summary>
+/// The upgrade shop: five purchases paid in points, each sending one message that does the work and
+/// then setting the next price of its kind from a fixed schedule (repairs and traps by the round,
+/// upgrades by the upgrade level). Where no row of a schedule matches, the price stays as it is.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const string TextoNivelTorretas = "Subir de nivel las torretas - Nivel Actual: ";
+    private const string TextoNivelPlayer = "Subir de nivel al jugador - Nivel Actual: ";
+
+    public void ComprarRepararBarricadas()
+    {
+        if (!Pagar(ValorRepararBarricada)) return;
+        BarricadasManager.SendMessage("RepararTodasLasBarricadas");
+        AumentarElValorReparaciones();
+        SoundManager.soundManager.Comprar();
+    }
+
+    public void ComprarRepararTorretas()
+    {
+        if (!Pagar(ValorRepararTorreta)) return;
+        TorretasManager.SendMessage("RepararTodasLasTorretas");
+        AumentarElValorReparaciones();
+        SoundManager.soundManager.Comprar();
+    }
+
+    public void ComprarTrampas()
+    {
+        if (!Pagar(ValorComprarTrampa)) return;
+        TrampaManager.SendMessage("PrepararTrampas");
+        AumentarElValorTrampas();
+        SoundManager.soundManager.Comprar();
+    }
+
+    public void ComprarMejorarTorretas()
+    {
+        if (!Pagar(ValorMejorarTorreta)) return;
+        TorretasManager.SendMessage("MejorarArma");
+        NivelTorretas += 1;
+        CanvasScript.canvasScript.MejorarTorretaText.SetText(TextoNivelTorretas, NivelTorretas);
+        AumentarElValorMejoraTorreta();
+        SoundManager.soundManager.Comprar();
+    }
+
+    public void ComprarMejorarPlayer()
+    {
+        if (!Pagar(ValorMejorarPlayer)) return;
+        Player.SendMessage("SubirDeNivel");
+        NivelPlayer += 1;
+        CanvasScript.canvasScript.MejorarPlayerText.SetText(TextoNivelPlayer, NivelPlayer);
+        AumentarElValorMejoraPlayer();
+        SoundManager.soundManager.Comprar();
+    }
+
+    /// <summary>Both repair prices follow the round, barricade first.</summary>
+    public void AumentarElValorReparaciones()
+    {
+        if (PrecioReparacion(RondasActuales) is not { } precio) return;
+        var hud = CanvasScript.canvasScript;
+        ValorRepararBarricada = precio.Valor;
+        hud.ValorRepararBarricadaText.Text = precio.Texto;
+        ValorRepararTorreta = precio.Valor;
+        hud.ValorRepararTorretaText.Text = precio.Texto;
+    }
+
+    public void AumentarElValorTrampas()
+    {
+        if (PrecioTrampa(RondasActuales) is not { } precio) return;
+        ValorComprarTrampa = precio.Valor;
+        CanvasScript.canvasScript.ValorTrampaText.Text = precio.Texto;
+    }
+
+    public void AumentarElValorMejoraTorreta()
+    {
+        if (PrecioMejora(NivelTorretas) is not { } precio) return;
+        ValorMejorarTorreta = precio.Valor;
+        CanvasScript.canvasScript.ValorTorretaText.Text = precio.Texto;
+    }
+
+    public void AumentarElValorMejoraPlayer()
+    {
+        if (PrecioMejora(NivelPlayer) is not { } precio) return;
+        ValorMejorarPlayer = precio.Valor;
+        CanvasScript.canvasScript.ValorPlayerText.Text = precio.Texto;
+    }
+
+    /// <summary>Takes the price when the points reach it (equal is enough); otherwise the refusal sound and nothing else.</summary>
+    private bool Pagar(int precio)
+    {
+        if (Puntos < precio)
+        {
+            SoundManager.soundManager.Error();
+            return false;
+        }
+        SumarPuntos(-precio);
+        return true;
+    }
+
+    // The schedules as rows of (price, label text): a purchase writes constant texts and builds no string.
+
+    /// <summary>Repair price set by a purchase in this round; null keeps the price (round 2, round 15 and later).</summary>
+    internal static (int Valor, string Texto)? PrecioReparacion(int ronda) => ronda switch
+    {
+        1 => (20, "Valor: 20 puntos"),
+        >= 3 and <= 4 => (50, "Valor: 50 puntos"),
+        >= 5 and <= 7 => (70, "Valor: 70 puntos"),
+        >= 8 and <= 10 => (90, "Valor: 90 puntos"),
+        >= 11 and <= 13 => (100, "Valor: 100 puntos"),
+        14 => (150, "Valor: 150 puntos"),
+        _ => null,
+    };
+
+    /// <summary>Trap price set by a purchase in this round; null keeps the price (round 15 and later).</summary>
+    internal static (int Valor, string Texto)? PrecioTrampa(int ronda) => ronda switch
+    {
+        1 => (30, "Valor: 30 puntos"),
+        >= 2 and <= 4 => (50, "Valor: 50 puntos"),
+        >= 5 and <= 7 => (70, "Valor: 70 puntos"),
+        >= 8 and <= 10 => (150, "Valor: 150 puntos"),
+        >= 11 and <= 13 => (200, "Valor: 200 puntos"),
+        14 => (300, "Valor: 300 puntos"),
+        _ => null,
+    };
+
+    /// <summary>Upgrade price after reaching this level; null keeps the price (level 7 and above).</summary>
+    internal static (int Valor, string Texto)? PrecioMejora(int nivel) => nivel switch
+    {
+        1 => (400, "Valor: 400 puntos"),
+        2 => (500, "Valor: 500 puntos"),
+        3 => (1000, "Valor: 1000 puntos"),
+        4 => (3000, "Valor: 3000 puntos"),
+        5 => (5000, "Valor: 5000 puntos"),
+        6 => (8000, "Valor: 8000 puntos"),
+        _ => null,
+    };
+}

@@ -1,0 +1,291 @@
+using System.Collections;
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Engine.Timing;
+using Nucleo.Game.Defences;
+using Nucleo.Game.Player;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Saving;
+
+namespace Nucleo.Game.Management;
+
+/// <summary>
+/// The hub of a level: picks the first level of the run, counts points, rounds and living enemies,
+/// starts play and every round, awards coins, ends the game, restarts into the next level, pauses,
+/// mutes and opens the privacy page. Its class-wide fields (record, coins, skins, level, play time,
+/// ad pacing) live for the whole run; its instance fields are fresh in every loaded level.
+/// </summary>
+/// <remarks>The upgrade shop, the skin shop and the interstitial pacing are in the other parts of this class.</remarks>
+public sealed partial class GameManager : Component
+{
+    public const string SettingPrivacyPolicyUrl = "privacyPolicyUrl";
+
+    private const string TextoPuntos = "Puntos: ";
+    private const string TextoRonda = "Ronda: ";
+    private const string TextoRondaRecord = "Ronda Record: ";
+    private const string TextoMonedas = "Monedas: ";
+    private const string TextoComenzado = "Comenzado Ronda 1";
+    private const string TextoRondaCompletada = "Ronda Completada";
+    private const string TextoIniciando = "iniciando Ronda ";
+
+    private static readonly WaitForSeconds EsperaBanner = new(1.5f);
+    private static readonly WaitForSeconds EsperaAnuncio = new(0.5f);
+    private static readonly WaitForSeconds EsperaGameOver = new(2f);
+    private static readonly WaitForSeconds EsperaGameOverNucleo = new(2.5f);
+
+    // ----- class-wide: the whole run, held by the run (see GameManagerState) -----
+
+    private static GameManagerState Clase => World.Current.Run.Get<GameManagerState>();
+
+    public static GameManager gameManager { get => Clase.gameManager!; set => Clase.gameManager = value; }
+    public static int RondaRecord { get => Clase.RondaRecord; set => Clase.RondaRecord = value; }
+    public static float TiempoDeJuego { get => Clase.TiempoDeJuego; set => Clase.TiempoDeJuego = value; }
+    public static bool Silenciar { get => Clase.Silenciar; set => Clase.Silenciar = value; }
+    public static bool[] SkinPlayerComprada { get => Clase.SkinPlayerComprada; set => Clase.SkinPlayerComprada = value; }
+    public static int MonedasPlayer { get => Clase.MonedasPlayer; set => Clase.MonedasPlayer = value; }
+    public static int ValorSkinPlayer { get => Clase.ValorSkinPlayer; set => Clase.ValorSkinPlayer = value; }
+    public static int UltimaSkinPlayer { get => Clase.UltimaSkinPlayer; set => Clase.UltimaSkinPlayer = value; }
+    public static int CambiarDeNivel { get => Clase.CambiarDeNivel; set => Clase.CambiarDeNivel = value; }
+    public static bool Cambiado { get => Clase.Cambiado; set => Clase.Cambiado = value; }
+    public static bool PrimerAnuncioVisto { get => Clase.PrimerAnuncioVisto; set => Clase.PrimerAnuncioVisto = value; }
+    public static bool SegundoAnuncioVisto { get => Clase.SegundoAnuncioVisto; set => Clase.SegundoAnuncioVisto = value; }
+    public static bool TercerAnuncioVisto { get => Clase.TercerAnuncioVisto; set => Clase.TercerAnuncioVisto = value; }
+    public static bool CuartoAnuncioVisto { get => Clase.CuartoAnuncioVisto; set => Clase.CuartoAnuncioVisto = value; }
+
+    /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
+    public static int? NivelForzado { get => Clase.NivelForzado; set => Clase.NivelForzado = value; }
+
+    // ----- instance: this level -----
+
+    private CargarYGuardar cargarYGuardar = null!;
+    public int Puntos;
+    public int RondasActuales;
+    [SendsMessages("Comieza")]
+    public GameObject SpawnerEnemy = null!;
+    public bool Jugando;
+    public int EnemigosVivos;
+    [SendsMessages("RepararTodasLasBarricadas")]
+    public GameObject BarricadasManager = null!;
+    public int ValorRepararBarricada = 20;
+    [SendsMessages("PrepararTrampas")]
+    public GameObject TrampaManager = null!;
+    public int ValorComprarTrampa = 30;
+    [SendsMessages("MejorarArma", "RepararTodasLasTorretas")]
+    public GameObject TorretasManager = null!;
+    public int ValorRepararTorreta = 20;
+    public int NivelTorretas = 1;
+    public int ValorMejorarTorreta = 200;
+    [SendsMessages("SubirDeNivel")]
+    public GameObject Player = null!;
+    public int NivelPlayer = 1;
+    public int ValorMejorarPlayer = 200;
+    public GameObject MainCamera = null!;
+    private readonly string[] DescripcionSkinsTienda =
+    [
+        "Skin Punk Disponible",
+        "Skin Malote Disponible",
+        "Skin Robot Disponible",
+        "Skin Bateador Disponible",
+        "Skin Entrenador Disponible",
+        "Skin Golfista Disponible",
+    ];
+    private readonly string[] DescripcionSkins =
+    [
+        "Comprar Skin Punk Por",
+        "Comprar Skin Malote Por",
+        "Comprar Skin Robot Por",
+        "Comprar Skin Bateador Por",
+        "Comprar Skin Entrenador Por",
+        "Comprar Skin Golfista Por",
+    ];
+    private int ContadorTruco;
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        // Only the first game manager of the run redirects; the one in the level it loads stays.
+        if (Cambiado) return;
+        Cambiado = true;
+        CambiarDeNivel = ElegirPrimerNivel();
+        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+    }
+
+    protected override void Start()
+    {
+        World.Time.TargetFrameRate = 60;
+        cargarYGuardar = GetComponent<CargarYGuardar>()!;
+        gameManager = this;
+        var hud = CanvasScript.canvasScript;
+        hud.RondasText.SetText(TextoRonda, RondasActuales);
+        hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
+
+        CompradoSkinPlayer();
+        PlayerTienda.playerTienda?.CambiarSkin(UltimaSkinPlayer);
+        if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.Text = TextoEquipado;
+
+        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+    }
+
+    protected override void Update()
+    {
+        if (!Jugando) return;
+        // Scaled time: the counter stands still while paused and on the end screens.
+        TiempoDeJuego += Time.DeltaTime;
+        Log.Info($"{TiempoDeJuego:0}");
+    }
+
+    // ----- play and rounds -----
+
+    public void Comenzar()
+    {
+        Jugando = true;
+        SpawnerEnemy.SendMessage("Comieza", RondasActuales);
+        var hud = CanvasScript.canvasScript;
+        SetTrigger(hud.RondasInfo, "Inicia");
+        hud.RondasInfoText.Text = TextoComenzado;
+    }
+
+    public void SumarPuntos(int PuntosRecibidos)
+    {
+        Puntos = Saturating.Add(Puntos, PuntosRecibidos);
+        if (Puntos < 0) Puntos = 0;
+        CanvasScript.canvasScript.PuntosText.SetText(TextoPuntos, Puntos);
+    }
+
+    public void EnemigoMuerto()
+    {
+        EnemigosVivos -= 1;
+        if (EnemigosVivos > 0) return;
+        RondasActuales = Saturating.Add(RondasActuales, 1);
+        var hud = CanvasScript.canvasScript;
+        // The record (an equal round too) reaches the file with the round's coins, in RondaTerminada.
+        if (RondasActuales >= RondaRecord)
+        {
+            RondaRecord = RondasActuales;
+            hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
+        }
+        hud.RondasText.SetText(TextoRonda, RondasActuales);
+        EnemigosVivos = 14;
+        Comenzar();
+        RondaTerminada();
+    }
+
+    public void RondaTerminada()
+    {
+        var hud = CanvasScript.canvasScript;
+        SetTrigger(hud.RondasInfo, "Inicia");
+        hud.RondasInfoText.Text = TextoRondaCompletada;
+        MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
+        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+        // Every round end saves, record or not, so the file always holds the coins the HUD shows.
+        cargarYGuardar.Guardar(this);
+        StartCoroutine(BannerDeRonda());
+    }
+
+    private IEnumerator BannerDeRonda()
+    {
+        yield return EsperaBanner;
+        MostrarAnuncio();
+        CanvasScript.canvasScript.CuadroVerAnuncio.SetActive(true);
+        yield return EsperaAnuncio;
+        CanvasScript.canvasScript.RondasInfoText.SetText(TextoIniciando, RondasActuales);
+    }
+
+    public void PremioPorAnuncio()
+    {
+        SumarPuntos(500);
+        TiempoDeJuego = 0;
+    }
+
+    // ----- the end of a game -----
+
+    public void TerminarElJuego()
+    {
+        OcultarJuego();
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.canvasScript.PantallaGameOver));
+    }
+
+    public void TerminarElJuegoExploNucleo()
+    {
+        OcultarJuego();
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.canvasScript.PantallaGameOverNucleo));
+    }
+
+    /// <summary>The spawners ran their whole schedule and already set the time scale to 0.</summary>
+    public void JuegoCompletadp()
+    {
+        OcultarJuego();
+        CanvasScript.canvasScript.PantallaJuegoCompletado.SetActive(true);
+    }
+
+    private static void OcultarJuego()
+    {
+        var hud = CanvasScript.canvasScript;
+        hud.Informacion.SetActive(false);
+        hud.Controles.SetActive(false);
+    }
+
+    private IEnumerator MostrarPantallaTrasEspera(WaitForSeconds espera, GameObject pantalla)
+    {
+        yield return espera;
+        pantalla.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    public void ReiniciarNive()
+    {
+        Time.TimeScale = 1;
+        // The player arrives with its own level content; a level without one restarts all the same.
+        if (PlayerControllerScript.playerControllerScript is { IsDestroyed: false } player
+            && player.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.Enabled = false;
+        }
+        MostrarAnuncio();
+        CambiarDeNivel = LevelScenes.Next(CambiarDeNivel);
+        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+    }
+
+    // ----- pause, mute, privacy page, bonus -----
+
+    public void PausarJuego() => Time.TimeScale = 0;
+
+    public void ContinuarJuego() => Time.TimeScale = 1;
+
+    /// <summary>Toggles the global audio pause, which covers every sound and outlives scene loads.</summary>
+    public void SilenciarJuego()
+    {
+        Silenciar = !Silenciar;
+        World.Audio.Paused = Silenciar;
+    }
+
+    public void AbrirURL() => World.Web.Open(World.Settings.GetString(SettingPrivacyPolicyUrl));
+
+    /// <summary>The hidden bonus: every tenth call adds 1000 points.</summary>
+    public void TrucoMonedas()
+    {
+        ContadorTruco += 1;
+        if (ContadorTruco != 10) return;
+        SumarPuntos(1000);
+        ContadorTruco = 0;
+    }
+
+    // ----- helpers -----
+
+    private int ElegirPrimerNivel()
+    {
+        if (NivelForzado is { } forzado)
+        {
+            if (forzado is >= 1 and <= LevelScenes.Count && World.Scenes?.HasScene(LevelScenes.Name(forzado)) == true) return forzado;
+            Log.Error($"Level {forzado} was asked for, but there is no scene \"{LevelScenes.Name(forzado)}\"; choosing a level at random");
+        }
+        return World.Random.Range(1, LevelScenes.Count + 1);
+    }
+
+    private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
+
+}

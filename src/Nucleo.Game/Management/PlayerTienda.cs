@@ -1,0 +1,33 @@
+using Nucleo.Engine.Animation;
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game.Management;
+
+/// <summary>On the player character: puts a skin's animation controller on the character's animator.</summary>
+public sealed class PlayerTienda : Component
+{
+    public static PlayerTienda playerTienda
+    {
+        get => World.Current.Run.Singleton<PlayerTienda>()!;
+        set => World.Current.Run.Singleton<PlayerTienda>() = value;
+    }
+
+    private Animator _animator = null!;
+    public AnimatorController[] Skins = [];
+
+    protected override void Awake()
+    {
+        playerTienda = this;
+        _animator = GetComponent<Animator>()!;
+    }
+
+    /// <summary>Equips skin <paramref name="seleccion"/>; an index without a controller leaves the look as it is.</summary>
+    public void CambiarSkin(int seleccion)
+    {
+        if ((uint)seleccion >= (uint)Skins.Length || Skins[seleccion] is not { } skin) return;
+        _animator.Controller = skin;
+    }
+
+    /// <summary>Bound by name in the level; does nothing.</summary>
+    public void Alertador() { }
+}

@@ -1,0 +1,11 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game.Player;
+
+/// <summary>One of the player's attack boxes: it only carries the damage a strike deals; the enemy's hurt box reads it.</summary>
+public sealed class BoxDanoPlayer : Component
+{
+    public int Dano;
+
+    public void AumentarDanoNivel() => Dano += 1;
+}

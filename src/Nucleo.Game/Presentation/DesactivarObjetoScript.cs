@@ -1,0 +1,11 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game.Presentation;
+
+/// <summary>Removes its object, children included, a whole number of game seconds after the object starts (sound copies, effects).</summary>
+public sealed class DesactivarObjetoScript : Component
+{
+    public int TiempoDeVida;
+
+    protected override void Start() => Destroy(GameObject, TiempoDeVida);
+}

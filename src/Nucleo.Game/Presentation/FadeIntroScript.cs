@@ -1,0 +1,137 @@
+using System.Collections;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Rendering;
+using Nucleo.Engine.Timing;
+using Nucleo.Engine.UI;
+using Nucleo.Game.Saving;
+
+namespace Nucleo.Game.Presentation;
+
+/// <summary>
+/// The title sequence, once per run of the app: over a dark purple background the logo with its
+/// text fades in and out, then the game image with the loading text, then the background itself,
+/// and the intro's object goes. Every later intro of the run (a restarted level brings one) removes
+/// itself in its first frame.
+/// </summary>
+public sealed class FadeIntroScript : Component
+{
+    private const float Paso = 0.05f;
+
+    private static readonly Color Fondo = new(24f / 255f, 0f, 43f / 255f, 1f);
+
+    private static readonly WaitForSeconds EsperaLogo = new(0.15f);
+    private static readonly WaitForSeconds EsperaJuego = new(3.2f);
+    private static readonly WaitForSeconds EsperaFondo = new(8.7f);
+    private static readonly WaitForSeconds EsperaQuitarLogo = new(2.2f);
+    private static readonly WaitForSeconds EsperaQuitarJuego = new(8.0f);
+    private static readonly WaitForSeconds PasoAparecer = new(0.02f);
+    private static readonly WaitForSeconds PasoDesaparecer = new(0.025f);
+
+    /// <summary>An intro has already started in this run of the app; never cleared within the run.</summary>
+    public static bool IntroVista
+    {
+        get => World.Current.Run.Get<ClassWide>().IntroVista;
+        set => World.Current.Run.Get<ClassWide>().IntroVista = value;
+    }
+
+    private sealed class ClassWide
+    {
+        public bool IntroVista;
+    }
+
+    private Image _image = null!;
+    public Image ImagenLogo = null!;
+    public Label TextoLogo = null!;
+    public Label TextoCargando = null!;
+    public Image ImagenJuego = null!;
+
+    protected override void Awake() => _image = GetComponent<Image>()!;
+
+    protected override void Start()
+    {
+        _image.Color = Fondo;
+        // A later intro still runs its first steps this frame; it is gone before anything is drawn.
+        if (IntroVista) Destroy(GameObject);
+        else IntroVista = true;
+
+        StartCoroutine(TiempoParaAparecerLogo());
+        StartCoroutine(TiempoParaAparecerTexto());
+        StartCoroutine(TiempoParaAparecerTextoCargando());
+        StartCoroutine(TiempoParaAparecerLogoJuego());
+        StartCoroutine(TiempoParaDesapareceFondo());
+        StartCoroutine(TiempoParaDesapareceLogo());
+        StartCoroutine(TiempoParaDesapareceText());
+        StartCoroutine(TiempoParaDesapareceTextCargando());
+        StartCoroutine(TiempoParaDesapareceLogoJuego());
+    }
+
+    private IEnumerator TiempoParaAparecerLogo() => Aparecer(ImagenLogo, EsperaLogo);
+
+    private IEnumerator TiempoParaAparecerTexto() => Aparecer(TextoLogo, EsperaLogo);
+
+    private IEnumerator TiempoParaAparecerTextoCargando() => Aparecer(TextoCargando, EsperaJuego);
+
+    private IEnumerator TiempoParaAparecerLogoJuego() => Aparecer(ImagenJuego, EsperaJuego);
+
+    private IEnumerator TiempoParaDesapareceFondo()
+    {
+        yield return Desaparecer(_image, EsperaFondo);
+        Destroy(GameObject);
+    }
+
+    private IEnumerator TiempoParaDesapareceLogo() => Desaparecer(ImagenLogo, EsperaQuitarLogo);
+
+    private IEnumerator TiempoParaDesapareceText() => Desaparecer(TextoLogo, EsperaQuitarLogo);
+
+    private IEnumerator TiempoParaDesapareceTextCargando() => Desaparecer(TextoCargando, EsperaQuitarJuego);
+
+    private IEnumerator TiempoParaDesapareceLogoJuego() => Desaparecer(ImagenJuego, EsperaQuitarJuego);
+
+    /// <summary>Transparent at once; after the wait, +0.05 every 0.02 s in the colour it started with, ending at exactly 1.</summary>
+    private static IEnumerator Aparecer(Component elemento, WaitForSeconds espera)
+    {
+        var color = ColorDe(elemento);
+        PonerColor(elemento, color with { A = 0 });
+        yield return espera;
+        var alfa = 0f;
+        PonerColor(elemento, color with { A = alfa });
+        yield return PasoAparecer;
+        while (true)
+        {
+            alfa += Paso;
+            if (!(alfa < 1f)) break;
+            PonerColor(elemento, color with { A = alfa });
+            yield return PasoAparecer;
+        }
+        PonerColor(elemento, color with { A = 1f });
+    }
+
+    /// <summary>After the wait, opaque in its current colour, then −0.05 every 0.025 s while the alpha stays at −0.05 or above.</summary>
+    private static IEnumerator Desaparecer(Component elemento, WaitForSeconds espera)
+    {
+        yield return espera;
+        var alfa = 1f;
+        PonerColor(elemento, ColorDe(elemento) with { A = alfa });
+        yield return PasoDesaparecer;
+        while (true)
+        {
+            alfa -= Paso;
+            if (!(alfa >= -Paso)) break;
+            PonerColor(elemento, ColorDe(elemento) with { A = alfa });
+            yield return PasoDesaparecer;
+        }
+    }
+
+    private static Color ColorDe(Component elemento) => elemento switch
+    {
+        Image image => image.Color,
+        Label label => label.Color,
+        _ => throw new InvalidOperationException($"an intro element is an image or a label, not {elemento.GetType().Name}"),
+    };
+
+    private static void PonerColor(Component elemento, Color color)
+    {
+        if (elemento is Image image) image.Color = color;
+        else if (elemento is Label label) label.Color = color;
+    }
+}

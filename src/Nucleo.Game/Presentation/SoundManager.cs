@@ -1,0 +1,47 @@
+using Nucleo.Engine.Core;
+
+namespace Nucleo.Game.Presentation;
+
+/// <summary>
+/// Plays the shared one-shot sounds of the interface and the player: each play spawns a copy of its
+/// template, which plays once and removes itself. Mute is the global audio pause, so nothing is tested here.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager soundManager
+    {
+        get => World.Current.Run.Singleton<SoundManager>()!;
+        set => World.Current.Run.Singleton<SoundManager>() = value;
+    }
+
+    public GameObject ComprarSonido = null!;
+    public GameObject ErrorSonido = null!;
+    public GameObject RewardedSonido = null!;
+    public GameObject MartilloSonido = null!;
+    public GameObject JumpSonido = null!;
+    public GameObject SonidBoton = null!;
+
+    // One copy of each sound made at load, so the first play builds from a kept copy.
+    protected override void Awake()
+    {
+        foreach (var sonido in new[] { ComprarSonido, ErrorSonido, RewardedSonido, MartilloSonido, JumpSonido, SonidBoton })
+            if (sonido is not null) World.KeepCopies(sonido, 1);
+    }
+
+    protected override void Start() => soundManager = this;
+
+    public void Comprar() => Spawn(ComprarSonido);
+
+    public void Error() => Spawn(ErrorSonido);
+
+    public void Rewarded() => Spawn(RewardedSonido);
+
+    public void Martillo() => Spawn(MartilloSonido);
+
+    public void Saltar() => Spawn(JumpSonido);
+
+    public void Boton() => Spawn(SonidBoton);
+
+    // At the template's own position and rotation, without a parent.
+    private void Spawn(GameObject template) => Instantiate(template);
+}

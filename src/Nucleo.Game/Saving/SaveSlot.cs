@@ -1,0 +1,301 @@
+using System.Globalization;
+using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
+
+namespace Nucleo.Game.Saving;
+
+/// <summary>
+/// The game's save in its data folder, kept so that a good record is never lost:
+/// <list type="bullet">
+/// <item>beside the current file the previous good one is kept ("datos.dat.old"); a damaged current
+/// file loads the previous one instead, and says so;</item>
+/// <item>a file that cannot be read is never overwritten: it is moved aside under a name that says so
+/// and when ("datos.dat.damaged-2026-12-24T07-30-00Z") before anything replaces it;</item>
+/// <item>one run at a time writes: the first save takes a lock ("datos.dat.lock") for the rest of the
+/// run, and a run that cannot have it, or finds the file changed since it loaded it, saves nothing and
+/// says so once;</item>
+/// <item>every write goes through the atomic write, so a crash keeps the old file or the new one.</item>
+/// </list>
+/// Load and save never throw; what the player should know is in <see cref="Notice"/>.
+/// </summary>
+public sealed class SaveSlot : IDisposable
+{
+    public const string PreviousSuffix = ".old";
+    public const string LockSuffix = ".lock";
+    public const string DamagedInfix = DamagedFile.Infix;
+
+    private readonly Log _log;
+    private readonly Func<DateTime> _utcNow;
+    private FileLock? _lock;
+    private bool _refused;
+    private bool _loaded;
+
+    // The bytes of the newest good save, what the previous copy becomes at the next save (null: none yet).
+    private byte[]? _lastGood;
+
+    // What the current file held when this run read it (null: no file); a save first checks it is unchanged.
+    private byte[]? _baseline;
+    private readonly List<string> _stillDamaged = new();
+
+    // This run wrote the previous copy itself (and holds the lock): it reads, no need to read it back.
+    private bool _previousWritten;
+
+    public SaveSlot(string path, Log log, Func<DateTime>? utcNow = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        CurrentPath = Path.GetFullPath(path);
+        _log = log;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public string CurrentPath { get; }
+
+    public string PreviousPath => CurrentPath + PreviousSuffix;
+
+    public string LockPath => CurrentPath + LockSuffix;
+
+    private string FileName => Path.GetFileName(CurrentPath);
+
+    private string Folder => Path.GetDirectoryName(CurrentPath)!;
+
+    /// <summary>A line for the player about what happened to the save (damaged, restored, not saving), or null.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>True while this run writes nothing (another run holds the save, or the file changed under it).</summary>
+    public bool IsReadOnly => _refused;
+
+    /// <summary>
+    /// Reads the save: the current file, or when it is damaged the previous one, or the defaults. Damaged
+    /// files are moved aside when this run can take the lock (else left for the run that holds it).
+    /// </summary>
+    public SaveRecord Load()
+    {
+        try
+        {
+            return LoadCore();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Save file \"{CurrentPath}\" could not be loaded ({e.GetType().Name}: {e.Message}); using the defaults.");
+            _loaded = true;
+            return SaveRecord.Defaults();
+        }
+    }
+
+    private SaveRecord LoadCore()
+    {
+        _loaded = true;
+        // A lock file means some run has saved here: take it now, so a second run learns at once.
+        if (File.Exists(LockPath)) TakeLock(create: false);
+        if (_lock is not null) RemoveLeftovers();
+
+        // The baseline is the very bytes decoded: a second read could see another run's newer save.
+        var current = SaveFileStore.Read(CurrentPath, out _baseline);
+        if (current is null) return SaveRecord.Defaults();
+        if (current.Record is not null)
+        {
+            SaveFileStore.Report(CurrentPath, current, _log);
+            _lastGood = SaveCodec.Encode(current.Record);
+            if (current.Recovered) Notice = $"La partida guardada estaba dañada; se recuperó: {Describe(current.Record)}.";
+            return current.Record;
+        }
+
+        // One line for the whole story: what was wrong, where the file went, what was loaded instead.
+        var aside = SetAside(CurrentPath);
+        if (aside is not null) _baseline = null;
+        var line = $"Save file \"{CurrentPath}\" is not a valid save: {current.Problem}; {AsideText(aside)}";
+        var previous = SaveFileStore.Read(PreviousPath);
+        if (previous?.Record is { } older)
+        {
+            _log.Error($"{line}, loaded the previous save \"{PreviousPath}\".");
+            SaveFileStore.Report(PreviousPath, previous with { Recovered = false }, _log);
+            _lastGood = SaveCodec.Encode(older);
+            Notice = $"La partida guardada estaba dañada; se cargó la copia anterior: {Describe(older)}.";
+            return older;
+        }
+        if (previous is null)
+        {
+            _log.Error($"{line}, and there is no previous save; using the defaults.");
+        }
+        else
+        {
+            var olderAside = SetAside(PreviousPath);
+            _log.Error($"{line}, and the previous save is not valid either ({previous.Problem}; {AsideText(olderAside)}); using the defaults.");
+        }
+        Notice = "La partida guardada estaba dañada y no había copia anterior legible; empiezas de cero.";
+        return SaveRecord.Defaults();
+    }
+
+    /// <summary>
+    /// Writes <paramref name="record"/> as the current save, the one it replaces becoming the previous
+    /// save. False (with one error line, and a notice the first time) when nothing could be written.
+    /// </summary>
+    public bool Save(SaveRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        try
+        {
+            return SaveCore(record);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Save file \"{CurrentPath}\" could not be written ({e.GetType().Name}: {e.Message}).");
+            return false;
+        }
+    }
+
+    private bool SaveCore(SaveRecord record)
+    {
+        if (_refused) return false;
+        if (_lock is null)
+        {
+            if (!TakeLock(create: true)) return false;
+            RemoveLeftovers();
+            if (_loaded && !Unchanged())
+            {
+                Refuse($"Save file \"{CurrentPath}\" was changed by another run of the game since this one read it; this run will not save, to keep that progress.",
+                    "Otra partida de Nucleo cambió la partida guardada: esta no guardará su progreso.");
+                return false;
+            }
+        }
+        // Anything still unread is moved aside first; if it cannot be, nothing replaces it.
+        for (var i = _stillDamaged.Count - 1; i >= 0; i--)
+        {
+            var damaged = _stillDamaged[i];
+            _stillDamaged.RemoveAt(i);
+            if (SetAside(damaged) is null && File.Exists(damaged))
+            {
+                _log.Error($"Save file \"{damaged}\" could not be moved aside; not saving over it.");
+                return false;
+            }
+        }
+
+        if (_lastGood is not null)
+        {
+            // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
+            if (!_previousWritten && SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
+            {
+                _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
+                return false;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(PreviousPath, _lastGood);
+                _previousWritten = true;
+            }
+            catch (Exception e) when (AtomicFile.IsFileFault(e))
+            {
+                _previousWritten = false;
+                _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
+            }
+        }
+        var bytes = SaveCodec.Encode(record);
+        try
+        {
+            AtomicFile.WriteAllBytes(CurrentPath, bytes);
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _log.Error($"Save file \"{CurrentPath}\" could not be written: {e.Message}");
+            return false;
+        }
+        _lastGood = bytes;
+        _baseline = bytes;
+        return true;
+    }
+
+    private bool TakeLock(bool create)
+    {
+        if (_refused) return false; // told once already
+        var outcome = FileLock.TryAcquire(LockPath, create, out var held, out var problem);
+        switch (outcome)
+        {
+            case FileLock.Outcome.Acquired:
+                _lock = held;
+                return true;
+            case FileLock.Outcome.Held:
+                Refuse($"Save file \"{CurrentPath}\" is in use by another run of the game; this run will not save.",
+                    "Otra partida de Nucleo está usando la partida guardada: esta no guardará su progreso.");
+                return false;
+            default:
+                if (create)
+                    Refuse($"Save file \"{CurrentPath}\" cannot be locked for writing ({problem}); this run will not save.",
+                        "La partida no se puede guardar en su carpeta: esta no guardará su progreso.");
+                return false;
+        }
+    }
+
+    private void Refuse(string line, string notice)
+    {
+        _refused = true;
+        _log.Error(line);
+        Notice ??= notice;
+    }
+
+    private bool Unchanged()
+    {
+        // A file gone since the load holds no one's progress; only a different one does.
+        if (HostFileSystem.KindOf(CurrentPath) == FileKind.Missing) return true;
+        var now = ReadBytesOrNull(CurrentPath);
+        return now is not null && _baseline is not null && now.AsSpan().SequenceEqual(_baseline);
+    }
+
+    private static byte[]? ReadBytesOrNull(string path) =>
+        BoundedFile.TryReadAllBytes(path, SaveCodec.MaxFileBytes, out var bytes, out _) ? bytes : null;
+
+    /// <summary>Moves an unreadable file out of the way under a dated name; null when it could not (it is then remembered).</summary>
+    private string? SetAside(string path)
+    {
+        if (_lock is null && !TakeLock(create: true))
+        {
+            if (!_stillDamaged.Contains(path)) _stillDamaged.Add(path);
+            return null;
+        }
+        try
+        {
+            if (DamagedFile.MoveAside(path, _utcNow()) is { } aside) return aside;
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _log.Error($"Save file \"{path}\" could not be moved aside: {e.Message}");
+        }
+        if (!_stillDamaged.Contains(path)) _stillDamaged.Add(path);
+        return null;
+    }
+
+    /// <summary>Lets go of the lock (the process's end does it too).</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private static string AsideText(string? aside) =>
+        aside is null ? "left in place until it can be moved aside" : $"moved aside as \"{Path.GetFileName(aside)}\"";
+
+    // Temporary files of writes that a kill cut short; only the lock holder may clear them.
+    private void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Folder, "." + FileName + ".*"))
+            {
+                if (!AtomicFile.IsLeftoverOf(FileName, Path.GetFileName(file))) continue;
+                try { File.Delete(file); }
+                catch (Exception e) when (AtomicFile.IsFileFault(e)) { }
+            }
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+        }
+    }
+
+    internal static string Describe(SaveRecord r)
+    {
+        var owned = 0;
+        foreach (var s in r.SkinPlayerComprada) if (s) owned++;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"ronda récord {r.RondaRecord}, {r.MonedasPlayer} {(r.MonedasPlayer == 1 ? "moneda" : "monedas")}, {owned} {(owned == 1 ? "skin" : "skins")}");
+    }
+}
