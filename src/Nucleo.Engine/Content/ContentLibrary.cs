@@ -21,6 +21,9 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>File name endings of the kinds the library reads itself.</summary>
     public const string SpriteSuffix = ".sprite.json";
     public const string PrefabSuffix = ".prefab.json";
+
+    /// <summary>A piece of a prefab or scene in a file of its own, placed with { "part": name } as if written there.</summary>
+    public const string PartSuffix = ".part.json";
     public const string SceneSuffix = ".scene.json";
 
     /// <summary>Scene bases: the objects several scenes share, placed by a scene's "base"; never loaded by themselves.</summary>
@@ -210,8 +213,14 @@ public sealed class ContentLibrary : ISceneSource
         var prefabDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
         var sceneDocs = new List<(ContentFile File, JsonDocument Doc)>();
         var baseDocs = new List<(ContentFile File, JsonDocument Doc)>();
+        var partDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
         try
         {
+            foreach (var f in FilesOf(PrefabFolder, PartSuffix, errors))
+            {
+                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
+                    partDocs[f.Name] = (f, doc);
+            }
             foreach (var f in FilesOf(PrefabFolder, PrefabSuffix, errors))
             {
                 set.PrefabNames.Add(f.Name);
@@ -243,19 +252,23 @@ public sealed class ContentLibrary : ISceneSource
                 return null;
             }
 
-            var reader = new ModelReader(set, _types, errors, RootName);
+            var parts = new PrefabParts(partDocs);
+            var reader = new ModelReader(set, _types, errors, RootName, parts);
             foreach (var (name, (file, doc)) in prefabDocs)
                 if (reader.ReadPrefab(doc.RootElement, name, file.Display) is { } model) set.Prefabs[name] = model;
             foreach (var (file, doc) in baseDocs)
                 if (reader.ReadScene(doc.RootElement, file.Name, file.Display, isBase: true) is { } model) set.SceneBases[file.Name] = model;
             foreach (var (file, doc) in sceneDocs)
                 if (reader.ReadScene(doc.RootElement, file.Name, file.Display) is { } model) set.Scenes[file.Name] = model;
+            foreach (var f in parts.Unplaced())
+                errors.Add($"{f.Display}: expected to be placed by a prefab or scene ({{ \"part\": {JsonText.Quote(f.Name)} }}), found no file placing it");
         }
         finally
         {
             foreach (var (_, (_, doc)) in prefabDocs) doc.Dispose();
             foreach (var (_, doc) in sceneDocs) doc.Dispose();
             foreach (var (_, doc) in baseDocs) doc.Dispose();
+            foreach (var (_, (_, doc)) in partDocs) doc.Dispose();
         }
         PrefabGraph.Check(set, errors);
     }
@@ -318,7 +331,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var list = new List<string>();
         if (folder == SpriteFolder) list.Add(SpriteSuffix);
-        if (folder == PrefabFolder) list.Add(PrefabSuffix);
+        if (folder == PrefabFolder) { list.Add(PrefabSuffix); list.Add(PartSuffix); }
         if (folder == SceneFolder) { list.Add(SceneSuffix); list.Add(SceneBaseSuffix); }
         foreach (var k in _kinds)
             if (k.Folder == folder) list.Add(k.Suffix);

@@ -11,6 +11,7 @@ internal sealed class ModelReader
 {
     private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "scale", "set", "components", "children" };
+    private static readonly string[] PartKeys = { "part" };
     private static readonly string[] ObjectProperties = { "name", "tag", "layer", "active", "position", "scale" };
     private static readonly string[] SceneKeys = { "base", "physics", "objects", "set" };
     private static readonly string[] BaseKeys = { "physics", "objects" };
@@ -21,11 +22,14 @@ internal sealed class ModelReader
     private readonly ValueConverter _values;
     private readonly ErrorList _errors;
     private readonly Func<string, string?> _prefabRootName;
+    private readonly PrefabParts _parts;
     private bool _buildable;
 
     /// <param name="prefabRootName">The root name a prefab gives its instances (for error paths of unnamed instances).</param>
-    public ModelReader(ContentSet set, ComponentTypeRegistry types, ErrorList errors, Func<string, string?> prefabRootName)
+    /// <param name="parts">The part files that objects may place with { "part": name }.</param>
+    public ModelReader(ContentSet set, ComponentTypeRegistry types, ErrorList errors, Func<string, string?> prefabRootName, PrefabParts? parts = null)
     {
+        _parts = parts ?? PrefabParts.None;
         _set = set;
         _types = types;
         _values = new ValueConverter(set);
@@ -156,6 +160,7 @@ internal sealed class ModelReader
             _buildable = false;
             return null;
         }
+        if (e.TryGetProperty("part", out var partEl)) return ReadPart(e, partEl, file, parentPath, slot, inPrefab);
         var isInstance = e.TryGetProperty("prefab", out var prefabEl);
         string? name = null;
         if (e.TryGetProperty("name", out var nameEl))
@@ -236,6 +241,31 @@ internal sealed class ModelReader
             }
         }
         return model;
+    }
+
+    /// <summary>Reads { "part": name } as the part file's object, in the placing file's frame.</summary>
+    private ObjectModel? ReadPart(JsonElement e, JsonElement partEl, string file, string? parentPath, string slot, bool inPrefab)
+    {
+        var where = $"{file}: object {JsonText.Quote(parentPath is null ? slot : $"{parentPath}/{slot}")}";
+        CheckKeys(e, PartKeys, where);
+        var name = partEl.ValueKind == JsonValueKind.String ? partEl.GetString()! : null;
+        JsonElement root = default;
+        var display = "";
+        var problem = "";
+        if (name is null || !_parts.TryOpen(name, out root, out display, out problem))
+        {
+            _errors.Add($"{where}, property \"part\": expected the name of a part (prefabs/<name>{ContentLibrary.PartSuffix}), found {JsonText.Found(partEl)}{problem}");
+            _buildable = false;
+            return null;
+        }
+        try
+        {
+            return ReadObject(root, display, parentPath, slot, inPrefab);
+        }
+        finally
+        {
+            _parts.Close(name);
+        }
     }
 
     private ComponentModel? ReadComponent(JsonElement c, string objWhere, int index, bool inPrefab)

@@ -195,7 +195,7 @@ public class ContentErrorTests
         },
         {
             "prefabs/hud.json", "{}",
-            "content/prefabs/hud.json: expected a file name ending in .prefab.json, found \"hud.json\""
+            "content/prefabs/hud.json: expected a file name ending in .prefab.json or .part.json, found \"hud.json\""
         },
         {
             "sounds/bad.sfx.json", """{ "wave": "square", "sustain": 0.1 }""",
