@@ -3,11 +3,11 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.Input;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.UI;
-
-using Nucleo.Game;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Enemies;
 using Nucleo.Game.Management;
 using Nucleo.Game.Player;
+using Nucleo.Game;
 
 namespace Nucleo.Autoplay;
 
@@ -146,7 +146,7 @@ public sealed class AutoplayContext
             var o = objects[i];
             if (o.IsDestroyed) continue;
             o.GetComponents(_buttons);
-            if (o.CompareTag("GroundWall") && o.GetComponent<BoxCollider2D>() is { } wall) _obstacles.Add(wall);
+            if (o.CompareTag(Tags.GroundWall) && o.GetComponent<BoxCollider2D>() is { } wall) _obstacles.Add(wall);
         }
     }
 
@@ -164,12 +164,12 @@ public sealed class AutoplayContext
         {
             var o = _actorObjects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            if (o.CompareTag("Enemy"))
+            if (o.CompareTag(Tags.Enemy))
             {
                 var e = o.GetComponent<EnemyControllerScript>();
                 if (e is { Enabled: true }) _enemies.Add(e);
             }
-            else if (Player is null && o.CompareTag("Player"))
+            else if (Player is null && o.CompareTag(Tags.Player))
             {
                 var p = o.GetComponent<PlayerControllerScript>();
                 if (p is { Enabled: true }) Player = p;

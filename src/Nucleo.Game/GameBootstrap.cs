@@ -1,6 +1,7 @@
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Management;
 
 namespace Nucleo.Game;
@@ -25,7 +26,12 @@ public static class GameBootstrap
         var content = new ContentLibrary(folder ?? ContentFolder);
         content.RegisterAssembly(typeof(GameManager).Assembly);
         if (levels)
+        {
             for (var level = 1; level <= LevelScenes.Count; level++) content.RequireScene(LevelScenes.Name(level));
+            content.RequireBoundNames(typeof(Messages));
+            content.RequireBoundNames(typeof(AnimatorParameters));
+            content.RequireBoundNames(typeof(Tags));
+        }
         content.LoadAll();
         return content;
     }

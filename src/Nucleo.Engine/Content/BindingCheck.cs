@@ -19,15 +19,22 @@ internal sealed class BindingCheck
 
     private readonly MessageDispatcher _messages;
     private readonly Action<string> _report;
+    private readonly TagTable? _tags;
+    private readonly ContactSendCheck _contacts;
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, TypeBindings> _types = new();
     private bool _complete;
 
-    public BindingCheck(MessageDispatcher messages, Action<string> report)
+    public BindingCheck(MessageDispatcher messages, Action<string> report, TagTable? tags = null, List<ContactSend>? contactSends = null, PhysicsTable? physics = null)
     {
         _messages = messages;
         _report = report;
+        _tags = tags;
+        _contacts = new ContactSendCheck(contactSends ?? new List<ContactSend>(), physics, messages);
     }
+
+    /// <summary>Reports what only the whole content shows (sends by contact); call once, after every tree is checked.</summary>
+    public void Finish() => _contacts.Finish(Report);
 
     /// <param name="complete">A scene: every button's target is in place, so an empty one is a fault too
     /// (a prefab leaves some for the scene that places it).</param>
@@ -47,6 +54,9 @@ internal sealed class BindingCheck
 
     private void CheckObject(GameObject obj, string file)
     {
+        if (_tags is not null && !_tags.Contains(obj.Tag))
+            Report(file, obj, $"expected a tag of {ContentLibrary.TagsFileName}, found {JsonText.Quote(obj.Tag)}", $"tag|{PathOf(obj)}|{obj.Tag}");
+        if (!_contacts.IsEmpty) _contacts.Gather(obj, file, PathOf(obj));
         var controllers = new List<AnimatorController>();
         foreach (var c in obj.Components)
         {

@@ -15,6 +15,12 @@ internal sealed class ComponentTypeRegistry
 
     public ComponentTypeRegistry() => Add(typeof(Component).Assembly);
 
+    /// <summary>The assemblies whose component types are known, the engine's first.</summary>
+    public IReadOnlyCollection<Assembly> Assemblies => _assemblies;
+
+    /// <summary>Every known component type.</summary>
+    public IEnumerable<Type> Types => _byFullName.Values;
+
     public void Add(Assembly assembly)
     {
         if (!_assemblies.Add(assembly)) return;

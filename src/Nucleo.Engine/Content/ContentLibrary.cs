@@ -30,6 +30,7 @@ public sealed class ContentLibrary : ISceneSource
     public const string SceneBaseSuffix = ".base.json";
     public const string SettingsFileName = "settings.json";
     public const string PhysicsFileName = "physics.json";
+    public const string TagsFileName = "tags.json";
 
     /// <summary>The largest content file read (the biggest real one is a few tens of KiB).</summary>
     public const int MaxContentFileBytes = 4 * 1024 * 1024;
@@ -41,6 +42,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly ComponentTypeRegistry _types = new();
     private readonly List<AssetKind> _kinds = new();
     private readonly List<string> _requiredScenes = new();
+    private readonly List<BoundNameTable> _boundNameTables = new();
     private ContentSet? _loaded;
     private ContentSet? _loading;
     private KindLoad? _kindLoad;
@@ -96,6 +98,17 @@ public sealed class ContentLibrary : ISceneSource
         _kinds.Add(new AssetKind(folder, suffix, label, typeof(T), (json, path, name, lib) => parser(json, path, name, lib)));
     }
 
+    /// <summary>
+    /// Makes a bound-name table (<see cref="BoundNamesAttribute"/>) part of the check. Only for a whole
+    /// content folder: a folder holding some of it lacks what the table names.
+    /// </summary>
+    public void RequireBoundNames([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (_boundNameTables.Exists(t => t.Type == table)) return;
+        _boundNameTables.Add(BoundNameTable.Of(table));
+    }
+
     /// <summary>Makes a scene the game loads by name part of the check: a load without it fails with a line naming it.</summary>
     public void RequireScene(string name)
     {
@@ -119,6 +132,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             LoadSettings(set, errors);
             LoadPhysics(set, errors);
+            LoadTags(set, errors);
             LoadSprites(set, errors);
             foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
             LoadObjectFiles(set, errors);
@@ -126,7 +140,7 @@ public sealed class ContentLibrary : ISceneSource
             foreach (var name in _requiredScenes)
                 if (!set.SceneNames.Contains(name))
                     errors.Add($"{DisplayRoot}/{SceneFolder}: expected the scene {JsonText.Quote(name)} ({SceneFolder}/{name}{SceneSuffix}), found none");
-            Validate(set, errors);
+            Validate(set, _types, errors);
             if (errors.Count > 0) throw new ContentException(errors.Lines);
             _loaded = set;
         }
@@ -154,6 +168,16 @@ public sealed class ContentLibrary : ISceneSource
         if (ReadText(path, display, errors) is not { } text) return;
         using var doc = JsonText.Parse(text, display, errors);
         if (doc is not null) set.Physics = PhysicsTable.Read(doc.RootElement, display, errors);
+    }
+
+    private void LoadTags(ContentSet set, ErrorList errors)
+    {
+        var path = Path.Combine(RootFolder, TagsFileName);
+        if (!File.Exists(path)) return;
+        var display = $"{DisplayRoot}/{TagsFileName}";
+        if (ReadText(path, display, errors) is not { } text) return;
+        using var doc = JsonText.Parse(text, display, errors);
+        if (doc is not null) set.Tags = TagTable.Read(doc.RootElement, display, errors);
     }
 
     private void LoadSprites(ContentSet set, ErrorList errors)
@@ -274,12 +298,12 @@ public sealed class ContentLibrary : ISceneSource
     }
 
     /// <summary>Builds every prefab and scene into a scratch world, as assets (nothing wakes), to find what only a build can.</summary>
-    private static void Validate(ContentSet set, ErrorList errors)
+    private void Validate(ContentSet set, ComponentTypeRegistry types, ErrorList errors)
     {
         var scratch = new World(0, null, makeCurrent: false);
         var state = new WorldState(null, set, scratch.Physics.Gravity);
         var builder = new ContentBuilder(set, scratch, state, errors.Add);
-        var bindings = new BindingCheck(scratch.Messages, errors.Add);
+        var bindings = new BindingCheck(scratch.Messages, errors.Add, set.Tags, ContactSend.Of(types), set.Physics);
         var names = new List<string>(set.Prefabs.Keys);
         names.Sort(StringComparer.Ordinal);
         foreach (var name in names)
@@ -300,6 +324,8 @@ public sealed class ContentLibrary : ISceneSource
             }
             catch (Exception e) { errors.Add($"{scene.Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
         }
+        bindings.Finish();
+        BoundNameCheck.Check(set, _boundNameTables, types, scratch.Messages, $"{DisplayRoot}/{TagsFileName}", errors);
     }
 
     private List<ContentFile> FilesOf(string folder, string suffix, ErrorList errors)

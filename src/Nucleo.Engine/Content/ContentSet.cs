@@ -32,6 +32,9 @@ internal sealed class ContentSet
     /// <summary>The project's named layers and collision pairs (physics.json), or null when the content has none.</summary>
     public PhysicsTable? Physics { get; set; }
 
+    /// <summary>The project's tags (tags.json), or null when the content has none (any tag goes).</summary>
+    public TagTable? Tags { get; set; }
+
     public IReadOnlyList<AssetKind> Kinds => _kinds;
 
     public Dictionary<string, object> AssetsOf(AssetKind kind) => _assets[kind];

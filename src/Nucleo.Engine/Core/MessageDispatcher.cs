@@ -49,6 +49,9 @@ public sealed class MessageDispatcher
         return false;
     }
 
+    /// <summary>True when the component type answers to the name.</summary>
+    public bool Answers(Type componentType, string method) => Lookup(componentType, method, MessageArgKind.None) is not null;
+
     private bool Deliver(GameObject target, string method, MessageArg arg)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return false;

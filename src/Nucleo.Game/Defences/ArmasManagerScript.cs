@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Defences;
 
@@ -17,47 +18,47 @@ public sealed class ArmasManagerScript : Component
 
     public int PuntosDeDano;
     public string NombreWeapon = "";
-    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
+    [SendsMessages(Messages.NivelMejoras, Messages.DispararTorreta, Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarTorretaPlayerDeath)]
     public GameObject Torreta = null!;
-    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
+    [SendsMessages(Messages.NivelMejoras, Messages.DispararTorreta, Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarTorretaPlayerDeath)]
     public GameObject Torreta2 = null!;
-    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
+    [SendsMessages(Messages.NivelMejoras, Messages.DispararTorreta, Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarTorretaPlayerDeath)]
     public GameObject Torreta3 = null!;
-    [SendsMessages("NivelMejoras", "DispararTorreta", "Reparar", "RepararCompletamente", "DesactivarTorretaPlayerDeath")]
+    [SendsMessages(Messages.NivelMejoras, Messages.DispararTorreta, Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarTorretaPlayerDeath)]
     public GameObject Torreta4 = null!;
 
     protected override void Awake() => armasManagerScript = this;
 
     /// <summary>The HUD's fire button: no cost and no cooldown; the shot animation paces the bullets.</summary>
-    public void DispararArma() => Elegir(NombreWeapon)?.SendMessage("DispararTorreta", PuntosDeDano);
+    public void DispararArma() => Elegir(NombreWeapon)?.SendMessage(Messages.DispararTorreta, PuntosDeDano);
 
     /// <summary>The HUD's repair button: one point on the selected turret, free of charge.</summary>
-    public void RepararArma() => Elegir(NombreWeapon)?.SendMessage("Reparar");
+    public void RepararArma() => Elegir(NombreWeapon)?.SendMessage(Messages.Reparar);
 
     /// <summary>The shop's upgrade: one more damage for every later bullet and the next marker on every turret.</summary>
     public void MejorarArma()
     {
         PuntosDeDano += 1;
-        Torreta.SendMessage("NivelMejoras", PuntosDeDano);
-        Torreta2.SendMessage("NivelMejoras", PuntosDeDano);
-        Torreta3.SendMessage("NivelMejoras", PuntosDeDano);
-        Torreta4.SendMessage("NivelMejoras", PuntosDeDano);
+        Torreta.SendMessage(Messages.NivelMejoras, PuntosDeDano);
+        Torreta2.SendMessage(Messages.NivelMejoras, PuntosDeDano);
+        Torreta3.SendMessage(Messages.NivelMejoras, PuntosDeDano);
+        Torreta4.SendMessage(Messages.NivelMejoras, PuntosDeDano);
     }
 
     public void RepararTodasLasTorretas()
     {
-        Torreta.SendMessage("RepararCompletamente");
-        Torreta2.SendMessage("RepararCompletamente");
-        Torreta3.SendMessage("RepararCompletamente");
-        Torreta4.SendMessage("RepararCompletamente");
+        Torreta.SendMessage(Messages.RepararCompletamente);
+        Torreta2.SendMessage(Messages.RepararCompletamente);
+        Torreta3.SendMessage(Messages.RepararCompletamente);
+        Torreta4.SendMessage(Messages.RepararCompletamente);
     }
 
     public void DesactivarTodoPLayerDeath()
     {
-        Torreta.SendMessage("DesactivarTorretaPlayerDeath");
-        Torreta2.SendMessage("DesactivarTorretaPlayerDeath");
-        Torreta3.SendMessage("DesactivarTorretaPlayerDeath");
-        Torreta4.SendMessage("DesactivarTorretaPlayerDeath");
+        Torreta.SendMessage(Messages.DesactivarTorretaPlayerDeath);
+        Torreta2.SendMessage(Messages.DesactivarTorretaPlayerDeath);
+        Torreta3.SendMessage(Messages.DesactivarTorretaPlayerDeath);
+        Torreta4.SendMessage(Messages.DesactivarTorretaPlayerDeath);
     }
 
     private GameObject? Elegir(string nombre) => nombre switch

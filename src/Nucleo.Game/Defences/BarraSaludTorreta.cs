@@ -1,5 +1,6 @@
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Defences;
 
@@ -9,12 +10,12 @@ namespace Nucleo.Game.Defences;
 /// </summary>
 public sealed class BarraSaludTorreta : Component
 {
-    [DrivesAnimator("Rota")]
+    [DrivesAnimator(AnimatorParameters.Rota)]
     public Animator Torreta = null!;
 
     /// <summary>Called by the bar's animation at health 0.</summary>
-    public void MostrarRota() => Torreta.SetBool("Rota", true);
+    public void MostrarRota() => Torreta.SetBool(AnimatorParameters.Rota, true);
 
     /// <summary>Called by the bar's animation at health 1 to 10.</summary>
-    public void MostrarEntera() => Torreta.SetBool("Rota", false);
+    public void MostrarEntera() => Torreta.SetBool(AnimatorParameters.Rota, false);
 }

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Defences;
 
@@ -15,15 +16,15 @@ public sealed class BarricadaManager : Component
     }
 
     public string NombreBarricada = "";
-    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada = null!;
-    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada1 = null!;
-    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada2 = null!;
-    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada3 = null!;
-    [SendsMessages("Reparar", "RepararCompletamente", "DesactivarBarricadaPlayerDeath")]
+    [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada4 = null!;
 
     protected override void Awake() => barricadaManager = this;
@@ -32,25 +33,25 @@ public sealed class BarricadaManager : Component
     public void ReparaBarricada()
     {
         var elegida = Elegir(NombreBarricada);
-        elegida?.SendMessage("Reparar");
+        elegida?.SendMessage(Messages.Reparar);
     }
 
     public void RepararTodasLasBarricadas()
     {
-        Barricada.SendMessage("RepararCompletamente");
-        Barricada1.SendMessage("RepararCompletamente");
-        Barricada2.SendMessage("RepararCompletamente");
-        Barricada3.SendMessage("RepararCompletamente");
-        Barricada4.SendMessage("RepararCompletamente");
+        Barricada.SendMessage(Messages.RepararCompletamente);
+        Barricada1.SendMessage(Messages.RepararCompletamente);
+        Barricada2.SendMessage(Messages.RepararCompletamente);
+        Barricada3.SendMessage(Messages.RepararCompletamente);
+        Barricada4.SendMessage(Messages.RepararCompletamente);
     }
 
     public void DesactivarTodoPLayerDeath()
     {
-        Barricada.SendMessage("DesactivarBarricadaPlayerDeath");
-        Barricada1.SendMessage("DesactivarBarricadaPlayerDeath");
-        Barricada2.SendMessage("DesactivarBarricadaPlayerDeath");
-        Barricada3.SendMessage("DesactivarBarricadaPlayerDeath");
-        Barricada4.SendMessage("DesactivarBarricadaPlayerDeath");
+        Barricada.SendMessage(Messages.DesactivarBarricadaPlayerDeath);
+        Barricada1.SendMessage(Messages.DesactivarBarricadaPlayerDeath);
+        Barricada2.SendMessage(Messages.DesactivarBarricadaPlayerDeath);
+        Barricada3.SendMessage(Messages.DesactivarBarricadaPlayerDeath);
+        Barricada4.SendMessage(Messages.DesactivarBarricadaPlayerDeath);
     }
 
     private GameObject? Elegir(string nombre) => nombre switch

@@ -3,6 +3,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
 
@@ -63,14 +64,14 @@ public sealed class BarricadaScript : Component
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag("Player") || Vida >= VidaMaxima) return;
+        if (!other.CompareTag(Tags.Player) || Vida >= VidaMaxima) return;
         CanvasScript.canvasScript.BotonRepararBarricada.SetActive(true);
         BarricadaManager.GetComponent<BarricadaManager>()!.NombreBarricada = NombreDeBarricada;
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag("Player")) CanvasScript.canvasScript.BotonRepararBarricada.SetActive(false);
+        if (other.CompareTag(Tags.Player)) CanvasScript.canvasScript.BotonRepararBarricada.SetActive(false);
     }
 
     private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);

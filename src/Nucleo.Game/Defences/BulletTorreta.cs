@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Defences;
 
@@ -26,7 +27,7 @@ public sealed class BulletTorreta : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("GroundWall")) Destruir();
+        if (other.CompareTag(Tags.GroundWall)) Destruir();
     }
 
     public void Destruir() => Destroy(GameObject);

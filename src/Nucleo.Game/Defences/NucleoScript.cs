@@ -3,6 +3,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
 
@@ -13,7 +14,7 @@ namespace Nucleo.Game.Defences;
 /// at zero (the game is lost), is repaired a point at a time for free, and shows the repair and
 /// upgrade buttons while the player stands at it.
 /// </summary>
-[DrivesAnimator("Death")]
+[DrivesAnimator(AnimatorParameters.Death)]
 public sealed class NucleoScript : Component
 {
     public const int VidaMaxima = 5;
@@ -33,7 +34,7 @@ public sealed class NucleoScript : Component
     public GameObject BarraSalud = null!;
     public GameObject BoxDeteccion = null!;
     public GameObject BoxHurt = null!;
-    [SendsMessages("EnfocarAObjetoFinal")]
+    [SendsMessages(Messages.EnfocarAObjetoFinal)]
     public GameObject Vcam1 = null!;
 
     protected override void Awake()
@@ -55,8 +56,8 @@ public sealed class NucleoScript : Component
             Instantiate(SonidoExplo);
             BoxDeteccion.SetActive(false);
             BoxHurt.SetActive(false);
-            animator.SetTrigger("Death");
-            Vcam1.SendMessage("EnfocarAObjetoFinal");
+            animator.SetTrigger(AnimatorParameters.Death);
+            Vcam1.SendMessage(Messages.EnfocarAObjetoFinal);
             GameManager.gameManager.TerminarElJuegoExploNucleo();
         }
         BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
@@ -68,14 +69,14 @@ public sealed class NucleoScript : Component
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         if (Vida <= 4) CanvasScript.canvasScript.BotonRepararNucleo.SetActive(true);
         CanvasScript.canvasScript.BotonMejoras.SetActive(true);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         CanvasScript.canvasScript.BotonRepararNucleo.SetActive(false);
         CanvasScript.canvasScript.BotonMejoras.SetActive(false);
     }

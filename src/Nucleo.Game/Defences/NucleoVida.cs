@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Defences;
 
@@ -6,8 +7,8 @@ namespace Nucleo.Game.Defences;
 /// The core's hurt box: every weapon swing that reaches it costs the core a point. Unlike the
 /// player's hurt box it never closes itself.
 /// </summary>
-[SendsMessages("RecibeDano", Upward = true)]
+[SendsMessages(Messages.RecibeDano, Upward = true)]
 public sealed class NucleoVida : Component
 {
-    public void RecibeDanos() => SendMessageUpwards("RecibeDano");
+    public void RecibeDanos() => SendMessageUpwards(Messages.RecibeDano);
 }

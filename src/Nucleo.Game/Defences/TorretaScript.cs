@@ -3,6 +3,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
 
@@ -13,7 +14,7 @@ namespace Nucleo.Game.Defences;
 /// enemies like a barricade, broken at zero and repaired a point at a time or fully, showing the
 /// turrets' common upgrade level on its ladder of twenty markers, and shut down at the player's death.
 /// </summary>
-[DrivesAnimator("Shoot")]
+[DrivesAnimator(AnimatorParameters.Shoot)]
 public sealed class TorretaScript : Component
 {
     public const int VidaMaxima = 10;
@@ -71,7 +72,7 @@ public sealed class TorretaScript : Component
     public void DispararTorreta(int Dano)
     {
         PuntosDano = Dano;
-        _animator.SetTrigger("Shoot");
+        _animator.SetTrigger(AnimatorParameters.Shoot);
     }
 
     /// <summary>Called by the shot animation.</summary>
@@ -126,7 +127,7 @@ public sealed class TorretaScript : Component
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         var hud = CanvasScript.canvasScript;
         hud.BotonUsarTorreta.SetActive(true);
         ArmasManager.GetComponent<ArmasManagerScript>()!.NombreWeapon = NombreDeEstaArma;
@@ -136,7 +137,7 @@ public sealed class TorretaScript : Component
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         CanvasScript.canvasScript.BotonUsarTorreta.SetActive(false);
         CanvasScript.canvasScript.BotonRepararTorreta.SetActive(false);
     }

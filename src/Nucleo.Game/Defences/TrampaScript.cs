@@ -1,6 +1,7 @@
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Presentation;
 
 namespace Nucleo.Game.Defences;
@@ -10,7 +11,7 @@ namespace Nucleo.Game.Defences;
 /// then reset by the end of its explosion animation. The damage comes from the collider that the
 /// explosion animation brings out, not from this component.
 /// </summary>
-[DrivesAnimator("Preparada", "Explo", "Desactivar")]
+[DrivesAnimator(AnimatorParameters.Preparada, AnimatorParameters.Explo, AnimatorParameters.Desactivar)]
 public sealed class TrampaScript : Component
 {
     private Animator animator = null!;
@@ -27,14 +28,14 @@ public sealed class TrampaScript : Component
     public void Preparar()
     {
         if (count != 0) return;
-        animator.SetTrigger("Preparada");
+        animator.SetTrigger(AnimatorParameters.Preparada);
         count += 1;
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag("Enemy") || Explotada) return;
-        animator.SetTrigger("Explo");
+        if (!other.CompareTag(Tags.Enemy) || Explotada) return;
+        animator.SetTrigger(AnimatorParameters.Explo);
         Explotada = true;
     }
 
@@ -43,7 +44,7 @@ public sealed class TrampaScript : Component
     {
         count = 0;
         Explotada = false;
-        animator.SetTrigger("Desactivar");
+        animator.SetTrigger(AnimatorParameters.Desactivar);
     }
 
     /// <summary>Called by the explosion animation.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Timing;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Enemies;
 
@@ -24,13 +25,13 @@ public abstract class AlertadorEnemigos : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Enemy") && PuedeDetectar)
+        if (other.CompareTag(Tags.Enemy) && PuedeDetectar)
         {
             Flecha.SetActive(true);
             StopAllCoroutines();
             StartCoroutine(ActivarFlecha());
         }
-        if (other.CompareTag("PlayerAlertador"))
+        if (other.CompareTag(Tags.PlayerAlertador))
         {
             PuedeDetectar = false;
             StopAllCoroutines();
@@ -40,7 +41,7 @@ public abstract class AlertadorEnemigos : Component
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag("PlayerAlertador")) PuedeDetectar = true;
+        if (other.CompareTag(Tags.PlayerAlertador)) PuedeDetectar = true;
     }
 
     /// <summary>Waits 5 s of game time, then puts the arrow out.</summary>

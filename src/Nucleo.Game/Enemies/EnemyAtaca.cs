@@ -1,5 +1,6 @@
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Enemies;
 
@@ -7,30 +8,30 @@ namespace Nucleo.Game.Enemies;
 /// The attack sensor: the core keeps the enemy attacking every physics step it is touched; the player
 /// (or a defence's hurt box) starts and ends an attack only while the core is not being attacked.
 /// </summary>
-[SendsMessages("Atacar", "DejarDeAtacar", "DejarDeAtacarNucleo", Upward = true)]
+[SendsMessages(Messages.Atacar, Messages.DejarDeAtacar, Messages.DejarDeAtacarNucleo, Upward = true)]
 public sealed class EnemyAtaca : Component
 {
     public bool AtacandoNucleo;
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag("Nucleo")) return;
-        SendMessageUpwards("Atacar");
+        if (!other.CompareTag(Tags.Nucleo)) return;
+        SendMessageUpwards(Messages.Atacar);
         AtacandoNucleo = true;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Player") && !AtacandoNucleo) SendMessageUpwards("Atacar");
+        if (other.CompareTag(Tags.Player) && !AtacandoNucleo) SendMessageUpwards(Messages.Atacar);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag("Player") && !AtacandoNucleo) SendMessageUpwards("DejarDeAtacar");
-        if (other.CompareTag("Nucleo"))
+        if (other.CompareTag(Tags.Player) && !AtacandoNucleo) SendMessageUpwards(Messages.DejarDeAtacar);
+        if (other.CompareTag(Tags.Nucleo))
         {
             AtacandoNucleo = false;
-            SendMessageUpwards("DejarDeAtacarNucleo");
+            SendMessageUpwards(Messages.DejarDeAtacarNucleo);
         }
     }
 }

@@ -5,6 +5,7 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.Timing;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
 
@@ -15,7 +16,7 @@ namespace Nucleo.Game.Enemies;
 /// flashes when hit, and at zero health dies for points (its object goes 1.5 s later). Its child
 /// sensor boxes tell it what happens through upward messages; it never looks for targets itself.
 /// </summary>
-[DrivesAnimator("Walk", "Jump", "Ataca", "DejarDeAtacar", "Murio")]
+[DrivesAnimator(AnimatorParameters.Walk, AnimatorParameters.Jump, AnimatorParameters.Ataca, AnimatorParameters.DejarDeAtacar, AnimatorParameters.Murio)]
 public sealed class EnemyControllerScript : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);
@@ -63,12 +64,12 @@ public sealed class EnemyControllerScript : Component
         if (DireccionLeftRight && !EstaSaltando)
         {
             Transform.Position += new Vector2(-Velocidad * Time.DeltaTime, 0);
-            _animator.SetBool("Walk", true);
+            _animator.SetBool(AnimatorParameters.Walk, true);
         }
         if (!DireccionLeftRight && !EstaSaltando)
         {
             Transform.Position += new Vector2(Velocidad * Time.DeltaTime, 0);
-            _animator.SetBool("Walk", true);
+            _animator.SetBool(AnimatorParameters.Walk, true);
             SetFlip(SpriteNivel, false);
             SetFlip(SpriteNumero, false);
         }
@@ -129,7 +130,7 @@ public sealed class EnemyControllerScript : Component
 
         Instantiate(EnemyDieSound);
         Velocidad = 0;
-        _animator.SetTrigger("Murio");
+        _animator.SetTrigger(AnimatorParameters.Murio);
         GameObject.Tag = GameObject.Untagged;
         GameObject.Layer = 11; // "DyingEnemies" in physics.json: it only still stands on the ground
         Destroy(BoxSalto);
@@ -153,7 +154,7 @@ public sealed class EnemyControllerScript : Component
     public void Atacar()
     {
         Velocidad = 0;
-        _animator.SetTrigger("Ataca");
+        _animator.SetTrigger(AnimatorParameters.Ataca);
     }
 
     public void DejarDeAtacar() => StartCoroutine(TiempoDejarDeAtacar());
@@ -171,13 +172,13 @@ public sealed class EnemyControllerScript : Component
         NewSteps().Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
 
     private IEnumerator TiempoDejarDeAtacarNucleo() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static e => e._animator.SetTrigger("DejarDeAtacar"))
+        NewSteps().Wait(MedioSegundo).Then(this, static e => e._animator.SetTrigger(AnimatorParameters.DejarDeAtacar))
             .Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
 
     private void VolverAAndar()
     {
         Velocidad = VelocidadBackup;
-        _animator.SetTrigger("DejarDeAtacar");
+        _animator.SetTrigger(AnimatorParameters.DejarDeAtacar);
     }
 
     private static void SetFlip(GameObject? badge, bool flip)

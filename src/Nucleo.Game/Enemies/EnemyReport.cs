@@ -1,5 +1,6 @@
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Reporting;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Enemies;
 
@@ -22,7 +23,7 @@ public sealed class EnemyReport : IReportSource
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.CompareTag("Enemy")) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.CompareTag(Tags.Enemy)) continue;
             if (o.GetComponent<EnemyControllerScript>() is { Enabled: true }) alive++;
         }
         return alive;

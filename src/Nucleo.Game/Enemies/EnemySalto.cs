@@ -2,6 +2,7 @@ using System.Collections;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Timing;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Enemies;
 
@@ -9,7 +10,7 @@ namespace Nucleo.Game.Enemies;
 /// The jump sensor: touching an obstacle asks the enemy to jump, then rests 0.5 s with its collider
 /// off; if the obstacle is still there when it comes back, a new contact asks again.
 /// </summary>
-[SendsMessages("Salto", Upward = true)]
+[SendsMessages(Messages.Salto, Upward = true)]
 public sealed class EnemySalto : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);
@@ -20,8 +21,8 @@ public sealed class EnemySalto : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("GroundWall")) return;
-        SendMessageUpwards("Salto");
+        if (!other.CompareTag(Tags.GroundWall)) return;
+        SendMessageUpwards(Messages.Salto);
         BoxCollider2D.Enabled = false;
         StartCoroutine(DesactivarSalto());
     }

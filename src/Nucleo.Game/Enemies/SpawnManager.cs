@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Enemies;
 
@@ -8,9 +9,9 @@ namespace Nucleo.Game.Enemies;
 /// </summary>
 public sealed class SpawnManager : Component
 {
-    [SendsMessages("AumentarVariacion", "IniciarRonda")]
+    [SendsMessages(Messages.AumentarVariacion, Messages.IniciarRonda)]
     public GameObject SpawnNemeyLeft = null!;
-    [SendsMessages("AumentarVariacion", "IniciarRonda")]
+    [SendsMessages(Messages.AumentarVariacion, Messages.IniciarRonda)]
     public GameObject SpawnNemeyRight = null!;
 
     // Kept copies for the largest wave, made at load: later waves then build every enemy from a kept
@@ -35,9 +36,9 @@ public sealed class SpawnManager : Component
     /// <summary>Round start, reached by the game manager's "Comieza".</summary>
     public void Comieza(int RondasActualesRecibidas)
     {
-        SpawnNemeyLeft.SendMessage("AumentarVariacion", RondasActualesRecibidas);
-        SpawnNemeyLeft.SendMessage("IniciarRonda");
-        SpawnNemeyRight.SendMessage("AumentarVariacion", RondasActualesRecibidas);
-        SpawnNemeyRight.SendMessage("IniciarRonda");
+        SpawnNemeyLeft.SendMessage(Messages.AumentarVariacion, RondasActualesRecibidas);
+        SpawnNemeyLeft.SendMessage(Messages.IniciarRonda);
+        SpawnNemeyRight.SendMessage(Messages.AumentarVariacion, RondasActualesRecibidas);
+        SpawnNemeyRight.SendMessage(Messages.IniciarRonda);
     }
 }

@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Defences;
 using Nucleo.Game.Presentation;
 
@@ -17,7 +18,7 @@ public sealed partial class GameManager
     public void ComprarRepararBarricadas()
     {
         if (!Pagar(ValorRepararBarricada)) return;
-        BarricadasManager.SendMessage("RepararTodasLasBarricadas");
+        BarricadasManager.SendMessage(Messages.RepararTodasLasBarricadas);
         AumentarElValorReparaciones();
         SoundManager.soundManager.Comprar();
     }
@@ -25,7 +26,7 @@ public sealed partial class GameManager
     public void ComprarRepararTorretas()
     {
         if (!Pagar(ValorRepararTorreta)) return;
-        TorretasManager.SendMessage("RepararTodasLasTorretas");
+        TorretasManager.SendMessage(Messages.RepararTodasLasTorretas);
         AumentarElValorReparaciones();
         SoundManager.soundManager.Comprar();
     }
@@ -33,7 +34,7 @@ public sealed partial class GameManager
     public void ComprarTrampas()
     {
         if (!Pagar(ValorComprarTrampa)) return;
-        TrampaManager.SendMessage("PrepararTrampas");
+        TrampaManager.SendMessage(Messages.PrepararTrampas);
         AumentarElValorTrampas();
         SoundManager.soundManager.Comprar();
     }
@@ -41,7 +42,7 @@ public sealed partial class GameManager
     public void ComprarMejorarTorretas()
     {
         if (!Pagar(ValorMejorarTorreta)) return;
-        TorretasManager.SendMessage("MejorarArma");
+        TorretasManager.SendMessage(Messages.MejorarArma);
         NivelTorretas += 1;
         CanvasScript.canvasScript.MejorarTorretaText.SetText(TextoNivelTorretas, NivelTorretas);
         AumentarElValorMejoraTorreta();
@@ -51,7 +52,7 @@ public sealed partial class GameManager
     public void ComprarMejorarPlayer()
     {
         if (!Pagar(ValorMejorarPlayer)) return;
-        Player.SendMessage("SubirDeNivel");
+        Player.SendMessage(Messages.SubirDeNivel);
         NivelPlayer += 1;
         CanvasScript.canvasScript.MejorarPlayerText.SetText(TextoNivelPlayer, NivelPlayer);
         AumentarElValorMejoraPlayer();

@@ -3,6 +3,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Timing;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Defences;
 using Nucleo.Game.Player;
 using Nucleo.Game.Presentation;
@@ -61,22 +62,22 @@ public sealed partial class GameManager : Component
     private CargarYGuardar cargarYGuardar = null!;
     public int Puntos;
     public int RondasActuales;
-    [SendsMessages("Comieza")]
+    [SendsMessages(Messages.Comieza)]
     public GameObject SpawnerEnemy = null!;
     public bool Jugando;
     public int EnemigosVivos;
-    [SendsMessages("RepararTodasLasBarricadas")]
+    [SendsMessages(Messages.RepararTodasLasBarricadas)]
     public GameObject BarricadasManager = null!;
     public int ValorRepararBarricada = 20;
-    [SendsMessages("PrepararTrampas")]
+    [SendsMessages(Messages.PrepararTrampas)]
     public GameObject TrampaManager = null!;
     public int ValorComprarTrampa = 30;
-    [SendsMessages("MejorarArma", "RepararTodasLasTorretas")]
+    [SendsMessages(Messages.MejorarArma, Messages.RepararTodasLasTorretas)]
     public GameObject TorretasManager = null!;
     public int ValorRepararTorreta = 20;
     public int NivelTorretas = 1;
     public int ValorMejorarTorreta = 200;
-    [SendsMessages("SubirDeNivel")]
+    [SendsMessages(Messages.SubirDeNivel)]
     public GameObject Player = null!;
     public int NivelPlayer = 1;
     public int ValorMejorarPlayer = 200;
@@ -142,9 +143,9 @@ public sealed partial class GameManager : Component
     public void Comenzar()
     {
         Jugando = true;
-        SpawnerEnemy.SendMessage("Comieza", RondasActuales);
+        SpawnerEnemy.SendMessage(Messages.Comieza, RondasActuales);
         var hud = CanvasScript.canvasScript;
-        SetTrigger(hud.RondasInfo, "Inicia");
+        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
         hud.RondasInfoText.Text = TextoComenzado;
     }
 
@@ -176,7 +177,7 @@ public sealed partial class GameManager : Component
     public void RondaTerminada()
     {
         var hud = CanvasScript.canvasScript;
-        SetTrigger(hud.RondasInfo, "Inicia");
+        SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
         hud.RondasInfoText.Text = TextoRondaCompletada;
         MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
         hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);

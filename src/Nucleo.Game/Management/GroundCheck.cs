@@ -2,6 +2,7 @@ using System.Numerics;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Management;
 
@@ -19,7 +20,7 @@ internal static class GroundCheck
     {
         var bounds = cuerpo.Bounds;
         var hit = personaje.World.Physics.BoxCast(bounds.Center, bounds.Size, 0, Abajo, Distancia, suelo, personaje.GameObject);
-        animator.SetBool("Jump", !hit.Hit);
+        animator.SetBool(AnimatorParameters.Jump, !hit.Hit);
         personaje.Log.Info($"{personaje.Name} suelo: {hit.Collider?.GameObject.Name ?? "ninguno"}");
         return hit.Hit;
     }

@@ -6,6 +6,7 @@ using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.Timing;
 using Nucleo.Engine.UI;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Defences;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
@@ -17,7 +18,7 @@ namespace Nucleo.Game.Player;
 /// matching attack box, jumps (HUD button or Space), attacks through its animation, takes hits with
 /// knock-back and a red flash, regenerates slowly at low health, and at zero health dies and ends the game.
 /// </summary>
-[DrivesAnimator("Walk", "Jump", "Atacar", "Death")]
+[DrivesAnimator(AnimatorParameters.Walk, AnimatorParameters.Jump, AnimatorParameters.Atacar, AnimatorParameters.Death)]
 public sealed class PlayerControllerScript : Component
 {
     public static PlayerControllerScript playerControllerScript
@@ -78,7 +79,7 @@ public sealed class PlayerControllerScript : Component
         var h = joystick.Horizontal;
         var dt = Time.DeltaTime;
         _movement = new Vector2(h * dt, 0);
-        _Animator.SetBool("Walk", h != 0);
+        _Animator.SetBool(AnimatorParameters.Walk, h != 0);
 
         if (h < 0 && _facingRight)
         {
@@ -132,7 +133,7 @@ public sealed class PlayerControllerScript : Component
     }
 
     /// <summary>HUD attack: the animation does the rest (stops, slaps, brings the attack box into reach).</summary>
-    public void Atacar() => _Animator.SetTrigger("Atacar");
+    public void Atacar() => _Animator.SetTrigger(AnimatorParameters.Atacar);
 
     public void SubirDeNivel()
     {
@@ -171,7 +172,7 @@ public sealed class PlayerControllerScript : Component
             Destroy(BoxHurt);
             speed = 0;
             _playerControllerScript.Enabled = false;
-            _Animator.SetTrigger("Death");
+            _Animator.SetTrigger(AnimatorParameters.Death);
             _rigidbody2D.Constraints = RigidbodyConstraints2D.FreezePositionX;
             // Only this level's defences: a level without them (or a manager left from an earlier one) still ends the game.
             if (ArmasManagerScript.armasManagerScript is { IsDestroyed: false } armas) armas.DesactivarTodoPLayerDeath();

@@ -2,6 +2,7 @@ using System.Collections;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Timing;
+using Nucleo.Game.Bindings;
 
 namespace Nucleo.Game.Player;
 
@@ -9,7 +10,7 @@ namespace Nucleo.Game.Player;
 /// A hurt box (the player's, or a barricade's or turret's): a weapon hit is passed up as "RecibeDano",
 /// then the box closes for 0.5 s so that one swing counts once.
 /// </summary>
-[SendsMessages("RecibeDano", Upward = true)]
+[SendsMessages(Messages.RecibeDano, Upward = true)]
 public sealed class PlayerHealth : Component
 {
     private static readonly WaitForSeconds MedioSegundo = new(0.5f);
@@ -20,7 +21,7 @@ public sealed class PlayerHealth : Component
 
     public void RecibeDanos()
     {
-        SendMessageUpwards("RecibeDano");
+        SendMessageUpwards(Messages.RecibeDano);
         boxCollider2D.Enabled = false;
         StartCoroutine(VolverActivar());
     }

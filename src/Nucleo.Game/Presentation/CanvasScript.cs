@@ -2,6 +2,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.UI;
 using Nucleo.Game.Ads;
+using Nucleo.Game.Bindings;
 using Nucleo.Game.Defences;
 using Nucleo.Game.Management;
 using Nucleo.Game.Player;
@@ -26,7 +27,7 @@ public sealed class CanvasScript : Component
     public Label RondasText = null!;
     public Label RondasRecordText = null!;
     public Label PuntosText = null!;
-    [DrivesAnimator("Inicia")]
+    [DrivesAnimator(AnimatorParameters.Inicia)]
     public GameObject RondasInfo = null!;
     public Label RondasInfoText = null!;
     public Label ValorRepararBarricadaText = null!;
