@@ -65,6 +65,22 @@ public sealed class FadeIntroScript : Component
         StartCoroutine(TiempoParaDesapareceLogoJuego());
     }
 
+    /// <summary>
+    /// Ends the sequence now, as its timeline would: every element transparent, the intro's object gone
+    /// at the end of the frame.
+    /// </summary>
+    public void SkipToEnd()
+    {
+        if (GameObject.IsDestroyed) return;
+        StopAllCoroutines();
+        PonerColor(ImagenLogo, ImagenLogo.Color with { A = 0 });
+        PonerColor(TextoLogo, TextoLogo.Color with { A = 0 });
+        PonerColor(ImagenJuego, ImagenJuego.Color with { A = 0 });
+        PonerColor(TextoCargando, TextoCargando.Color with { A = 0 });
+        PonerColor(_image, _image.Color with { A = 0 });
+        Destroy(GameObject);
+    }
+
     private IEnumerator TiempoParaAparecerLogo() => Aparecer(ImagenLogo, EsperaLogo);
 
     private IEnumerator TiempoParaAparecerTexto() => Aparecer(TextoLogo, EsperaLogo);

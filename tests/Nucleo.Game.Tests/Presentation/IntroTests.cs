@@ -1,4 +1,5 @@
 using Nucleo.Engine.Core;
+using Nucleo.Engine.Input;
 using Nucleo.Engine.Rendering;
 using Nucleo.Engine.UI;
 using Nucleo.Game.Presentation;
@@ -137,19 +138,70 @@ public sealed class IntroTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Whichever_level_the_run_starts_in_plays_the_intro_and_its_keys_reach_nothing_behind_it(int level)
+    public void Whichever_level_the_run_starts_in_plays_the_intro_and_the_autoplay_taps_do_not_end_it(int level)
     {
         using var game = new GameFixture(level: level, intro: true);
         var intro = new Intro(game);
         intro.RunTo(1);
 
-        // Pause and start keys are the HUD's buttons, covered by the intro.
-        foreach (var key in new[] { "escape", "p", "enter" }) game.PressKey(key);
+        // A tap queued on a covered button (what the autoplay driver does) is not the player's press.
+        game.World.UI.Press(game.World.UI.FindButton("HUD/PanelInicio/Panel/Comenzar")!);
+        game.Step();
 
-        Assert.Equal(1, game.World.Time.TimeScale);
         Assert.False(game.Manager.Jugando);
+        Assert.False(intro.Root.IsDestroyed);
         Assert.Equal(1f, intro.Script.ImagenLogo.Color.A);
         Assert.Empty(game.Errors);
+    }
+
+    public static TheoryData<string, double> Presses() => new()
+    {
+        { "enter", 0.3 }, { "escape", 1 }, { "space", 4 }, { "p", 8.8 }, { "pad_a", 5 }, { "pad_b", 2.5 }, { "click", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Any_press_ends_the_intro_as_its_timeline_would_and_reaches_nothing_behind_it(string press, double at)
+    {
+        using var game = new GameFixture(level: 1, intro: true);
+        var intro = new Intro(game);
+        intro.RunTo(at);
+        var background = intro.Root.GetComponent<Image>()!;
+        Component[] elements = [background, intro.Script.ImagenLogo, intro.Script.TextoLogo, intro.Script.ImagenJuego, intro.Script.TextoCargando];
+
+        game.Host.Step(input =>
+        {
+            if (press == "click") input.AddPointer(PointerState.Tap(1, new System.Numerics.Vector2(640, 400)));
+            else input.PressKey(press);
+        });
+
+        Assert.All(elements, e => Assert.Equal(0f, e is Image i ? i.Color.A : ((Label)e).Color.A));
+        Assert.True(intro.Root.IsDestroyed);
+        Assert.Null(game.World.FindByPath("Intro"));
+        Assert.True(FadeIntroScript.IntroVista);
+        // The press neither paused nor started the game; the HUD takes the next one.
+        Assert.Equal(1, game.World.Time.TimeScale);
+        Assert.False(game.Manager.Jugando);
+        Assert.True(game.IsShown("HUD/PanelInicio"));
+        game.PressKey("enter");
+        Assert.True(game.Manager.Jugando);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void At_60_frames_a_second_the_intro_ends_at_9_4_seconds_its_steps_waiting_for_whole_frames()
+    {
+        using var game = new GameFixture(level: 1, intro: true);
+        var intro = new Intro(game);
+        var frames = 0;
+        while (!intro.Root.IsDestroyed && frames < 1000)
+        {
+            game.World.Tick(1f / 60f);
+            frames++;
+        }
+
+        // Each 0.025 s fade-out step lasts two frames: the background's 21 steps take 0.7 s after 8.7 s.
+        Assert.Equal(564, frames);
     }
 
     [Fact]
