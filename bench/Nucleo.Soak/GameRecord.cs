@@ -25,5 +25,8 @@ public sealed class GameRecord
     /// <summary>Live objects of the world at each round's end, in order.</summary>
     public List<int> ObjectsAliveAtRoundEnd { get; } = new();
 
+    /// <summary>What a player would notice in this game (see <see cref="PlayProbe"/>).</summary>
+    public PlayFigures Figures { get; } = new();
+
     public bool Lost => Outcome is Outcomes.PlayerDied or Outcomes.CoreDestroyed;
 }

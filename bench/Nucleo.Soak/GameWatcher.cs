@@ -28,6 +28,9 @@ internal sealed class GameWatcher
         world.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>The game being played now, or null before the first level loads.</summary>
+    public GameRecord? Game => _game;
+
     /// <summary>The frame being played now.</summary>
     public long Frame { get; set; }
 

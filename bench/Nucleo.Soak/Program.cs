@@ -50,7 +50,9 @@ public static class Program
         var specs = new List<(int Level, int Seed, AutoplayPolicy Policy)>();
         for (var i = 0; i < options.Runs; i++)
             foreach (var level in levels)
-                specs.Add((level, options.Seed + i, i % 2 == 0 ? AutoplayPolicy.Strong : AutoplayPolicy.Weak));
+                if (options.Policies is { } policies)
+                    foreach (var policy in policies) specs.Add((level, options.Seed + i, policy));
+                else specs.Add((level, options.Seed + i, i % 2 == 0 ? AutoplayPolicy.Strong : AutoplayPolicy.Weak));
 
         var results = new SoakRunResult[specs.Count];
         var failures = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.ReportFile))!,
@@ -114,6 +116,7 @@ public static class Program
                 level, onLevel.Count, onLevel.Count(g => g.Outcome == Outcomes.Won), onLevel.Count(g => g.Lost),
                 onLevel.Count > 0 ? onLevel.Max(g => g.RoundsReached) : 0, onLevel.Any(g => g.Lost) ? "" : " (no game lost on this level)"));
         }
+        PlayTable.Print(Console.Out, levels, runs);
         foreach (var r in runs.Where(r => !r.Passed))
             Console.Out.WriteLine($"FAILED level {r.Level} seed {r.Seed} {SoakReport.Name(r.Policy)}: {string.Join("; ", r.Failures)}{(r.ReplayFile is { } p ? $" (replay: {p})" : "")}");
     }

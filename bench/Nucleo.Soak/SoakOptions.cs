@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nucleo.Autoplay;
 
 namespace Nucleo.Soak;
 
@@ -18,6 +19,9 @@ public sealed record SoakOptions
     /// <summary>Seed of the first run of each level; the others count up from it.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>Policies each level and seed is played with; null alternates strong and weak from run to run.</summary>
+    public IReadOnlyList<AutoplayPolicy>? Policies { get; init; }
+
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -34,6 +38,8 @@ public sealed record SoakOptions
           --report FILE     where the report goes (default soak.json)
           --levels L        levels to play, as 1,3,5 (default every level)
           --seed N          seed of each level's first run (default 1)
+          --policies P      play every level and seed with each of these, as strong,weak,human
+                            (default: the runs alternate between strong and weak)
           --help            print this text and exit
         """;
 
@@ -68,6 +74,7 @@ public sealed record SoakOptions
                     break;
                 case "--report": o = o with { ReportFile = Value("a file path") }; break;
                 case "--levels": o = o with { Levels = LevelList(Value("level numbers such as 1,3,5")) }; break;
+                case "--policies": o = o with { Policies = PolicyList(Value("policies such as strong,weak,human")) }; break;
                 case "--seed":
                     var seed = Value("a whole number");
                     o = o with { Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"--seed: expected a whole number, got \"{seed}\"") };
@@ -82,6 +89,19 @@ public sealed record SoakOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException($"{name}: expected a whole number greater than 0, got \"{text}\"");
+
+    private static List<AutoplayPolicy> PolicyList(string text)
+    {
+        var policies = new List<AutoplayPolicy>();
+        foreach (var part in text.Split(','))
+        {
+            var name = part.Trim();
+            if (!Enum.TryParse<AutoplayPolicy>(name, ignoreCase: true, out var p) || !Enum.IsDefined(p) || name.Length == 0 || char.IsDigit(name[0]))
+                throw new FormatException($"--policies: expected policies such as strong,weak,human, got \"{text}\"");
+            if (!policies.Contains(p)) policies.Add(p);
+        }
+        return policies;
+    }
 
     private static List<int> LevelList(string text)
     {

@@ -47,7 +47,7 @@ public static class SoakReport
         json.Flush();
     }
 
-    public static string Name(AutoplayPolicy policy) => policy == AutoplayPolicy.Weak ? "weak" : "strong";
+    public static string Name(AutoplayPolicy policy) => policy.ToString().ToLowerInvariant();
 
     /// <summary>
     /// Counts over the runs. With <paramref name="gamesOnLevel"/>, the games are those played on that
@@ -68,6 +68,9 @@ public static class SoakReport
         json.WriteNumber("unfinished", games.Count(g => g.Outcome == Outcomes.Unfinished));
         json.WriteNumber("restartsAfterLoss", RestartsAfterLoss(gamesOnLevel is null ? runs : all ?? runs, gamesOnLevel));
         json.WriteNumber("maxRound", games.Count > 0 ? games.Max(g => g.RoundsReached) : 0);
+        var figures = new PlayFigures();
+        foreach (var g in games) figures.Add(g.Figures);
+        Figures(json, figures);
         json.WriteNumber("errors", runs.Sum(r => r.ErrorCount));
         json.WriteNumber("exceptions", runs.Sum(r => r.Exceptions.Count));
         json.WriteNumber("gameSeconds", runs.Sum(r => r.GameSeconds));
@@ -116,12 +119,33 @@ public static class SoakReport
             json.WriteNumber("roundsReached", g.RoundsReached);
             json.WriteString("outcome", g.Outcome);
             Ints(json, "objectsAliveAtRoundEnd", g.ObjectsAliveAtRoundEnd);
+            Figures(json, g.Figures);
             json.WriteEndObject();
         }
         json.WriteEndArray();
         json.WriteStartObject("fields");
         foreach (var (name, value) in r.Fields.Items) Value(json, name, value);
         json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void Figures(Utf8JsonWriter json, PlayFigures f)
+    {
+        json.WriteStartObject("figures");
+        json.WriteNumber("playFrames", f.PlayFrames);
+        json.WriteNumber("playerOffscreenFrames", f.PlayerOffscreenFrames);
+        json.WriteNumber("playerOffscreenMost", f.PlayerOffscreenMost);
+        json.WriteNumber("enemyUnseenSeconds", f.EnemyUnseenSeconds);
+        json.WriteNumber("enemyUnseenCases", f.EnemyUnseenCases);
+        json.WriteNumber("enemyUnseenLongest", f.EnemyUnseenLongest);
+        json.WriteNumber("turnChains", f.TurnChains);
+        json.WriteNumber("turnChainLongest", f.TurnChainLongest);
+        json.WriteNumber("enemiesOnDefences", f.EnemiesOnDefences);
+        json.WriteNumber("idleLeans", f.IdleLeans);
+        json.WriteNumber("idleLeansLong", f.IdleLeansLong);
+        json.WriteNumber("idleLeanLongest", f.IdleLeanLongest);
+        json.WriteNumber("stackedFrames", f.StackedFrames);
+        json.WriteNumber("stackedShare", f.StackedShare);
         json.WriteEndObject();
     }
 

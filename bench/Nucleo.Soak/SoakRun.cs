@@ -33,6 +33,7 @@ public static class SoakRun
             };
             var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed, policy) };
             var watcher = new GameWatcher(world, result);
+            var probe = new PlayProbe(world);
             GameBootstrap.LoadFirstScene(world, content);
 
             var frames = (long)Math.Ceiling(seconds * 60 - 1e-4);
@@ -47,7 +48,9 @@ public static class SoakRun
                     break;
                 }
                 watcher.AfterFrame();
+                probe.AfterFrame(watcher.Game?.Figures, watcher.Game is { EndFrame: >= 0 });
             }
+            probe.AfterFrame(null, ended: true);
             watcher.SampleMemory();
             result.Frames = host.FramesRun;
             result.GameSeconds = world.Time.GameTime;

@@ -10,6 +10,8 @@ public sealed class SoakOptionsTests
         Assert.Equal((32, 900.0, "out/soak.json", -4), (o.Runs, o.Seconds, o.ReportFile, o.Seed));
         Assert.Equal([1, 3], o.Levels!);
         Assert.Null(SoakOptions.Parse([]).Levels);
+        Assert.Equal([Autoplay.AutoplayPolicy.Weak, Autoplay.AutoplayPolicy.Strong], SoakOptions.Parse(["--policies", "weak,Strong,weak"]).Policies!);
+        Assert.Null(SoakOptions.Parse([]).Policies);
     }
 
     [Theory]
@@ -18,6 +20,8 @@ public sealed class SoakOptionsTests
     [InlineData("--seconds 1,5", "--seconds: expected a number of seconds greater than 0 (with a dot for decimals), got \"1,5\"")]
     [InlineData("--levels 1,x", "--levels: expected level numbers such as 1,3,5, got \"1,x\"")]
     [InlineData("--levels 0", "--levels: expected level numbers such as 1,3,5, got \"0\"")]
+    [InlineData("--policies strong,clumsy", "--policies: expected policies such as strong,weak,human, got \"strong,clumsy\"")]
+    [InlineData("--policies 1", "--policies: expected policies such as strong,weak,human, got \"1\"")]
     [InlineData("--fast", "unknown option --fast; run with --help to see the options")]
     public void A_bad_option_is_one_line_saying_what_was_expected(string line, string message)
     {

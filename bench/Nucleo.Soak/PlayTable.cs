@@ -1,0 +1,40 @@
+using System.Globalization;
+using Nucleo.Autoplay;
+
+namespace Nucleo.Soak;
+
+/// <summary>
+/// The soak's table of level × policy: games, how they ended, the median best round of the games that
+/// ended, and what the play probe counted. A game is filed under the level it was played on and the
+/// policy of its run.
+/// </summary>
+public static class PlayTable
+{
+    public static void Print(TextWriter output, IReadOnlyList<int> levels, IReadOnlyList<SoakRunResult> runs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine("level policy  games won lost medianBest | offscreen% unseenCases(longest s) turnChains onDefences idleLeans(>=4s) stacked%");
+        foreach (var level in levels)
+            foreach (var policy in Enum.GetValues<AutoplayPolicy>())
+            {
+                var games = runs.Where(r => r.Policy == policy).SelectMany(r => r.Games).Where(g => g.Level == level).ToList();
+                if (games.Count == 0) continue;
+                var f = new PlayFigures();
+                foreach (var g in games) f.Add(g.Figures);
+                var ended = games.Where(g => g.Outcome != Outcomes.Unfinished).Select(g => g.RoundsReached).ToList();
+                output.WriteLine(string.Format(inv,
+                    "{0,5} {1,-7} {2,5} {3,3} {4,4} {5,10} | {6,9:0.00} {7,5} ({8:0.0}) {9,10} {10,10} {11,5} ({12}) {13,8:0.00}",
+                    level, SoakReport.Name(policy), games.Count, games.Count(g => g.Outcome == Outcomes.Won), games.Count(g => g.Lost),
+                    ended.Count > 0 ? Median(ended).ToString("0.#", inv) : "-",
+                    100 * f.PlayerOffscreenShare, f.EnemyUnseenCases, f.EnemyUnseenLongest, f.TurnChains, f.EnemiesOnDefences,
+                    f.IdleLeans, f.IdleLeansLong, 100 * f.StackedShare));
+            }
+    }
+
+    public static double Median(IReadOnlyList<int> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2.0;
+    }
+}
