@@ -11,7 +11,8 @@ internal sealed class ComponentTypeInfo
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
-    public bool HasTriggers { get; private init; }
+    /// <summary>The trigger hooks it overrides: a contact is reported only to components that would hear it.</summary>
+    public TriggerHooks Triggers { get; private init; }
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -20,7 +21,9 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
         HasLateUpdate = Overrides(type, "LateUpdate"),
-        HasTriggers = Overrides(type, "OnTriggerEnter2D") || Overrides(type, "OnTriggerStay2D") || Overrides(type, "OnTriggerExit2D"),
+        Triggers = (Overrides(type, "OnTriggerEnter2D") ? TriggerHooks.Enter : 0)
+            | (Overrides(type, "OnTriggerStay2D") ? TriggerHooks.Stay : 0)
+            | (Overrides(type, "OnTriggerExit2D") ? TriggerHooks.Exit : 0),
     };
 
     private static bool Overrides(Type type, string name)

@@ -83,6 +83,9 @@ public sealed class GameObject
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
+    /// <summary>The trigger hooks its components override together: a contact skips an object that would hear none of it.</summary>
+    internal TriggerHooks TriggerHooks { get; private set; }
+
     /// <summary>Adds a new component of type <typeparamref name="T"/>; see <see cref="AddComponent(Component)"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -92,6 +95,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        TriggerHooks |= component.TypeInfo.Triggers;
         if (!IsAsset) World.NoteObjectsChanged();
         if (component is Physics.Rigidbody2D && !IsAsset) World.Physics.HierarchyChanged();
         if (!IsAsset && ActiveInHierarchy)
@@ -191,7 +195,21 @@ public sealed class GameObject
         RefreshActive();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        var hooks = TriggerHooks.None;
+        for (var i = 0; i < _components.Count; i++) hooks |= _components[i].TypeInfo.Triggers;
+        TriggerHooks = hooks;
+    }
+
+    /// <summary>Appends a component of a kept copy being made (it stays destroyed until the copy is revived).</summary>
+    internal void AttachKept(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        TriggerHooks |= component.TypeInfo.Triggers;
+    }
 
     /// <summary>The prefab asset a root copy was made from (kept copies are built again from it).</summary>
     internal GameObject? Template;

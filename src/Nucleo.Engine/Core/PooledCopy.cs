@@ -38,9 +38,8 @@ internal sealed class PooledCopy
             for (var k = plan.ComponentStarts[i]; k < plan.ComponentStarts[i + 1]; k++)
             {
                 var component = plan.Components[k].CloneShallow();
-                component.Attach(obj);
                 component.IsDestroyed = true;
-                obj.ComponentList.Add(component);
+                obj.AttachKept(component);
                 copy._targets[2 * i + 2 + k] = component;
             }
         }

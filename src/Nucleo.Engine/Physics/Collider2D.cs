@@ -49,6 +49,9 @@ public abstract class Collider2D : Component
     /// <summary>Resolved at each step: the body's object, or its own object when static; contacts within one tree are skipped.</summary>
     internal GameObject? TreeObject;
 
+    /// <summary>Its place in the physics world's list of registered colliders (-1 while not registered).</summary>
+    internal int Slot = -1;
+
     /// <summary>Its proxy in the broadphase (-1 while not filed).</summary>
     internal int Proxy = -1;
 
@@ -76,5 +79,6 @@ public abstract class Collider2D : Component
         Body = null;
         TreeObject = null;
         Proxy = -1;
+        Slot = -1;
     }
 }

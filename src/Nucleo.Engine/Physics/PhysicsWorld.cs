@@ -62,6 +62,7 @@ public sealed class PhysicsWorld
     {
         if (collider.Id != 0) return;
         collider.Id = ++_nextId;
+        collider.Slot = _colliders.Count;
         _colliders.Add(collider);
         var b = collider.Bounds;
         collider.SetSynced(b);
@@ -79,7 +80,13 @@ public sealed class PhysicsWorld
         collider.Id = 0;
         if (collider.Proxy >= 0) _hash.Remove(collider.Proxy);
         collider.Proxy = -1;
-        _colliders.Remove(collider);
+        // Attack boxes switch on and off all the time: the last collider fills the gap (the list's order
+        // only decides the order boxes are synced in, and every result of those is sorted or a minimum).
+        var last = _colliders[^1];
+        _colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.Slot = -1;
         collider.Body?.Colliders.Remove(collider);
     }
 

@@ -8,15 +8,13 @@ namespace Nucleo.Engine.Physics;
 /// off, deactivated or destroyed since (its registration is gone, so its pairs are too). Both objects
 /// hear of each pair, the lower registration id first; ends are told before begins and continues.
 /// Only active, enabled components hear anything: an object deactivated or destroyed gets no call, while
-/// the object of a collider merely switched off is still there and hears the end too. Exceptions in
-/// game code are logged and the reports go on.
+/// the object of a collider merely switched off is still there and hears the end too. A component is
+/// told only of the hooks its type overrides, and an object none of whose components would hear a
+/// hook is passed over at once: most contacts last for many steps and few receivers want each step's
+/// continue. Exceptions in game code are logged and the reports go on.
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private const string EnterHook = "OnTriggerEnter2D";
-    private const string StayHook = "OnTriggerStay2D";
-    private const string ExitHook = "OnTriggerExit2D";
-
     private readonly World _world;
     private readonly SpatialHash _hash;
     private readonly List<long> _proxyPairs = new();
@@ -73,7 +71,7 @@ internal sealed class TriggerContacts
         int i = 0, j = 0;
         while (i < last.Count)
         {
-            if (j >= current.Count || last.KeyAt(i) < current.KeyAt(j)) { Tell(last[i], ExitHook); i++; }
+            if (j >= current.Count || last.KeyAt(i) < current.KeyAt(j)) { Tell(last[i], TriggerHooks.Exit); i++; }
             else if (last.KeyAt(i) == current.KeyAt(j)) { i++; j++; }
             else j++;
         }
@@ -84,18 +82,18 @@ internal sealed class TriggerContacts
             if (i >= last.Count || current.KeyAt(j) < last.KeyAt(i))
             {
                 // Switched off by code earlier in this step: no begin now, and so no end later.
-                if (IsLive(current[j].A) && IsLive(current[j].B)) Tell(current[j], EnterHook);
+                if (IsLive(current[j].A) && IsLive(current[j].B)) Tell(current[j], TriggerHooks.Enter);
                 else _unbegun.Add(j);
                 j++;
             }
-            else if (current.KeyAt(j) == last.KeyAt(i)) { Tell(current[j], StayHook); i++; j++; }
+            else if (current.KeyAt(j) == last.KeyAt(i)) { Tell(current[j], TriggerHooks.Stay); i++; j++; }
             else i++;
         }
         current.RemoveAscending(_unbegun);
         _unbegun.Clear();
     }
 
-    private void Tell(in ContactPair pair, string hook)
+    private void Tell(in ContactPair pair, TriggerHooks hook)
     {
         var a = pair.A;
         var b = pair.B;
@@ -104,30 +102,37 @@ internal sealed class TriggerContacts
         TellSide(b, a, hook);
     }
 
-    private void TellSide(Collider2D self, Collider2D other, string hook)
+    private void TellSide(Collider2D self, Collider2D other, TriggerHooks hook)
     {
         var obj = self.GameObject;
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if ((obj.TriggerHooks & hook) == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         // A collider switched off by code earlier in this step no longer touches anything: its end comes next step.
-        if (ReferenceEquals(hook, StayHook) && (!IsLive(self) || !IsLive(other))) return;
+        if (hook == TriggerHooks.Stay && (!IsLive(self) || !IsLive(other))) return;
         var components = obj.ComponentList;
         var count = components.Count;
         for (var k = 0; k < count && k < components.Count; k++)
         {
             var c = components[k];
-            if (!c.TypeInfo.HasTriggers || !c.IsActiveAndEnabled) continue;
+            if ((c.TypeInfo.Triggers & hook) == 0 || !c.IsActiveAndEnabled) continue;
             try
             {
-                if (ReferenceEquals(hook, EnterHook)) c.InvokeOnTriggerEnter2D(other);
-                else if (ReferenceEquals(hook, StayHook)) c.InvokeOnTriggerStay2D(other);
+                if (hook == TriggerHooks.Enter) c.InvokeOnTriggerEnter2D(other);
+                else if (hook == TriggerHooks.Stay) c.InvokeOnTriggerStay2D(other);
                 else c.InvokeOnTriggerExit2D(other);
             }
             catch (Exception e)
             {
-                _world.ReportException(c, hook, e);
+                _world.ReportException(c, HookName(hook), e);
             }
         }
     }
+
+    private static string HookName(TriggerHooks hook) => hook switch
+    {
+        TriggerHooks.Enter => "OnTriggerEnter2D",
+        TriggerHooks.Stay => "OnTriggerStay2D",
+        _ => "OnTriggerExit2D",
+    };
 
     private static bool IsLive(Collider2D c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 }

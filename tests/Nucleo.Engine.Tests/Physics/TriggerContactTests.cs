@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 
 namespace Nucleo.Engine.Tests.Physics;
@@ -158,6 +159,36 @@ public class TriggerContactTests
         f.Zone.GetComponent<ContactJournal>()!.Enabled = false;
         f.S.Frames(2);
         Assert.Equal(new[] { "mover.Enter(zone)", "mover.Stay(zone)" }, f.Journal);
+    }
+
+    /// <summary>Hears only ends: its object hears no continue until a component that wants them joins.</summary>
+    private sealed class ExitOnly : Component
+    {
+        public List<string> Journal = new();
+
+        protected override void OnTriggerExit2D(Collider2D other) => Journal.Add($"exit-only.Exit({other.Name})");
+    }
+
+    [Fact]
+    public void Continues_reach_a_receiver_added_during_the_contact_and_stop_when_it_goes()
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var journal = new List<string>();
+        var zone = s.Trigger("zone", new Vector2(5, 0), new Vector2(2, 2));
+        zone.GameObject.AddComponent<ExitOnly>().Journal = journal;
+        var mover = s.Body("mover", new Vector2(5, 0), Vector2.One, type: RigidbodyType2D.Kinematic);
+        s.Frames(2);
+        Assert.Empty(journal);
+
+        var late = ContactJournal.Attach(journal, (zone.GameObject, "zone"));
+        s.Frames(2);
+        zone.World.Destroy(zone.GetComponent<ContactJournal>()!);
+        s.Frames(2);
+        mover.GameObject.SetActive(false);
+        s.Frames(1);
+
+        Assert.Equal(new[] { "zone.Stay(mover)", "zone.Stay(mover)", "zone.Stay(mover)", "exit-only.Exit(mover)" }, late);
     }
 
     [Fact]
