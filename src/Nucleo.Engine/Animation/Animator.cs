@@ -28,11 +28,11 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>Sets a trigger; it stays set until a transition testing it is taken.</summary>
-    public void SetTrigger(string name) => EnsureRuntime()?.SetTrigger(name);
+    public void SetTrigger([BoundName] string name) => EnsureRuntime()?.SetTrigger(name);
 
-    public void ResetTrigger(string name) => EnsureRuntime()?.ResetTrigger(name);
+    public void ResetTrigger([BoundName] string name) => EnsureRuntime()?.ResetTrigger(name);
 
-    public void SetBool(string name, bool value) => EnsureRuntime()?.SetBool(name, value);
+    public void SetBool([BoundName] string name, bool value) => EnsureRuntime()?.SetBool(name, value);
 
     /// <summary>A flag's value (or whether a trigger is set); false for an unknown name.</summary>
     public bool GetBool(string name) => EnsureRuntime()?.GetBool(name) ?? false;

@@ -121,7 +121,7 @@ public abstract class Component
     /// <summary>Searches this object, then its children depth-first (inactive ones only when asked).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+    public bool CompareTag([BoundName] string tag) => GameObject.CompareTag(tag);
 
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first yield. It ends when it finishes, is stopped, or this component is destroyed (not when disabled or deactivated).</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
@@ -152,18 +152,18 @@ public abstract class Component
     public void Destroy(Component component) => World.Destroy(component);
 
     /// <summary>Calls the named method on this object's components; false, and an error line, when none has it.</summary>
-    public bool SendMessage(string method) => GameObject.SendMessage(method);
+    public bool SendMessage([BoundName] string method) => GameObject.SendMessage(method);
 
-    public bool SendMessage(string method, int value) => GameObject.SendMessage(method, value);
+    public bool SendMessage([BoundName] string method, int value) => GameObject.SendMessage(method, value);
 
-    public bool SendMessage(string method, string value) => GameObject.SendMessage(method, value);
+    public bool SendMessage([BoundName] string method, string value) => GameObject.SendMessage(method, value);
 
     /// <summary>Calls the named method on this object and each ancestor; false, and an error line, when none has it.</summary>
-    public bool SendMessageUpwards(string method) => GameObject.SendMessageUpwards(method);
+    public bool SendMessageUpwards([BoundName] string method) => GameObject.SendMessageUpwards(method);
 
-    public bool SendMessageUpwards(string method, int value) => GameObject.SendMessageUpwards(method, value);
+    public bool SendMessageUpwards([BoundName] string method, int value) => GameObject.SendMessageUpwards(method, value);
 
-    public bool SendMessageUpwards(string method, string value) => GameObject.SendMessageUpwards(method, value);
+    public bool SendMessageUpwards([BoundName] string method, string value) => GameObject.SendMessageUpwards(method, value);
 
     /// <summary>Copy hook for <see cref="World.Instantiate(GameObject)"/>: a shallow copy with engine state reset.</summary>
     internal Component CloneShallow()

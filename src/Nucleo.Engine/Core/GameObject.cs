@@ -72,7 +72,7 @@ public sealed class GameObject
     /// <summary>The same list as <see cref="Components"/>, typed as it is, so engine loops index it without interface calls.</summary>
     internal List<Component> ComponentList => _components;
 
-    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    public bool CompareTag([BoundName] string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>World position; the same as <see cref="Core.Transform.Position"/>.</summary>
     public Vector2 Position
@@ -176,18 +176,18 @@ public sealed class GameObject
     }
 
     /// <summary>Sends a message to this object's components (receiver required).</summary>
-    public bool SendMessage(string method) => World.Messages.Send(this, method, MessageArg.None);
+    public bool SendMessage([BoundName] string method) => World.Messages.Send(this, method, MessageArg.None);
 
-    public bool SendMessage(string method, int value) => World.Messages.Send(this, method, MessageArg.From(value));
+    public bool SendMessage([BoundName] string method, int value) => World.Messages.Send(this, method, MessageArg.From(value));
 
-    public bool SendMessage(string method, string value) => World.Messages.Send(this, method, MessageArg.From(value));
+    public bool SendMessage([BoundName] string method, string value) => World.Messages.Send(this, method, MessageArg.From(value));
 
     /// <summary>Sends a message to this object and then each ancestor in turn (receiver required).</summary>
-    public bool SendMessageUpwards(string method) => World.Messages.SendUpwards(this, method, MessageArg.None);
+    public bool SendMessageUpwards([BoundName] string method) => World.Messages.SendUpwards(this, method, MessageArg.None);
 
-    public bool SendMessageUpwards(string method, int value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
+    public bool SendMessageUpwards([BoundName] string method, int value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
 
-    public bool SendMessageUpwards(string method, string value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
+    public bool SendMessageUpwards([BoundName] string method, string value) => World.Messages.SendUpwards(this, method, MessageArg.From(value));
 
     internal void OnParentChanged()
     {

@@ -287,6 +287,6 @@ public sealed partial class GameManager : Component
         return World.Random.Range(1, LevelScenes.Count + 1);
     }
 
-    private static void SetTrigger(GameObject obj, string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
+    private static void SetTrigger(GameObject obj, [BoundName] string trigger) => obj.GetComponent<Animator>()!.SetTrigger(trigger);
 
 }
