@@ -18,8 +18,8 @@ public static class GameBootstrap
 
     /// <summary>
     /// Loads and checks every content file; throws <see cref="ContentException"/> listing every fault.
-    /// The five level scenes are part of the check unless <paramref name="levels"/> is false (a folder
-    /// holding only some of the content, for tests of its parts).
+    /// The five level scenes and the settings' defaults are part of the check unless <paramref name="levels"/>
+    /// is false (a folder holding only some of the content, for tests of its parts).
     /// </summary>
     public static ContentLibrary LoadContent(string? folder = null, bool levels = true)
     {
@@ -31,6 +31,7 @@ public static class GameBootstrap
             content.RequireBoundNames(typeof(Messages));
             content.RequireBoundNames(typeof(AnimatorParameters));
             content.RequireBoundNames(typeof(Tags));
+            content.RequireSettings();
         }
         content.LoadAll();
         return content;

@@ -87,6 +87,7 @@ internal sealed class GameRun : IDisposable
         var warnings = new List<string>();
         ReplayFile? replay = null;
         string? replayData = null;
+        var replayFile = options.ReplayFile;
         if (options.ReplayFile is { } replayPath)
         {
             replay = ReplayFile.Load(replayPath);
@@ -115,8 +116,8 @@ internal sealed class GameRun : IDisposable
         InputRecording? recording = null;
         void BeforeFirstScene(World world)
         {
-            if (replay is not null)
-                foreach (var (k, v) in replay.Settings) world.Settings.Set(k, v);
+            if (replay is not null && GameStartup.MergeReplaySettings(world.Settings, replay.Settings, $"replay file \"{replayFile}\"", warnings) is [var fault, ..])
+                throw new ReplayFileException(fault);
             if (options.RecordFile is null) return;
             startData = ReplayFile.ReadDataFolder(world.DataFolder);
             startSettings = ChangedSettings(world.Settings);

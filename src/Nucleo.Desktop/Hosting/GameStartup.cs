@@ -5,6 +5,7 @@ using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Platform;
+using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
 using Nucleo.Game;
 
@@ -29,6 +30,9 @@ internal static class GameStartup
         var world = GameBootstrap.CreateWorld(content, options.Seed ?? Environment.TickCount, log, options.DataDir, options.Level);
         // Nothing in the shipped game reads the record of sounds played (tests do): keeping none saves its growth.
         world.Audio.MaxRecorded = 0;
+        RestrictValues(world.Settings);
+        if (world.Settings.RefusedDefaults($"{content.DisplayRoot}/{ContentLibrary.SettingsFileName}") is { Count: > 0 } refused)
+            throw new ContentException(refused);
         if (UsesUserSettings(options)) LoadUserSettings(world, warnings);
         if (options.SettingsFile is { } file) MergeSettingsFile(world.Settings, file, warnings);
         var first = GameBootstrap.FirstScene(content);
@@ -84,6 +88,8 @@ internal static class GameStartup
     internal static void RestrictValues(Settings settings)
     {
         OptionsMenu.RestrictRanges(settings);
+        // Refused when read, not only when clicked: a javascript: or file: address never reaches the opener.
+        settings.Restrict(GameManager.SettingPrivacyPolicyUrl, "an http or https address", static url => WebPageOpener.IsAllowed(url, out _));
         var keys = KeyMap.KeyNamesText();
         var pads = KeyMap.PadNamesText();
         foreach (var a in ControlBindings.Actions)
@@ -101,6 +107,20 @@ internal static class GameStartup
             settings.Reset(FontSetting);
             warnings.Add($"{file}: setting \"{FontSetting}\": {problem}; expected the path of a TrueType or OpenType font file; a font found on the system is used");
         }
+    }
+
+    /// <summary>
+    /// Merges a replay's settings with the checks of a settings file. Those that decide the run must be
+    /// right, or the replay could not play as recorded: their lines come back as faults. A font that is
+    /// not there (the replay was made on another machine) only changes the look: it is a warning, and a
+    /// font found on the system is used.
+    /// </summary>
+    internal static List<string> MergeReplaySettings(Settings settings, IReadOnlyDictionary<string, string> values, string origin, List<string> warnings)
+    {
+        RestrictValues(settings);
+        var faults = settings.MergeTexts(values, origin, "the replay cannot play as recorded");
+        CheckFont(settings, origin, warnings);
+        return faults;
     }
 
     /// <summary>

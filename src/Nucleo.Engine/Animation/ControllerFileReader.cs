@@ -46,7 +46,7 @@ internal sealed class ControllerFileReader
 
     public AnimatorController Read(string json)
     {
-        using (var doc = JsonText.ParseOrThrow(json, _path))
+        using (var doc = JsonFile.Parse(json, _path))
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Fail("", $"expected a JSON object {{ ... }}, found {JsonText.Found(root)}");

@@ -46,6 +46,7 @@ public sealed class ContentLibrary : ISceneSource
     private ContentSet? _loaded;
     private ContentSet? _loading;
     private KindLoad? _kindLoad;
+    private bool _requiresSettings;
 
     /// <param name="rootFolder">The content folder (holding sprites/, prefabs/, scenes/, ...).</param>
     /// <param name="displayRoot">How error lines name the folder; by default its own name ("content").</param>
@@ -116,6 +117,9 @@ public sealed class ContentLibrary : ISceneSource
         if (!_requiredScenes.Contains(name)) _requiredScenes.Add(name);
     }
 
+    /// <summary>Makes settings.json part of the check: a load without it fails (a game whose settings have no defaults cannot start).</summary>
+    public void RequireSettings() => _requiresSettings = true;
+
     // ----- loading -----
 
     /// <summary>
@@ -153,8 +157,12 @@ public sealed class ContentLibrary : ISceneSource
     private void LoadSettings(ContentSet set, ErrorList errors)
     {
         var path = Path.Combine(RootFolder, SettingsFileName);
-        if (!File.Exists(path)) return;
         var display = $"{DisplayRoot}/{SettingsFileName}";
+        if (HostFileSystem.KindOf(path) == FileKind.Missing)
+        {
+            if (_requiresSettings) errors.Add($"{display}: expected the file of the settings' defaults, found none");
+            return;
+        }
         if (ReadText(path, display, errors) is not { } text) return;
         try { set.Settings.MergeJson(text, display); }
         catch (FormatException e) { errors.Add(e.Message); }
@@ -224,7 +232,7 @@ public sealed class ContentLibrary : ISceneSource
         }
         catch (JsonException e)
         {
-            load.Errors.Add(JsonText.SyntaxError(f.Display, e));
+            load.Errors.Add(JsonFile.SyntaxError(f.Display, e));
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException)
         {

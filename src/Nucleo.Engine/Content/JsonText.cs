@@ -3,58 +3,17 @@ using System.Text.Json;
 
 namespace Nucleo.Engine.Content;
 
-/// <summary>JSON reading shared by the content readers: lenient syntax (comments, trailing commas) and short "found" texts.</summary>
+/// <summary>Short texts for the content readers' error lines: what was found, quoted names, repeated keys.</summary>
 internal static class JsonText
 {
     private const int MaxFoundLength = 60;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 256,
-    };
-
-    /// <summary>Parses a file's text, or adds an error line with the line number and returns null.</summary>
+    /// <summary>Parses a file's text, or adds its error line (see <see cref="JsonFile"/>) and returns null.</summary>
     public static JsonDocument? Parse(string text, string path, ErrorList errors)
     {
-        try
-        {
-            return ParseJson(text);
-        }
-        catch (JsonException e)
-        {
-            errors.Add(SyntaxError(path, e));
-            return null;
-        }
-    }
-
-    /// <summary>Parses a file's text, for readers that stop at the first fault.</summary>
-    /// <exception cref="FormatException">The text is not JSON: the path, the line number and the parser's reason.</exception>
-    public static JsonDocument ParseOrThrow(string text, string path)
-    {
-        try
-        {
-            return ParseJson(text);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(SyntaxError(path, e), e);
-        }
-    }
-
-    // A leading byte-order mark is skipped: editors on some systems write one.
-    private static JsonDocument ParseJson(string text)
-    {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        return JsonDocument.Parse(text, Options);
-    }
-
-    /// <summary>The error line for a syntax fault: the path, the line number and the parser's reason.</summary>
-    public static string SyntaxError(string path, JsonException e)
-    {
-        var line = (e.LineNumber ?? 0) + 1;
-        return $"{path}: not valid JSON (line {line}): {StripPosition(e.Message)}";
+        if (JsonFile.TryParse(text, path, out var document, out var error)) return document;
+        errors.Add(error);
+        return null;
     }
 
     /// <summary>The value as written, on one line and cut short, for the "found" part of an error.</summary>
@@ -79,8 +38,14 @@ internal static class JsonText
         return sb.ToString();
     }
 
-    /// <summary>A quoted string for error lines.</summary>
-    public static string Quote(string text) => JsonSerializer.Serialize(text, QuoteOptions);
+    /// <summary>A quoted string for error lines; a very long one (a name that swallowed half a file) is cut.</summary>
+    public static string Quote(string text) =>
+        JsonSerializer.Serialize(text.Length <= MaxQuotedLength ? text : Cut(text, MaxQuotedLength - 3) + "...", QuoteOptions);
+
+    // Never between the halves of a surrogate pair.
+    private static string Cut(string text, int length) => text[..(char.IsHighSurrogate(text[length - 1]) ? length - 1 : length)];
+
+    private const int MaxQuotedLength = 80;
 
     private static readonly JsonSerializerOptions QuoteOptions = new()
     {
@@ -99,14 +64,5 @@ internal static class JsonText
             ok = false;
         }
         return ok;
-    }
-
-    private static string StripPosition(string message)
-    {
-        // System.Text.Json appends " LineNumber: n | BytePositionInLine: m." — the line is given already.
-        var i = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        var j = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (j >= 0 && (i < 0 || j < i)) i = j;
-        return i < 0 ? message : message[..i];
     }
 }

@@ -52,6 +52,17 @@ public sealed class Settings
     /// </summary>
     public void Restrict(string key, string expected, Func<string, bool> accepts) => _rules[key] = (expected, accepts);
 
+    /// <summary>A line for each default that its key's restriction refuses (content must not ship a value a user may not set).</summary>
+    public List<string> RefusedDefaults(string origin)
+    {
+        var lines = new List<string>();
+        foreach (var (key, rule) in _rules)
+            if (_defaults.TryGetValue(key, out var d) && !rule.Accepts(d))
+                lines.Add($"{JsonFile.ShortFileName(origin)}: setting {JsonText.Quote(key)}: expected {rule.Expected}, found {JsonText.Quote(d)}");
+        lines.Sort(StringComparer.Ordinal);
+        return lines;
+    }
+
     /// <summary>The declared default of a key, or null.</summary>
     public string? DefaultOf(string key) => _defaults.TryGetValue(key, out var d) ? d : null;
 
@@ -78,18 +89,19 @@ public sealed class Settings
 
     /// <summary>
     /// Merges a user's settings file over the current values. A file that cannot be read or is not a JSON
-    /// object throws <see cref="FormatException"/> naming it; an unknown key or a value of the wrong kind
-    /// is one returned line each, and that setting keeps its current value.
+    /// object throws <see cref="FormatException"/> with its one line; an unknown key or a bad value (of the
+    /// wrong kind, null, an array, out of range) is one returned line each, and that setting keeps its value.
     /// </summary>
-    public List<string> MergeFile(string path)
+    /// <param name="keysHeld">Gets every known key the file names, good value or not.</param>
+    public List<string> MergeFile(string path, ICollection<string>? keysHeld = null)
     {
         if (!BoundedFile.TryReadAllText(path, MaxFileBytes, out var text, out var problem))
-            throw new FormatException($"{path}: cannot be read ({problem})");
-        return MergeUserJson(text, path);
+            throw new FormatException($"{JsonFile.ShortFileName(path)}: cannot be read ({problem})");
+        return MergeUserJson(text, path, keysHeld);
     }
 
     /// <summary>The checked merge of <see cref="MergeFile"/> on a text; <paramref name="origin"/> names it in the lines.</summary>
-    public List<string> MergeUserJson(string json, string origin)
+    public List<string> MergeUserJson(string json, string origin, ICollection<string>? keysHeld = null)
     {
         var problems = new List<string>();
         using var doc = ParseObject(json, origin);
@@ -97,23 +109,67 @@ public sealed class Settings
         {
             if (!_kinds.TryGetValue(p.Name, out var kind))
             {
-                problems.Add($"{origin}: unknown setting \"{p.Name}\" (known: {KnownList()}); it is ignored");
+                problems.Add(UnknownKey(origin, p.Name));
                 continue;
             }
-            var value = ValueOf(p.Value, kind);
-            if (value is not null && _rules.TryGetValue(p.Name, out var rule) && !rule.Accepts(value))
-            {
-                problems.Add($"{origin}: setting \"{p.Name}\": expected {rule.Expected}, got {Found(p.Value)}; {Fallback(p.Name)}");
-                continue;
-            }
-            if (value is not null)
-            {
-                _values[p.Name] = value;
-                Version++;
-            }
-            else problems.Add($"{origin}: setting \"{p.Name}\": expected {Expected(kind)}, got {Found(p.Value)}; {Fallback(p.Name)}");
+            keysHeld?.Add(p.Name);
+            Accept(p.Name, ValueOf(p.Value, kind), JsonText.Found(p.Value), origin, problems);
         }
         return problems;
+    }
+
+    /// <summary>
+    /// Merges settings kept as texts (a replay keeps them so) with the checks of a user's file: an unknown
+    /// key, a text that is not of the key's kind or that its restriction refuses is one returned line each.
+    /// </summary>
+    /// <param name="outcome">Ends each line instead of the default that is kept ("the replay is not played").</param>
+    public List<string> MergeTexts(IEnumerable<KeyValuePair<string, string>> values, string origin, string? outcome = null)
+    {
+        var problems = new List<string>();
+        foreach (var (key, text) in values)
+        {
+            if (!_kinds.TryGetValue(key, out var kind))
+            {
+                problems.Add(UnknownKey(origin, key, outcome));
+                continue;
+            }
+            Accept(key, ValueOfText(text, kind), JsonText.Quote(text), origin, problems, outcome);
+        }
+        return problems;
+    }
+
+    // Takes a checked value, or says why it is refused: the key then keeps what it had.
+    private void Accept(string key, string? value, string found, string origin, List<string> problems, string? outcome = null)
+    {
+        var fault = value is null ? Expected(_kinds[key])
+            : _rules.TryGetValue(key, out var rule) && !rule.Accepts(value) ? rule.Expected
+            : null;
+        if (fault is not null)
+        {
+            problems.Add($"{JsonFile.ShortFileName(origin)}: setting {JsonText.Quote(key)}: expected {fault}, got {found}; {outcome ?? Fallback(key)}");
+            return;
+        }
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value!;
+        Version++;
+    }
+
+    private string UnknownKey(string origin, string key, string? outcome = null)
+    {
+        var similar = SimilarKey(key);
+        var hint = similar is null ? "" : $" (did you mean {JsonText.Quote(similar)}?)";
+        return $"{JsonFile.ShortFileName(origin)}: unknown setting {JsonText.Quote(key)}{hint}; {outcome ?? "it is ignored"}";
+    }
+
+    // A known key differing only in case or in its separators ("music_volume", "Keys.Jump").
+    private string? SimilarKey(string key)
+    {
+        var plain = Plain(key);
+        foreach (var known in _kinds.Keys)
+            if (string.Equals(Plain(known), plain, StringComparison.OrdinalIgnoreCase)) return known;
+        return null;
+
+        static string Plain(string k) => k.Replace("_", "").Replace("-", "").Replace(".", "");
     }
 
     /// <summary>Merges a defaults file (content): every key it holds is declared with the kind of its value.</summary>
@@ -127,11 +183,16 @@ public sealed class Settings
                 JsonValueKind.String => SettingKind.Text,
                 JsonValueKind.Number => SettingKind.Number,
                 JsonValueKind.True or JsonValueKind.False => SettingKind.Boolean,
-                _ => throw new FormatException($"{origin}: setting \"{p.Name}\": expected a string, number or boolean"),
+                _ => (SettingKind?)null,
             };
-            var value = ValueOf(p.Value, kind)!;
+            var value = kind is { } k ? ValueOf(p.Value, k) : null;
+            if (value is null)
+                throw new FormatException($"{origin}: setting {JsonText.Quote(p.Name)}: expected a string, a finite number or a boolean, found {JsonText.Found(p.Value)}");
+            if (_rules.TryGetValue(p.Name, out var rule) && !rule.Accepts(value))
+                throw new FormatException($"{origin}: setting {JsonText.Quote(p.Name)}: expected {rule.Expected}, found {JsonText.Found(p.Value)}");
+            kind = kind!.Value;
             _values[p.Name] = value;
-            _kinds[p.Name] = kind;
+            _kinds[p.Name] = kind.Value;
             _defaults[p.Name] = value;
         }
     }
@@ -162,22 +223,31 @@ public sealed class Settings
 
     private static JsonDocument ParseObject(string json, string origin)
     {
-        var doc = JsonText.ParseOrThrow(json, origin);
+        var doc = JsonFile.Parse(json, origin);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
+            var found = JsonText.Found(doc.RootElement);
             doc.Dispose();
-            throw new FormatException($"{origin}: expected an object of settings");
+            throw new FormatException($"{JsonFile.ShortFileName(origin)}: expected an object of settings {{ \"key\": value, ... }}, found {found}");
         }
         return doc;
     }
 
+    // 1e999 is valid JSON but no number a setting can hold.
     private static string? ValueOf(JsonElement e, SettingKind kind) => (kind, e.ValueKind) switch
     {
         (SettingKind.Text, JsonValueKind.String) => e.GetString()!,
-        (SettingKind.Number, JsonValueKind.Number) => e.GetRawText(),
+        (SettingKind.Number, JsonValueKind.Number) => e.TryGetDouble(out var d) && double.IsFinite(d) ? e.GetRawText() : null,
         (SettingKind.Boolean, JsonValueKind.True) => "true",
         (SettingKind.Boolean, JsonValueKind.False) => "false",
         _ => null,
+    };
+
+    private static string? ValueOfText(string text, SettingKind kind) => kind switch
+    {
+        SettingKind.Text => text,
+        SettingKind.Number => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? text : null,
+        _ => text is "true" or "false" ? text : null,
     };
 
     private static string Expected(SettingKind kind) => kind switch
@@ -187,19 +257,6 @@ public sealed class Settings
         _ => "true or false",
     };
 
-    private static string Found(JsonElement e)
-    {
-        var raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
-
     private string Fallback(string key) =>
         _defaults.TryGetValue(key, out var d) ? $"the default ({(d.Length == 0 ? "none" : d)}) is used" : "it is ignored";
-
-    private string KnownList()
-    {
-        var keys = new List<string>(_kinds.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        return string.Join(", ", keys);
-    }
 }

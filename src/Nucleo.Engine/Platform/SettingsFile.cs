@@ -20,10 +20,11 @@ public static class SettingsFile
     public static void Load(Settings settings, string path, List<string> warnings)
     {
         if (HostFileSystem.KindOf(path) == FileKind.Missing) return;
+        var keys = new List<string>();
         List<string> lines;
         try
         {
-            lines = settings.MergeFile(path);
+            lines = settings.MergeFile(path, keys);
         }
         catch (FormatException e)
         {
@@ -31,7 +32,8 @@ public static class SettingsFile
             return;
         }
         warnings.AddRange(lines);
-        foreach (var key in FileKeys(settings, path))
+        // Kept for the next save even when its value was refused: the options screen then writes a good one.
+        foreach (var key in keys)
             if (!settings.UserFileKeys.Contains(key)) settings.UserFileKeys.Add(key);
     }
 
@@ -46,27 +48,17 @@ public static class SettingsFile
             if (!settings.UserFileKeys.Contains(k)) settings.UserFileKeys.Add(k);
     }
 
-    // The keys the file names that the settings know (an unknown key was reported and is not kept).
-    private static IEnumerable<string> FileKeys(Settings settings, string path)
-    {
-        if (!BoundedFile.TryReadAllText(path, Settings.MaxFileBytes, out var text, out _)) yield break;
-        var probe = new Settings();
-        probe.MergeJson(text, path);
-        foreach (var key in probe.Values.Keys)
-            if (settings.Kinds.ContainsKey(key)) yield return key;
-    }
-
     private static string MoveAside(string path)
     {
         try
         {
             return DamagedFile.MoveAside(path, DateTime.UtcNow) is { } aside
-                ? $" (the file is kept as \"{aside}\")"
-                : " (it could not be moved aside: every name for it is taken)";
+                ? $", the file is kept as \"{Path.GetFileName(aside)}\""
+                : ", the file left in place (every name to move it to is taken)";
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
-            return $" (it could not be moved aside: {e.Message})";
+            return $", the file left in place (it could not be moved: {e.Message})";
         }
     }
 }

@@ -26,7 +26,12 @@ public sealed class SettingsFileTests : IDisposable
     public static TheoryData<string, string, string, string> BadFiles => new()
     {
         // file text, the key whose value is checked afterwards, the line's tail, the value it keeps
-        { """{ "bogus": 1 }""", "bogus", "unknown setting \"bogus\" (known: ", "" },
+        { """{ "bogus": 1 }""", "bogus", "unknown setting \"bogus\"; it is ignored", "" },
+        { """{ "Music_Volume": 1 }""", "bogus", "unknown setting \"Music_Volume\" (did you mean \"musicVolume\"?); it is ignored", "" },
+        { """{ "fullscreen": {"on": true} }""", "fullscreen", "setting \"fullscreen\": expected true or false, got {\"on\": true}; the default (false) is used", "false" },
+        { """{ "musicVolume": 1e999 }""", "musicVolume", "setting \"musicVolume\": expected a number, got 1e999; the default (0.7) is used", "0.7" },
+        { """{ "privacyPolicyUrl": "javascript:alert(1)" }""", "privacyPolicyUrl", "setting \"privacyPolicyUrl\": expected an http or https address, got \"javascript:alert(1)\"; the default (https://nucleo.example/privacidad) is used", "https://nucleo.example/privacidad" },
+        { """{ "privacyPolicyUrl": "file:///etc/passwd" }""", "privacyPolicyUrl", "expected an http or https address, got \"file:///etc/passwd\"", "https://nucleo.example/privacidad" },
         { """{ "fullscreen": "yes" }""", "fullscreen", "setting \"fullscreen\": expected true or false, got \"yes\"; the default (false) is used", "false" },
         { """{ "fullscreen": 1 }""", "fullscreen", "setting \"fullscreen\": expected true or false, got 1; the default (false) is used", "false" },
         { """{ "font": 42 }""", "font", "setting \"font\": expected a text in quotes, got 42; the default (none) is used", "" },
@@ -125,7 +130,8 @@ public sealed class SettingsFileTests : IDisposable
         var config = _temp.File("config");
         Directory.CreateDirectory(Path.Combine(config, "nucleo"));
         var file = Path.Combine(config, "nucleo", "settings.json");
-        File.WriteAllText(file, """{ "bogus": 1, "effectsVolume": 0.3 }""");
+        const string text = """{ "bogus": 1, "effectsVolume": 0.3, "fullscreen": null, "touchControls": [true] }""";
+        File.WriteAllText(file, text);
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
 
         var window = NucleoProcess.Run(["--level", "1", "--frames", "3", "--data-dir", _temp.File("data")], environment: env);
@@ -133,8 +139,11 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.True(window.ExitCode == 0, window.Stderr);
         Assert.Contains($"Nucleo: {file}: unknown setting \"bogus\"", window.Stderr);
+        // A value of no kind a setting holds keeps the default; the game still starts.
+        Assert.Contains($"Nucleo: {file}: setting \"fullscreen\": expected true or false, got null; the default (false) is used", window.Stderr);
+        Assert.Contains($"Nucleo: {file}: setting \"touchControls\": expected true or false, got [true]", window.Stderr);
         Assert.Equal(0, headless.ExitCode);
         Assert.DoesNotContain("bogus", headless.Stderr);
-        Assert.Equal("""{ "bogus": 1, "effectsVolume": 0.3 }""", File.ReadAllText(file)); // reading never rewrites it
+        Assert.Equal(text, File.ReadAllText(file)); // reading never rewrites it
     }
 }

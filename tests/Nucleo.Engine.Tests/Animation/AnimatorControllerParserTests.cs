@@ -151,7 +151,7 @@ public class AnimatorControllerParserTests
 
     public static IEnumerable<object[]> BadFiles() => new[]
     {
-        Bad("""{ "states": { "Idle": { } """, "not valid JSON (line 1)"),
+        Bad("""{ "states": { "Idle": { } """, "not valid JSON (line 1, column "),
         Bad("""[1, 2]""", "expected a JSON object { ... }, found [1, 2]"),
         Bad("""{ "states": { "Idle": {} }, "stats": 1 }""", "unknown field \"stats\"; expected \"sheet\", \"parameters\""),
         Bad("""{ "states": { "Idle": {}, "Idle": {} } }""", "\"states\": expected each key once, found \"Idle\" twice"),

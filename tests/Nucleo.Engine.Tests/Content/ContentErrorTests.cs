@@ -18,7 +18,7 @@ public class ContentErrorTests
     {
         {
             Scene, "{\n  \"objects\": [\n    { \"name\": \"A\" }\n    { \"name\": \"B\" }\n  ]\n}",
-            "content/scenes/Broken.scene.json: not valid JSON (line 4): '{' is invalid after a value. Expected either ',', '}', or ']'."
+            "content/scenes/Broken.scene.json: not valid JSON (line 4, column 5): '{' is invalid after a value. Expected either ',', '}', or ']'."
         },
         {
             Bad, Comp("""{ "type": "Enemigo" }"""),
@@ -203,7 +203,7 @@ public class ContentErrorTests
         },
         {
             "settings.json", """{ "volume": [1] }""",
-            "content/settings.json: setting \"volume\": expected a string, number or boolean"
+            "content/settings.json: setting \"volume\": expected a string, a finite number or a boolean, found [1]"
         },
     };
 

@@ -22,7 +22,7 @@ public class JsonSyntaxErrorTests
     {
         var e = Assert.Throws<FormatException>(() => read(Broken, path));
 
-        Assert.StartsWith(path + ": not valid JSON (line 3): ", e.Message);
+        Assert.StartsWith(path + ": not valid JSON (line 3, column 3): ", e.Message);
         Assert.DoesNotContain("BytePositionInLine", e.Message);
         Assert.DoesNotContain("\n", e.Message);
     }

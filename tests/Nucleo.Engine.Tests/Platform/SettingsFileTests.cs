@@ -76,4 +76,43 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.2f, read.GetFloat("musicVolume", 0), 3);
         Assert.Equal(["font", "musicVolume", "fullscreen"], read.UserFileKeys);
     }
+
+    /// <summary>Values of no kind a setting holds, each beside a good value that must still be taken.</summary>
+    [Theory]
+    [InlineData("""{ "fullscreen": null, "musicVolume": 0.2 }""", "fullscreen", "null")]
+    [InlineData("""{ "fullscreen": [true], "musicVolume": 0.2 }""", "fullscreen", "[true]")]
+    [InlineData("""{ "fullscreen": { "on": true }, "musicVolume": 0.2 }""", "fullscreen", "{ \"on\": true }")]
+    [InlineData("""{ "font": null, "musicVolume": 0.2 }""", "font", "null")]
+    [InlineData("""{ "font": ["a"], "musicVolume": 0.2 }""", "font", "[\"a\"]")]
+    [InlineData("""{ "musicVolume": 0.2, "fullscreen": 1e999 }""", "fullscreen", "1e999")]
+    [InlineData("""{ "musicVolume": 0.2, "font": 1e999 }""", "font", "1e999")]
+    public void A_bad_value_keeps_its_default_with_one_line_and_the_file_stays(string text, string key, string found)
+    {
+        var file = Path.Combine(_folder.FullName, "settings.json");
+        File.WriteAllText(file, text);
+        var s = Defaults();
+        var warnings = new List<string>();
+
+        SettingsFile.Load(s, file, warnings);
+
+        var line = Assert.Single(warnings);
+        Assert.StartsWith($"{file}: setting \"{key}\": expected ", line);
+        Assert.Contains($"got {found}; the default", line);
+        Assert.Equal(s.DefaultOf(key), s.GetString(key));
+        Assert.Equal(0.2f, s.GetFloat("musicVolume", 0), 3);
+        Assert.Equal(text, File.ReadAllText(file));
+        Assert.Contains(key, s.UserFileKeys);
+    }
+
+    [Fact]
+    public void A_number_too_large_for_any_setting_is_refused()
+    {
+        var s = new Settings();
+        s.MergeJson("""{ "musicVolume": 0.7 }""", "defaults");
+
+        var line = Assert.Single(s.MergeUserJson("""{ "musicVolume": 1e999 }""", "user"));
+
+        Assert.Equal("user: setting \"musicVolume\": expected a number, got 1e999; the default (0.7) is used", line);
+        Assert.Equal("0.7", s.GetString("musicVolume"));
+    }
 }

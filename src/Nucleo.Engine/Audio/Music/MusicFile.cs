@@ -28,7 +28,7 @@ public static class MusicFile
     public static MusicScore Parse(string json, string origin)
     {
         ArgumentNullException.ThrowIfNull(json);
-        using (var document = JsonText.ParseOrThrow(json, origin))
+        using (var document = JsonFile.Parse(json, origin))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{origin}: expected a JSON object with a tempo and channels");

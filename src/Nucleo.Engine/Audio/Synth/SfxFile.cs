@@ -36,7 +36,7 @@ public static class SfxFile
     public static SfxParams Parse(string json, string origin)
     {
         ArgumentNullException.ThrowIfNull(json);
-        using (var document = JsonText.ParseOrThrow(json, origin))
+        using (var document = JsonFile.Parse(json, origin))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
