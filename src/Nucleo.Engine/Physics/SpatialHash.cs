@@ -14,7 +14,7 @@ namespace Nucleo.Engine.Physics;
 /// cell range (or group) changed. A cell is a chain of nodes from one shared pool. Boxes too big (or
 /// not finite) for the grid go to their group's oversize list that every query also scans.
 /// </summary>
-internal sealed class SpatialHash
+internal sealed partial class SpatialHash
 {
     /// <summary>A box covering more cells than this is kept in the oversize list instead.</summary>
     private const int MaxCellsPerBox = 256;
@@ -25,7 +25,7 @@ internal sealed class SpatialHash
     /// <summary>Groups: 32 layers, each solid and trigger.</summary>
     private const int GroupCount = 64;
 
-    private const int None = -1;
+    private const int None = CellGroup.None;
 
     /// <summary>Filing state of a proxy; its box and query mark live in compact arrays.</summary>
     private struct Proxy
@@ -48,60 +48,9 @@ internal sealed class SpatialHash
         public int Next;
     }
 
-    /// <summary>An occupied cell of a group: its key and the head of its chain.</summary>
-    private struct Cell
-    {
-        public long Key;
-        public int Head;
-    }
-
-    /// <summary>
-    /// The cells and oversize boxes of one layer and kind. Occupied cells are kept packed (an emptied one
-    /// is swapped out), so the pair search walks only cells that hold something.
-    /// </summary>
-    private sealed class Group
-    {
-        public readonly Dictionary<long, int> Slots = new();
-        public readonly List<int> Oversize = new();
-        public Cell[] Cells = new Cell[16];
-        public int CellCount;
-        public int Count;
-
-        // Every cell the group was ever filed in lies within these (they only grow): a query outside them skips the group.
-        public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
-
-        /// <summary>The chain head of a cell, or <see cref="None"/>.</summary>
-        public int HeadAt(long key) => Slots.TryGetValue(key, out var slot) ? Cells[slot].Head : None;
-
-        public ref int HeadFor(long key)
-        {
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Slots, key, out var existed);
-            if (!existed)
-            {
-                if (CellCount == Cells.Length) Array.Resize(ref Cells, CellCount * 2);
-                slot = CellCount++;
-                Cells[slot] = new Cell { Key = key, Head = None };
-            }
-            return ref Cells[slot].Head;
-        }
-
-        /// <summary>Drops a cell whose chain became empty.</summary>
-        public void DropIfEmpty(long key)
-        {
-            if (!Slots.TryGetValue(key, out var slot) || Cells[slot].Head != None) return;
-            var last = --CellCount;
-            if (slot != last)
-            {
-                Cells[slot] = Cells[last];
-                Slots[Cells[slot].Key] = slot;
-            }
-            Slots.Remove(key);
-        }
-    }
-
     private readonly float _inverseCellSize;
     private readonly LayerMatrix _layers;
-    private readonly Group?[] _groups = new Group?[GroupCount];
+    private readonly CellGroup?[] _groups = new CellGroup?[GroupCount];
     private readonly ulong[] _pairsWith = new ulong[GroupCount];
     private readonly Stack<int> _freeProxies = new();
     private Proxy[] _proxies = new Proxy[256];
@@ -124,8 +73,6 @@ internal sealed class SpatialHash
     }
 
     public float CellSize { get; }
-
-    public static long Key(int x, int y) => (long)x << 32 | (uint)y;
 
     private static int GroupOf(int layer, bool trigger) => layer << 1 | (trigger ? 1 : 0);
 
@@ -233,7 +180,7 @@ internal sealed class SpatialHash
             for (var x = cx0; x <= cx1; x++)
             for (var y = cy0; y <= cy1; y++)
             {
-                for (var n = group.HeadAt(Key(x, y)); n != None; n = nodes[n].Next)
+                for (var n = group.HeadAt(x, y); n != None; n = nodes[n].Next)
                 {
                     var id = nodes[n].Proxy;
                     if (marks[id] == mark) continue;
@@ -259,127 +206,13 @@ internal sealed class SpatialHash
         return wanted;
     }
 
-    /// <summary>
-    /// Every pair of proxies whose boxes overlap with positive area, at least one a trigger, on layers that
-    /// collide; each pair once, as <c>(long)a &lt;&lt; 32 | b</c> with a &lt; b. Only pairs of groups that can meet
-    /// are searched, cell by cell, and a pair is kept only in the first cell both share.
-    /// </summary>
-    public void FindTriggerPairs(List<long> pairs)
-    {
-        MatchGroups();
-        for (var bits = _occupied; bits != 0; bits &= bits - 1)
-        {
-            var g = BitOperations.TrailingZeroCount(bits);
-            // Each unordered pair of groups once: h from g up.
-            var partners = _pairsWith[g] & ~((1UL << g) - 1);
-            for (; partners != 0; partners &= partners - 1)
-            {
-                var h = BitOperations.TrailingZeroCount(partners);
-                if (h == g) PairsWithin(_groups[g]!, pairs);
-                else PairsBetween(_groups[g]!, _groups[h]!, pairs);
-            }
-        }
-        // Oversize boxes are in no cell: test them against every proxy of the groups they meet.
-        var proxies = _proxies;
-        var boxes = _boxes;
-        for (var bits = _occupied; bits != 0; bits &= bits - 1)
-        {
-            var g = BitOperations.TrailingZeroCount(bits);
-            var partners = _pairsWith[g];
-            foreach (var o in CollectionsMarshal.AsSpan(_groups[g]!.Oversize))
-            {
-                ref readonly var bo = ref boxes[o];
-                for (var b = 0; b < _usedProxies; b++)
-                {
-                    ref readonly var pb = ref proxies[b];
-                    if (b == o || pb.Collider is null || pb.State == HashState.None || (partners >> pb.Group & 1) == 0) continue;
-                    if (pb.State == HashState.Oversize && b < o) continue;
-                    if (!Overlaps(bo, boxes[b])) continue;
-                    pairs.Add(o < b ? (long)o << 32 | (uint)b : (long)b << 32 | (uint)o);
-                }
-            }
-        }
-    }
-
-    /// <summary>For each occupied group, the occupied groups it can meet: a trigger on one side, layers that collide.</summary>
-    private void MatchGroups()
-    {
-        for (var bits = _occupied; bits != 0; bits &= bits - 1)
-        {
-            var g = BitOperations.TrailingZeroCount(bits);
-            var meets = _layers.MaskFor(g >> 1).Value;
-            var with = 0UL;
-            for (var others = _occupied; others != 0; others &= others - 1)
-            {
-                var h = BitOperations.TrailingZeroCount(others);
-                if ((IsTriggerGroup(g) || IsTriggerGroup(h)) && (meets >> (h >> 1) & 1) != 0) with |= 1UL << h;
-            }
-            _pairsWith[g] = with;
-        }
-    }
-
-    private void PairsWithin(Group group, List<long> pairs)
-    {
-        var nodes = _nodes;
-        var cells = group.Cells;
-        for (var i = 0; i < group.CellCount; i++)
-        {
-            var key = cells[i].Key;
-            var cx = (int)(key >> 32);
-            var cy = (int)key;
-            for (var na = cells[i].Head; na != None; na = nodes[na].Next)
-            {
-                var a = nodes[na].Proxy;
-                for (var nb = nodes[na].Next; nb != None; nb = nodes[nb].Next)
-                    Consider(a, nodes[nb].Proxy, cx, cy, pairs);
-            }
-        }
-    }
-
-    private void PairsBetween(Group first, Group second, List<long> pairs)
-    {
-        // Walk the group with fewer cells and look the other up.
-        if (first.CellCount > second.CellCount) (first, second) = (second, first);
-        var nodes = _nodes;
-        var cells = first.Cells;
-        for (var i = 0; i < first.CellCount; i++)
-        {
-            var key = cells[i].Key;
-            var head = second.HeadAt(key);
-            if (head == None) continue;
-            var cx = (int)(key >> 32);
-            var cy = (int)key;
-            for (var na = cells[i].Head; na != None; na = nodes[na].Next)
-            {
-                var a = nodes[na].Proxy;
-                for (var nb = head; nb != None; nb = nodes[nb].Next)
-                    Consider(a, nodes[nb].Proxy, cx, cy, pairs);
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Consider(int a, int b, int cx, int cy, List<long> pairs)
-    {
-        if (!Overlaps(_boxes[a], _boxes[b])) return;
-        ref readonly var pa = ref _proxies[a];
-        ref readonly var pb = ref _proxies[b];
-        // A pair sharing several cells is taken in the first of them only.
-        if (Math.Max(pa.X0, pb.X0) != cx || Math.Max(pa.Y0, pb.Y0) != cy) return;
-        pairs.Add(a < b ? (long)a << 32 | (uint)b : (long)b << 32 | (uint)a);
-    }
-
     private static bool Overlaps(in Box a, in Box b) =>
         a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
 
     private static bool Meets(in Box b, Vector2 min, Vector2 max) =>
         b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y;
 
-    private Group GroupFor(int group)
-    {
-        var g = _groups[group] ??= new Group();
-        return g;
-    }
+    private CellGroup GroupFor(int group) => _groups[group] ??= new CellGroup();
 
     private void File(int id, ref Proxy p, Vector2 min, Vector2 max)
     {
@@ -394,15 +227,12 @@ internal sealed class SpatialHash
         }
         p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
         p.State = HashState.Cells;
-        if (x0 < group.MinX) group.MinX = x0;
-        if (y0 < group.MinY) group.MinY = y0;
-        if (x1 > group.MaxX) group.MaxX = x1;
-        if (y1 > group.MaxY) group.MaxY = y1;
+        group.Reserve(x0, y0, x1, y1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
             var n = NewNode();
-            ref var head = ref group.HeadFor(Key(x, y));
+            ref var head = ref group.HeadFor(x, y);
             _nodes[n] = new Node { Proxy = id, Next = head };
             head = n;
         }
@@ -421,8 +251,8 @@ internal sealed class SpatialHash
             for (var x = p.X0; x <= p.X1; x++)
             for (var y = p.Y0; y <= p.Y1; y++)
             {
-                var key = Key(x, y);
-                if (!group.Slots.TryGetValue(key, out var slot)) continue;
+                var slot = group.SlotAt(x, y);
+                if (slot < 0) continue;
                 ref var head = ref group.Cells[slot].Head;
                 var prev = None;
                 for (var n = head; n != None; prev = n, n = nodes[n].Next)
@@ -434,7 +264,7 @@ internal sealed class SpatialHash
                     _freeNode = n;
                     break;
                 }
-                group.DropIfEmpty(key);
+                group.DropIfEmpty(x, y);
             }
         }
         p.State = HashState.None;

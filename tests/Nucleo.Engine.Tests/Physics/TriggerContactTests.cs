@@ -161,6 +161,27 @@ public class TriggerContactTests
         Assert.Equal(new[] { "mover.Enter(zone)", "mover.Stay(zone)" }, f.Journal);
     }
 
+    [Theory]
+    [InlineData(30f)]      // past the cells filed so far: the grid grows under filed boxes
+    [InlineData(-3000f)]
+    [InlineData(200000f)]  // too far for one grid with the zone at 0: found by key instead
+    public void Contacts_far_from_the_rest_begin_and_end(float x)
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        var journal = new List<string>();
+        ContactJournal.Attach(journal, (s.Trigger("near", Vector2.Zero, Vector2.One).GameObject, "near"));
+        var far = s.Trigger("far", new Vector2(x, 0), new Vector2(2, 2));
+        ContactJournal.Attach(journal, (far.GameObject, "far"));
+        var mover = s.Body("mover", new Vector2(x - 3, 0), Vector2.One, type: RigidbodyType2D.Kinematic);
+        mover.Velocity = new Vector2(60, 0); // one unit per step through the far zone
+        s.Frames(8);
+        Assert.Equal(new[] { "far.Enter(mover)", "far.Stay(mover)", "far.Stay(mover)", "far.Exit(mover)" }, journal);
+        var hits = new List<Collider2D>();
+        s.Physics.OverlapBox(new Vector2(x, 0), Vector2.One, LayerMask.Everything, hits, includeTriggers: true);
+        Assert.Equal(new[] { far }, hits);
+    }
+
     /// <summary>Hears only ends: its object hears no continue until a component that wants them joins.</summary>
     private sealed class ExitOnly : Component
     {
