@@ -7,6 +7,7 @@ using Nucleo.Game;
 namespace Nucleo.Desktop.Tests;
 
 /// <summary>Long autoplay runs with ads, as a separate process: what the log, the report and the save file say.</summary>
+[Trait("Tier", "Process")]
 public sealed class AdRunTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -4,6 +4,7 @@ using Nucleo.Desktop.Tests.Support;
 namespace Nucleo.Desktop.Tests;
 
 /// <summary>The executable run headless as a separate process, as tools and CI run it.</summary>
+[Trait("Tier", "Process")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private static readonly string[] StandardFields =

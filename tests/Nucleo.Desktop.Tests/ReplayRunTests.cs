@@ -7,6 +7,7 @@ using Nucleo.Game;
 namespace Nucleo.Desktop.Tests;
 
 /// <summary>Recording a run with <c>--record</c> and playing it back with <c>--replay</c>, as separate processes.</summary>
+[Trait("Tier", "Process")]
 public sealed class ReplayRunTests : IDisposable
 {
     // What a replay cannot repeat: how long the machine took and what the runtime allocated.

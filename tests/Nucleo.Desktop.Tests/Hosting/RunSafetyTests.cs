@@ -4,6 +4,7 @@ using Nucleo.Desktop.Tests.Support;
 
 namespace Nucleo.Desktop.Tests.Hosting;
 
+[Trait("Tier", "Process")]
 public sealed class RunSafetyTests : IDisposable
 {
     private readonly TempFolder _temp = new("nucleo-runsafety");

@@ -8,6 +8,7 @@ using Nucleo.Game;
 namespace Nucleo.Desktop.Tests.Hosting;
 
 /// <summary>A user's settings file over the game's real defaults: each wrong key or value is one line, and that setting stays at its default.</summary>
+[Trait("Tier", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class SettingsFileTests : IDisposable
 {

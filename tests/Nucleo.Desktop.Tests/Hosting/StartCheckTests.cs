@@ -2,6 +2,7 @@ using Nucleo.Desktop.Tests.Support;
 
 namespace Nucleo.Desktop.Tests.Hosting;
 
+[Trait("Tier", "Process")]
 public sealed class StartCheckTests : IDisposable
 {
     private readonly TempFolder _temp = new("nucleo-start");

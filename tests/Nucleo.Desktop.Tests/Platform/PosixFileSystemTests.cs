@@ -4,6 +4,7 @@ using Nucleo.Engine.Platform;
 
 namespace Nucleo.Desktop.Tests.Platform;
 
+[Trait("Tier", "Process")]
 public sealed class PosixFileSystemTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("nucleo-posix-");

@@ -4,6 +4,7 @@ using Nucleo.Desktop.Window;
 namespace Nucleo.Desktop.Tests.Window;
 
 /// <summary>Without a display the window host stops before raylib with one line (raylib itself would crash).</summary>
+[Trait("Tier", "Window")]
 public sealed class DisplayProbeTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -6,6 +6,7 @@ namespace Nucleo.Desktop.Tests.Window;
 /// Starts the real executable in a window under the current display with <c>--screenshot</c> and reads
 /// the PNG back. Without a display it is skipped, unless NUCLEO_REQUIRE_DISPLAY=1 (CI) makes that a failure.
 /// </summary>
+[Trait("Tier", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed class WindowScreenshotTests : IDisposable
 {

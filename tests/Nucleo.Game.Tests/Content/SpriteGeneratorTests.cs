@@ -8,6 +8,7 @@ namespace Nucleo.Game.Tests.Content;
 /// regenerated and committed with it, and a hand edit to a sheet would be lost on its next run. Needs
 /// python3; without it the test is skipped (CI's script installs it and runs the same check).
 /// </summary>
+[Trait("Tier", "Process")]
 public sealed class SpriteGeneratorTests
 {
     [SkippableFact]

@@ -9,6 +9,7 @@ namespace Nucleo.Game.Tests.Save;
 /// readable current save (or, failing that, the previous one) with a plausible record, never older than
 /// the one the killed process started from.
 /// </summary>
+[Trait("Tier", "Process")]
 public sealed class SaveKillTests(ITestOutputHelper output)
 {
     private const int Lanes = 8;
