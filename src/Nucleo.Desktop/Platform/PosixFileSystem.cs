@@ -15,6 +15,8 @@ internal static unsafe partial class PosixFileSystem
     private const int FileTypeMask = 0xF000;
     private const int RegularFileType = 0x8000;
     private const int DirectoryType = 0x4000;
+    private const int FifoType = 0x1000;
+    private const int CharacterDeviceType = 0x2000;
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
     private const int ENOSYS = 38;
@@ -44,6 +46,8 @@ internal static unsafe partial class PosixFileSystem
                     {
                         RegularFileType => FileKind.Regular,
                         DirectoryType => FileKind.Directory,
+                        FifoType => FileKind.Pipe,
+                        CharacterDeviceType => FileKind.CharacterDevice,
                         _ => FileKind.Special,
                     };
                 }

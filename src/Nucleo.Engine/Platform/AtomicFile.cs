@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Nucleo.Engine.Platform;
@@ -8,34 +8,17 @@ namespace Nucleo.Engine.Platform;
 /// half of either: the bytes go to a fresh temporary file beside the target (a random name created
 /// exclusively, so it never follows a planted link), are flushed to disk, and the temporary file is
 /// renamed over the target; then the folder is flushed so the rename itself survives a power cut.
-/// A target that is a symbolic link is written through to the file it points at, and the link stays.
-/// Every file the game writes (the save, the report, the options) goes through here.
+/// A target that is a symbolic link is written through to the file it points at, and the link stays;
+/// no folder is ever made for a link's target. A pipe or character device is written in place; a
+/// folder, block device or socket is refused: only a regular file is ever replaced.
+/// Every file the game writes (the save, the report, the options) goes through here; a file written
+/// again and again keeps an <see cref="AtomicFileTarget"/>.
 /// </summary>
 public static class AtomicFile
 {
-    private const string TempSuffix = ".tmp";
-
     /// <summary>Writes <paramref name="bytes"/> as the whole new content of <paramref name="path"/>.</summary>
     /// <exception cref="IOException">The folder or file cannot be written (also for permission faults).</exception>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var target = Prepare(path);
-        var (temp, stream) = CreateTemp(target, buffered: false);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            Commit(temp, target);
-        }
-        catch
-        {
-            DeleteQuietly(temp);
-            throw;
-        }
-    }
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new AtomicFileTarget(path).WriteAllBytes(bytes);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte-order mark).</summary>
     public static void WriteAllText(string path, string text)
@@ -45,25 +28,56 @@ public static class AtomicFile
     }
 
     /// <summary>Writes whatever <paramref name="write"/> puts in the stream it is handed (left open for the helper to flush and close).</summary>
-    public static void Write<TState>(string path, TState state, Action<Stream, TState> write)
+    public static void Write<TState>(string path, TState state, Action<Stream, TState> write) =>
+        new AtomicFileTarget(path).Write(state, write);
+
+    /// <summary>
+    /// Whether a write to <paramref name="path"/> can succeed, checked before a long run rather than
+    /// after it: not a folder, block device or socket (a pipe or character device is fine: it is written
+    /// in place), a name the file system can hold, not a link into a missing folder, and a folder
+    /// where files can be made (made when missing). False with the reason, a short phrase, when not.
+    /// </summary>
+    public static bool CheckTarget(string path, [NotNullWhen(false)] out string? problem)
     {
-        ArgumentNullException.ThrowIfNull(write);
-        var target = Prepare(path);
-        var (temp, stream) = CreateTemp(target, buffered: true);
+        ArgumentNullException.ThrowIfNull(path);
+        problem = null;
+        string full, target;
         try
         {
-            using (stream)
-            {
-                write(stream, state);
-                stream.Flush(flushToDisk: true);
-            }
-            Commit(temp, target);
+            full = Path.GetFullPath(path);
+            target = ResolveTarget(full);
         }
-        catch
+        catch (Exception e) when (IsFileFault(e))
         {
-            DeleteQuietly(temp);
-            throw;
+            problem = e.Message.TrimEnd('.');
+            return false;
         }
+        switch (HostFileSystem.KindOf(target))
+        {
+            case FileKind.Directory:
+                problem = "it is a folder";
+                return false;
+            case FileKind.Special:
+                problem = "it is a device or socket, not a regular file";
+                return false;
+            case FileKind.Pipe or FileKind.CharacterDevice:
+                return true;
+        }
+        var name = Path.GetFileName(target);
+        if (name.Length == 0 || Encoding.UTF8.GetByteCount(name) > 255)
+        {
+            problem = name.Length == 0 ? "it names no file" : "its file name is longer than 255 bytes";
+            return false;
+        }
+        var folder = Path.GetDirectoryName(target) ?? "/";
+        if (!string.Equals(full, target, StringComparison.Ordinal) && !Directory.Exists(folder))
+        {
+            problem = $"it is a link to \"{target}\", whose folder does not exist";
+            return false;
+        }
+        if (CanWriteIn(folder, out var why)) return true;
+        problem = why;
+        return false;
     }
 
     /// <summary>
@@ -85,7 +99,8 @@ public static class AtomicFile
     /// (a process killed mid-write); the owner of the target may delete such files.
     /// </summary>
     public static bool IsLeftoverOf(string targetName, string fileName) =>
-        fileName.StartsWith("." + targetName + ".", StringComparison.Ordinal) && fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
+        fileName.StartsWith(AtomicFileTarget.TempPrefix(targetName), StringComparison.Ordinal)
+        && fileName.EndsWith(AtomicFileTarget.TempSuffix, StringComparison.Ordinal);
 
     /// <summary>
     /// Checks that files can be created in <paramref name="folder"/> (creating it when missing) by
@@ -98,16 +113,15 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(folder);
-            var (temp, stream) = CreateTemp(Path.Combine(Path.GetFullPath(folder), "write-check"));
-            probe = temp;
-            stream.Dispose();
-            File.Delete(temp);
+            probe = Path.Combine(Path.GetFullPath(folder), $".write-check.{Environment.ProcessId}-{Guid.NewGuid():N}{AtomicFileTarget.TempSuffix}");
+            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
             problem = "";
             return true;
         }
         catch (Exception e) when (IsFileFault(e))
         {
-            if (probe is not null) DeleteQuietly(probe);
+            if (probe is not null) AtomicFileTarget.DeleteQuietly(probe);
             problem = e.Message.TrimEnd('.');
             return false;
         }
@@ -116,80 +130,4 @@ public static class AtomicFile
     /// <summary>The exceptions a file operation throws for a fault of the file system or the path (not of the program).</summary>
     public static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
-
-    private static string Prepare(string path)
-    {
-        var target = ResolveTarget(path);
-        var folder = Path.GetDirectoryName(target);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        return target;
-    }
-
-    private static (string Path, FileStream Stream) CreateTemp(string target, bool buffered = true)
-    {
-        var folder = Path.GetDirectoryName(target) ?? ".";
-        var name = Path.GetFileName(target);
-        // Unique per process and per call; CreateNew refuses an existing name or link instead of following it.
-        for (var attempt = 0; ; attempt++)
-        {
-            var temp = Path.Combine(folder, $".{name}.{Environment.ProcessId}-{RandomToken()}{TempSuffix}");
-            try
-            {
-                var options = new FileStreamOptions
-                {
-                    Mode = FileMode.CreateNew,
-                    Access = FileAccess.Write,
-                    Share = FileShare.None,
-                    // Whole files handed over in one write need no buffer to be copied through.
-                    BufferSize = buffered ? 4096 : 0,
-                };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = ModeFor(target);
-                return (temp, new FileStream(temp, options));
-            }
-            catch (IOException) when (attempt < 3 && File.Exists(temp))
-            {
-                // A name clash is next to impossible; take another.
-            }
-        }
-    }
-
-    /// <summary>The new file keeps the old one's permissions; a new file is private to its user's group.</summary>
-    private static UnixFileMode ModeFor(string target)
-    {
-        try
-        {
-            if (!OperatingSystem.IsWindows() && File.Exists(target)) return File.GetUnixFileMode(target);
-        }
-        catch (Exception e) when (IsFileFault(e))
-        {
-        }
-        return UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
-    }
-
-    private static void Commit(string temp, string target)
-    {
-        File.Move(temp, target, overwrite: true);
-        var folder = Path.GetDirectoryName(target);
-        if (string.IsNullOrEmpty(folder)) return;
-        try { HostFileSystem.FlushFolder(folder); }
-        catch (Exception e) when (IsFileFault(e))
-        {
-            // The new file is in place; only its survival of a power cut is less sure.
-        }
-    }
-
-    private static string RandomToken()
-    {
-        Span<byte> bytes = stackalloc byte[6];
-        RandomNumberGenerator.Fill(bytes);
-        return Convert.ToHexStringLower(bytes);
-    }
-
-    private static void DeleteQuietly(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (IsFileFault(e))
-        {
-        }
-    }
 }

@@ -29,7 +29,7 @@ public static class BoundedFile
                 case FileKind.Directory:
                     problem = "is a folder, not a file";
                     return false;
-                case FileKind.Special:
+                case FileKind.Special or FileKind.Pipe or FileKind.CharacterDevice:
                     problem = "is not a regular file (a pipe, socket or device)";
                     return false;
             }

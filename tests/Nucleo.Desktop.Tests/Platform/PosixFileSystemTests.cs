@@ -24,8 +24,8 @@ public sealed class PosixFileSystemTests : IDisposable
         Assert.Equal(FileKind.Regular, PosixFileSystem.KindOf(PathOf("file")));
         Assert.Equal(FileKind.Regular, PosixFileSystem.KindOf(PathOf("link")));
         Assert.Equal(FileKind.Directory, PosixFileSystem.KindOf(_folder.FullName));
-        Assert.Equal(FileKind.Special, PosixFileSystem.KindOf(PathOf("fifo")));
-        Assert.Equal(FileKind.Special, PosixFileSystem.KindOf("/dev/zero"));
+        Assert.Equal(FileKind.Pipe, PosixFileSystem.KindOf(PathOf("fifo")));
+        Assert.Equal(FileKind.CharacterDevice, PosixFileSystem.KindOf("/dev/zero"));
         Assert.Equal(FileKind.Missing, PosixFileSystem.KindOf(PathOf("nothing")));
         Assert.Equal(FileKind.Missing, PosixFileSystem.KindOf(Path.Combine(PathOf("file"), "below")));
     }

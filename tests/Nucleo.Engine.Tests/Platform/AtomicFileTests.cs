@@ -121,4 +121,40 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(AtomicFile.CanWriteIn(Path.Combine(PathOf("a-file"), "data"), out var problem));
         Assert.NotEmpty(problem);
     }
+
+    [Fact]
+    public void A_link_into_a_missing_folder_is_refused_and_no_folder_is_made()
+    {
+        var link = PathOf("datos.dat");
+        File.CreateSymbolicLink(link, PathOf(Path.Combine("nonexistent", "x.dat")));
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(link, [1]));
+
+        Assert.Contains("does not exist", e.Message);
+        Assert.False(AtomicFile.CheckTarget(link, out var problem));
+        Assert.Contains("nonexistent", problem);
+        Assert.False(Directory.Exists(PathOf("nonexistent")));
+        Assert.Equal(["datos.dat"], Names());
+    }
+
+    [Theory]
+    [InlineData(250)] // the temporary name would pass 255 bytes if it held the whole name
+    [InlineData(255)]
+    public void A_file_name_as_long_as_the_system_allows_is_written(int length)
+    {
+        var target = PathOf(new string('r', length));
+
+        Assert.True(AtomicFile.CheckTarget(target, out var problem), problem);
+        AtomicFile.WriteAllBytes(target, [4]);
+
+        Assert.Equal([4], File.ReadAllBytes(target));
+        Assert.Single(Names());
+    }
+
+    [Fact]
+    public void A_name_longer_than_the_system_allows_is_refused_by_the_check()
+    {
+        Assert.False(AtomicFile.CheckTarget(PathOf(new string('r', 300)), out var problem));
+        Assert.Contains("255 bytes", problem);
+    }
 }
