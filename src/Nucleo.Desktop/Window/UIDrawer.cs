@@ -38,10 +38,12 @@ internal sealed class UIDrawer
             switch (item.Kind)
             {
                 case UIDrawKind.Image when item.Image is { } image:
+                    if (image.GetComponent<Label>() is { MinPixelSize: > 0 } floor) rect = FloorRect(floor, rect, scale, box);
                     DrawImage(image, item.Color, rect, scale);
                     if (focused is not null && item.Button == focused) DrawFocus(image, rect, scale);
                     break;
                 case UIDrawKind.Label when item.Label is { } label:
+                    if (label.MinPixelSize > 0) rect = FloorRect(label, rect, scale, box);
                     DrawLabel(label, item.Color, rect, scale);
                     break;
                 case UIDrawKind.Joystick when item.Joystick is { } joystick:
@@ -55,6 +57,22 @@ internal sealed class UIDrawer
     {
         var reference = canvas.ReferenceResolution;
         return reference.X > 0 ? box.Width / reference.X : box.Scale;
+    }
+
+    /// <summary>
+    /// The rect of a label drawn at its pixel floor (a key cap in a small window), and of the image on its
+    /// object: as tall as the floor asks, as wide as the text then needs, around the same centre and kept
+    /// inside the letterbox. Unchanged while the window is large enough.
+    /// </summary>
+    private Rectangle FloorRect(Label label, Rectangle rect, float scale, Letterbox box)
+    {
+        var factor = label.MinPixelSize / MathF.Max(0.01f, label.FontSize * scale);
+        if (factor <= 1f) return rect;
+        var h = rect.Height * factor;
+        var w = MathF.Max(rect.Width, _text.Measure(label.Text, label.MinPixelSize).X + label.MinPixelSize * 0.6f);
+        var x = Math.Clamp(rect.X - (w - rect.Width) * 0.5f, box.X, MathF.Max(box.X, box.X + box.Width - w));
+        var y = Math.Clamp(rect.Y - (h - rect.Height) * 0.5f, box.Y, MathF.Max(box.Y, box.Y + box.Height - h));
+        return new Rectangle(x, y, w, h);
     }
 
     private void DrawImage(Image image, EngineColor color, Rectangle rect, float scale)
@@ -93,7 +111,7 @@ internal sealed class UIDrawer
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
-        var size = MathF.Max(1f, label.FontSize * scale);
+        var size = MathF.Max(1f, MathF.Max(label.FontSize * scale, label.MinPixelSize));
         // A one-line label wider than its area (a system font wider than ours, a long key name) shrinks
         // rather than running under whatever sits beside it, a key cap most often.
         if (!label.Wrap && rect.Width > 1f)

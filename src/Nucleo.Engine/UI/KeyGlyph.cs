@@ -9,6 +9,12 @@ namespace Nucleo.Engine.UI;
 /// </summary>
 public sealed class KeyGlyph : Component
 {
+    /// <summary>
+    /// The smallest the cap's text is drawn at, in window pixels: the UI font's capitals come out about
+    /// 0.6 of the size on screen, so 15 px keeps them 9 px tall in a 640×360 window or smaller.
+    /// </summary>
+    public const float MinPixelSize = 15f;
+
     private Label? _label;
     private Image? _image;
 
@@ -25,6 +31,7 @@ public sealed class KeyGlyph : Component
     {
         _label = GetComponent<Label>();
         _image = GetComponent<Image>();
+        if (_label is not null && _label.MinPixelSize <= 0) _label.MinPixelSize = MinPixelSize;
     }
 
     protected override void OnEnable() => Refresh();

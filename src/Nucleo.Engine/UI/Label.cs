@@ -42,6 +42,12 @@ public sealed class Label : Component
     [ContentRange(0, 1000, MinExclusive = true)]
     public float FontSize { get; set; } = 28;
 
+    /// <summary>
+    /// The smallest size the text is drawn at, in window pixels, however small the window (0: none). The
+    /// host grows the object's rect, and an image on the same object, by the same factor around its centre.
+    /// </summary>
+    public float MinPixelSize { get; set; }
+
     public Color Color { get; set; } = Color.White;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;

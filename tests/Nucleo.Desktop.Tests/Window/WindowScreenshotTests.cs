@@ -23,7 +23,7 @@ public sealed class WindowScreenshotTests : IDisposable
         Skip.If(true, $"{reason}; run under xvfb-run (see README) to include this test");
     }
 
-    /// <summary>The level after the run's intro (it is gone 9.225 s into the first level).</summary>
+    /// <summary>The level after the run's intro (it is gone 9.4 s into the first level).</summary>
     private PngImage Screenshot(params string[] extra) => ScreenshotAt("10", extra);
 
     private PngImage ScreenshotAt(string seconds, params string[] extra)
@@ -140,5 +140,45 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(Share(png, 980, 0, 1280, 720, Purple) > 0.95, "no purple background at the right");
         Assert.True(Share(png, 540, 180, 740, 420, Purple) < 0.2, "no logo at the centre");
         Assert.True(Share(png, 440, 470, 840, 540, Gold) > 0.1, "no gold title below the logo");
+    }
+
+    /// <summary>Rows of [x0, x1) × [y0, y1) from the first to the last that holds a pixel passing <paramref name="test"/>.</summary>
+    private static int InkHeight(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+    {
+        int first = -1, last = -1;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var (r, g, b, _) = png[x, y];
+            if (!test(r, g, b)) continue;
+            if (first < 0) first = y;
+            last = y;
+            break;
+        }
+        return first < 0 ? 0 : last - first + 1;
+    }
+
+    // A cap's gold letters, their smoothed edges included, on the cap's dark slate.
+    private static bool CapInk(int r, int g, int b) => r > 120 && g > 80 && r > b + 30;
+
+    [SkippableTheory]
+    [InlineData(640, 360)]
+    [InlineData(960, 540)]
+    public void Key_caps_keep_letters_at_least_9_pixels_tall_in_a_small_window(int width, int height)
+    {
+        var png = Screenshot("--width", $"{width}", "--height", $"{height}");
+
+        var s = width / 1280.0;
+        int X(int canvas) => (int)(canvas * s);
+        // The mute and pause buttons' M and Esc caps top right (the smallest), the start button's Enter cap.
+        var caps = new (string Name, int X0, int Y0, int X1, int Y1)[]
+        {
+            ("M", 1160, 40, 1216, 80), ("Esc", 1220, 40, 1280, 80), ("Enter", 720, 340, 810, 400),
+        };
+        foreach (var (name, x0, y0, x1, y1) in caps)
+        {
+            var tall = InkHeight(png, X(x0), X(y0), X(x1), X(y1), CapInk);
+            Assert.True(tall >= 9, $"the {name} cap's letters are {tall} px tall at {width}x{height}");
+        }
     }
 }
