@@ -1,3 +1,4 @@
+using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
@@ -191,8 +192,11 @@ internal sealed class PlayProbe
     private void Lean(PlayFigures f, EnemyTrack t, EnemyControllerScript e, double now)
     {
         t.Sensor ??= e.GetComponentInChildren<EnemyAtaca>()?.GetComponent<BoxCollider2D>();
+        t.Animator ??= e.GetComponent<Animator>();
+        // Walking on, or standing with no swing (its attack cut short by an end of attack still waiting).
+        var idle = e.Velocidad != 0 || t.Animator is { } a && !a.IsInState("Attack");
         var leaning = false;
-        if (t.Sensor is { } sensor && sensor.IsActiveAndEnabled && e.Velocidad != 0)
+        if (t.Sensor is { } sensor && sensor.IsActiveAndEnabled && idle)
         {
             var s = sensor.Bounds;
             foreach (var d in _defences)
@@ -304,5 +308,6 @@ internal sealed class PlayProbe
         public bool CountedOnTop;
         public double LeanSince = -1;
         public BoxCollider2D? Sensor;
+        public Animator? Animator;
     }
 }

@@ -45,6 +45,10 @@ public sealed class EnemyControllerScript : Component
     public GameObject SpriteNumero = null!;
     private int CountGolpe;
 
+    // The resume routines still pending: a new attack stops them, so an earlier attack's end never undoes it.
+    private Coroutine _resume;
+    private Coroutine _resumeFromCore;
+
     /// <summary>True once the death steps have run (the controller is disabled from then on).</summary>
     internal bool Muerto { get; private set; }
 
@@ -153,13 +157,24 @@ public sealed class EnemyControllerScript : Component
 
     public void Atacar()
     {
+        StopCoroutine(_resume);
+        StopCoroutine(_resumeFromCore);
+        // An end of attack set while walking would still be waiting and cut this swing short.
+        _animator.ResetTrigger(AnimatorParameters.DejarDeAtacar);
         Velocidad = 0;
         _animator.SetTrigger(AnimatorParameters.Ataca);
     }
 
-    public void DejarDeAtacar() => StartCoroutine(TiempoDejarDeAtacar());
+    // A second end of attack while one resume is pending adds none: the pending one resumes first anyway.
+    public void DejarDeAtacar()
+    {
+        if (_resume.IsFinished) _resume = StartCoroutine(TiempoDejarDeAtacar());
+    }
 
-    public void DejarDeAtacarNucleo() => StartCoroutine(TiempoDejarDeAtacarNucleo());
+    public void DejarDeAtacarNucleo()
+    {
+        if (_resumeFromCore.IsFinished) _resumeFromCore = StartCoroutine(TiempoDejarDeAtacarNucleo());
+    }
 
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _animator);
 

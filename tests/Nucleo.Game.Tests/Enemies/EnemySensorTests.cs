@@ -159,6 +159,32 @@ public sealed class EnemySensorTests
         Assert.Equal(speed, e.Velocidad);
     }
 
+    // A defence broken and repaired before the resume of its breaking is due: the enemy attacks again,
+    // and that earlier resume must not walk it on (it would lean on the wall without swinging).
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.4f)]
+    public void A_new_attack_is_not_undone_by_the_resume_of_the_one_before(float repairedAfter)
+    {
+        using var f = new FightWorld();
+        var e = f.Enemy(3, -3);
+        var target = f.Trigger("Barricada", new Vector2(0, 1), new Vector2(1, 2), "Player", "Defences");
+        var hits = target.AddComponent<Blanco>();
+        f.Until(() => e.Velocidad == 0, 10);
+        f.Seconds(0.5f);
+
+        target.SetActive(false);
+        f.Seconds(repairedAfter);
+        target.SetActive(true);
+        f.Frames(2);
+        var before = hits.Golpes;
+        f.Seconds(2);
+
+        Assert.Equal(0, e.Velocidad);
+        Assert.Equal("Attack", e.GetComponent<Nucleo.Engine.Animation.Animator>()!.CurrentStateName);
+        Assert.True(hits.Golpes >= before + 2, $"{hits.Golpes - before} swings in 2 s");
+    }
+
     [Fact]
     public void Each_swing_of_the_weapon_hits_the_target_once()
     {
