@@ -187,6 +187,7 @@ public abstract class Component
         copy(template, this, map);
         _enabled = template._enabled;
         IsDestroyed = false;
+        GameObject.ComponentsChanged();
         Awoken = false;
         Started = false;
         EnabledHookDone = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Nucleo.Engine.Core;
 
@@ -13,6 +14,12 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
+
+    // Typed look-ups found before, by ComponentLookupId: the stamp they were found under (high half) and
+    // the index of the first live match plus one (low half; 0 for none). A change to the list or to a
+    // component's life bumps the stamp; a match found destroyed since is looked up again.
+    private long[] _lookups = [];
+    private int _lookupStamp = 1;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -95,6 +102,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        ComponentsChanged();
         TriggerHooks |= component.TypeInfo.Triggers;
         if (!IsAsset) World.NoteObjectsChanged();
         if (component is Physics.Rigidbody2D && !IsAsset) World.Physics.HierarchyChanged();
@@ -106,13 +114,38 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>The first live component of type <typeparamref name="T"/>, or null.</summary>
+    /// <summary>The first live component of type <typeparamref name="T"/>, or null; remembered per object until its components change.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
-        return null;
+        var id = ComponentLookupId<T>.Value;
+        var lookups = _lookups;
+        if ((uint)id < (uint)lookups.Length)
+        {
+            var entry = lookups[id];
+            if ((int)(entry >> 32) == _lookupStamp)
+            {
+                var at = (int)entry - 1;
+                if (at < 0) return null;
+                var found = _components[at];
+                // Same stamp: the list is as it was when this index matched T.
+                if (!found.IsDestroyed) return Unsafe.As<T>(found);
+            }
+        }
+        return FindAndRemember<T>(id);
     }
+
+    private T? FindAndRemember<T>(int id) where T : class
+    {
+        var at = -1;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T && !_components[i].IsDestroyed) { at = i; break; }
+        if (id >= _lookups.Length) Array.Resize(ref _lookups, Math.Max(id + 1, ComponentLookupId.Count + 4));
+        _lookups[id] = (long)_lookupStamp << 32 | (uint)(at + 1);
+        return at < 0 ? null : Unsafe.As<T>(_components[at]);
+    }
+
+    /// <summary>Forgets the remembered look-ups: a component was added, removed, or came back to life.</summary>
+    internal void ComponentsChanged() => _lookupStamp++;
 
     public Component? GetComponent(Type type)
     {
@@ -198,6 +231,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
+        ComponentsChanged();
         var hooks = TriggerHooks.None;
         for (var i = 0; i < _components.Count; i++) hooks |= _components[i].TypeInfo.Triggers;
         TriggerHooks = hooks;
@@ -208,6 +242,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        ComponentsChanged();
         TriggerHooks |= component.TypeInfo.Triggers;
     }
 
@@ -233,6 +268,7 @@ public sealed class GameObject
         IsPersistent = false;
         Template = null;
         Incarnation++;
+        ComponentsChanged();
         Transform.LocalPosition = template.Transform.LocalPosition;
         Transform.LocalScale = template.Transform.LocalScale;
     }
