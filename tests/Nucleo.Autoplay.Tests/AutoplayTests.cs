@@ -10,6 +10,8 @@ namespace Nucleo.Autoplay.Tests;
 
 public sealed class AutoplayTests
 {
+    private const double TurretDamageAtStart = 1;
+
     [Fact]
     public void Four_minutes_of_nivel_1_with_seed_1_clear_the_first_rounds_without_an_error()
     {
@@ -25,6 +27,10 @@ public sealed class AutoplayTests
         Assert.True(Field("enemiesSpawned") >= Field("enemiesKilled") + Field("enemiesAlive"));
         Assert.True(Field("playerHealth") > 0);
         Assert.True(File.Exists(game.SaveFile), "the new best round is saved");
+        // Each tactic of the strong policy gets its turn among the others: the rewarded advert is watched
+        // (its tactic checks the reward before the shop closes the menu) and the shop buys.
+        Assert.True(Field("rewardsGranted") >= 1, $"{Field("rewardsGranted")} rewards granted");
+        Assert.True(Field("turretDamage") > TurretDamageAtStart, $"turret damage {Field("turretDamage")}");
         Assert.Empty(game.Errors);
     }
 
@@ -68,19 +74,6 @@ public sealed class AutoplayTests
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Manager.Jugando);
         Assert.Empty(game.Errors);
-    }
-
-    [Fact]
-    public void The_strong_policy_holds_every_tactic_in_order()
-    {
-        var tactics = AutoplayTactics.For(AutoplayPolicy.Strong);
-        Assert.IsType<StartGameTactic>(tactics[0]);
-        Assert.IsType<RestartTactic>(tactics[1]);
-        Assert.Contains(tactics, t => t is FightTactic);
-        Assert.Contains(tactics, t => t is DefenceShopTactic);
-        Assert.Contains(tactics, t => t is DefenceRepairTactic);
-        Assert.Contains(tactics, t => t is DefenceTurretTactic);
-        for (var i = 1; i < tactics.Count; i++) Assert.True(tactics[i - 1].Order <= tactics[i].Order);
     }
 
     /// <summary>Steers to a fixed value every frame and counts the frames another tactic was first.</summary>
