@@ -47,20 +47,20 @@ public static class Program
         }
 
         // Levels interleaved, so every level is under way from the start.
-        var specs = new List<(int Level, int Seed, AutoplayPolicy Policy)>();
+        var plans = new List<(int Level, int Seed, AutoplayPolicy Policy)>();
         for (var i = 0; i < options.Runs; i++)
             foreach (var level in levels)
                 if (options.Policies is { } policies)
-                    foreach (var policy in policies) specs.Add((level, options.Seed + i, policy));
-                else specs.Add((level, options.Seed + i, i % 2 == 0 ? AutoplayPolicy.Strong : AutoplayPolicy.Weak));
+                    foreach (var policy in policies) plans.Add((level, options.Seed + i, policy));
+                else plans.Add((level, options.Seed + i, i % 2 == 0 ? AutoplayPolicy.Strong : AutoplayPolicy.Weak));
 
-        var results = new SoakRunResult[specs.Count];
+        var results = new SoakRunResult[plans.Count];
         var failures = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.ReportFile))!,
             Path.GetFileNameWithoutExtension(options.ReportFile) + "-failures");
         var wall = Stopwatch.StartNew();
-        Parallel.For(0, specs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var (level, seed, policy) = specs[i];
+            var (level, seed, policy) = plans[i];
             var recording = new InputRecording();
             var result = SoakRun.Play(content, level, seed, policy, options.Seconds, recording);
             if (!result.Passed) result.ReplayFile = SaveReplay(failures, result, recording);

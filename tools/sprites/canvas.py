@@ -7,7 +7,7 @@ from .palette import OUTLINE, RAMPS, darker
 class Part:
     """A set of pixels drawn and outlined as one piece.
 
-    Pixel specs: ("r", ramp, index or None) for shaded material, ("c", char) for a fixed colour.
+    Pixel entries: ("r", ramp, index or None) for shaded material, ("c", char) for a fixed colour.
     style: "full" lights the top-left rim and darkens the bottom-right rim; "soft" only darkens;
     "flat" uses the mid tone. outline: draw a dark ring; inner: the ring may cover earlier parts.
     """
@@ -34,13 +34,13 @@ class Part:
                     continue
                 x = ox + (w - 1 - i if flip else i)
                 y = oy + j
-                spec = legend[ch]
-                if isinstance(spec, tuple):
-                    self.mat(x, y, spec[0], spec[1])
-                elif spec.startswith("="):
-                    self.col(x, y, spec[1])
+                entry = legend[ch]
+                if isinstance(entry, tuple):
+                    self.mat(x, y, entry[0], entry[1])
+                elif entry.startswith("="):
+                    self.col(x, y, entry[1])
                 else:
-                    self.mat(x, y, spec)
+                    self.mat(x, y, entry)
         return self
 
     def rect(self, x0, y0, w, h, ramp, idx=None):
@@ -73,11 +73,11 @@ class Part:
     def shade(self):
         out = {}
         mask = self.px
-        for (x, y), spec in mask.items():
-            if spec[0] == "c":
-                out[(x, y)] = spec[1]
+        for (x, y), pixel in mask.items():
+            if pixel[0] == "c":
+                out[(x, y)] = pixel[1]
                 continue
-            _, ramp, idx = spec
+            _, ramp, idx = pixel
             r = darker(ramp) if self.back else RAMPS[ramp]
             if idx is None:
                 if self.style == "flat":

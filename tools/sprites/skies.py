@@ -176,9 +176,9 @@ def snow_sky():
     return c
 
 
-def cloud_strip(specs, light, mid, shade, seed, w=128, h=40):
+def cloud_strip(clouds, light, mid, shade, seed, w=128, h=40):
     """A tileable strip of clouds drifting in front of the sky."""
     c = Canvas(w, h)
-    for i, (x, y, cw, ch) in enumerate(specs):
+    for i, (x, y, cw, ch) in enumerate(clouds):
         cloud(c, x, y, cw, ch, light, mid, shade, seed + i, wrap=True)
     return c

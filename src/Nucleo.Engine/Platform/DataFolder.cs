@@ -39,7 +39,7 @@ public static class DataFolder
 
     /// <summary>
     /// The XDG rule: an absolute <c>XDG_DATA_HOME</c> wins (a relative one is ignored, as the XDG
-    /// specification says); else the home folder's <c>.local/share</c>, when the home is absolute and exists.
+    /// Base Directory rules say); else the home folder's <c>.local/share</c>, when the home is absolute and exists.
     /// </summary>
     internal static bool TryResolveXdg(string? xdgDataHome, string? home, Func<string, bool> folderExists,
         [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem)
