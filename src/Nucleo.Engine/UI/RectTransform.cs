@@ -38,6 +38,12 @@ public sealed class RectTransform : Component
     public Vector2 OffsetMax { get; set; }
 
     /// <summary>
+    /// A transient element (a banner, a warning): not drawn while a full-screen panel shows above it, so
+    /// a menu's see-through backdrop never shows it stale. It stays active; its animations run on.
+    /// </summary>
+    public bool HiddenUnderPanels { get; set; }
+
+    /// <summary>
     /// The rect in its canvas's coordinates, computed by the UI system (parents first) each time it lays
     /// out; an inactive element keeps the rect of its last layout.
     /// </summary>

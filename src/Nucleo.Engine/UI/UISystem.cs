@@ -29,6 +29,7 @@ public sealed class UISystem
     private readonly List<PointerState> _taps = new();
     private readonly List<Button> _lit = new();
     private readonly HashSet<string> _keysUsed = new(StringComparer.Ordinal);
+    private readonly List<CoverRange> _covers = new();
 
     public UISystem(World world) => _world = world;
 
@@ -101,6 +102,7 @@ public sealed class UISystem
             var scale = size / Canvas.DefaultReference;
             Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true, hidden: false);
         }
+        DropCovered();
     }
 
     private void SortCanvases()
@@ -140,24 +142,68 @@ public sealed class UISystem
         // A canvas further down is a root of its own, laid out in its own turn.
         if (!isRoot && ownCanvas is { IsActiveAndEnabled: true }) return;
         var rect = parentRect;
+        var drawStart = _draw.Count;
+        var panel = false;
         if (isRoot)
         {
             if (rt is not null) rt.Rect = rect;
-            Collect(obj, rect, canvas, scale, hidden, button);
+            panel = Collect(obj, rect, canvas, scale, hidden, button);
         }
         else if (rt is not null)
         {
             rect = rt.ComputeRect(parentRect);
             rt.Rect = rect;
-            Collect(obj, rect, canvas, scale, hidden, button);
+            panel = Collect(obj, rect, canvas, scale, hidden, button);
         }
         // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden);
+        if (panel || rt is { HiddenUnderPanels: true }) _covers.Add(new CoverRange(drawStart, _draw.Count, panel));
     }
 
-    private void Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden, Button? button)
+    /// <summary>
+    /// The topmost full-screen panel covers what is drawn before it: the full-screen panels under it
+    /// (a menu opened from another shows alone) and the elements marked
+    /// <see cref="RectTransform.HiddenUnderPanels"/> (a round banner, a warning arrow), which would
+    /// only show as stale text through its dimmed backdrop.
+    /// </summary>
+    private void DropCovered()
     {
+        var top = -1;
+        for (var i = 0; i < _covers.Count; i++)
+            if (_covers[i].Panel && _covers[i].Start > top) top = _covers[i].Start;
+        if (top < 0)
+        {
+            _covers.Clear();
+            return;
+        }
+        var write = 0;
+        for (var read = 0; read < _draw.Count; read++)
+        {
+            if (read < top && IsCovered(read, top)) continue;
+            _draw[write++] = _draw[read];
+        }
+        _draw.RemoveRange(write, _draw.Count - write);
+        _covers.Clear();
+    }
+
+    private bool IsCovered(int index, int top)
+    {
+        for (var i = 0; i < _covers.Count; i++)
+        {
+            var c = _covers[i];
+            if (c.End <= top && index >= c.Start && index < c.End) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The draw items of one full-screen panel, or of one element hidden under such panels, with its children.</summary>
+    private readonly record struct CoverRange(int Start, int End, bool Panel);
+
+    /// <returns>The object is a full-screen panel: a blocking image over its whole canvas.</returns>
+    private bool Collect(GameObject obj, UIRect rect, Canvas canvas, Vector2 scale, bool hidden, Button? button)
+    {
+        var panel = false;
         if (button is { IsActiveAndEnabled: false }) button = null;
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -173,7 +219,7 @@ public sealed class UISystem
                     if (image.BlocksInput)
                     {
                         _targets.Add(new UITarget(UITargetKind.Blocker, image, rect, scale));
-                        if (CoversCanvas(rect, canvas)) ModalOpen = true;
+                        if (CoversCanvas(rect, canvas)) ModalOpen = panel = true;
                     }
                     break;
                 case Label label:
@@ -187,6 +233,7 @@ public sealed class UISystem
         }
         // The button sits above its own image, so its graphic never blocks it.
         if (button is not null) _targets.Add(new UITarget(UITargetKind.Button, button, rect, scale, hidden));
+        return panel;
     }
 
     private static bool CoversCanvas(UIRect rect, Canvas canvas)

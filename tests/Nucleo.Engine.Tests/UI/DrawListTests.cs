@@ -77,6 +77,36 @@ public class DrawListTests
         Assert.Equal(Color.Black, s.World.UI.DrawList[1].Color);
     }
 
+    [Fact]
+    public void The_topmost_full_screen_panel_hides_the_panels_and_transient_elements_drawn_under_it()
+    {
+        var s = new UiScene();
+        var banner = s.Element("Banner", 0, 0, 300, 60);
+        banner.HiddenUnderPanels = true;
+        s.Element("Text", 0, 0, 300, 60, banner.GameObject).GameObject.AddComponent<Label>();
+        s.Element("Bar", 0, 0, 1280, 60).GameObject.AddComponent<Label>();
+        var pause = s.Panel("Pause", blocks: true);
+        s.Element("Title", 0, 0, 100, 20, pause).GameObject.AddComponent<Label>();
+        var shop = s.Panel("Shop", blocks: true);
+        s.Element("Row", 0, 0, 100, 20, shop).GameObject.AddComponent<Label>();
+        var late = s.Element("Late", 0, 0, 10, 10);
+        late.HiddenUnderPanels = true;
+        late.GameObject.AddComponent<Image>();
+        s.Panel("Dim", blocks: false); // see-through and not blocking: not a panel that covers
+
+        s.World.UI.Layout();
+        Assert.Equal(new[] { "Bar:Label", "Shop:Image", "Row:Label", "Late:Image", "Dim:Image" }, Names(s.World.UI));
+
+        // The shop closes: the pause menu under it shows again, the banner still not.
+        shop.SetActive(false);
+        s.World.UI.Layout();
+        Assert.Equal(new[] { "Bar:Label", "Pause:Image", "Title:Label", "Late:Image", "Dim:Image" }, Names(s.World.UI));
+
+        pause.SetActive(false);
+        s.World.UI.Layout();
+        Assert.Equal(new[] { "Text:Label", "Bar:Label", "Late:Image", "Dim:Image" }, Names(s.World.UI));
+    }
+
     public enum State { Normal, Hover, Pressed, Disabled }
 
     [Theory]
