@@ -59,7 +59,7 @@ public static class Program
             if (!options.Headless)
             {
                 loading = GameStartup.StartLoadingContent();
-                window = EarlyWindow.Open(options, GameStartup.EarlySettings(options));
+                window = EarlyWindow.Open(options, GameStartup.EarlySettings(options), stderr);
             }
             GameRun run;
             try

@@ -8,10 +8,18 @@ namespace Nucleo.Desktop.Window;
 /// their absence (it crashes inside its window set-up), so the host asks first and prints one line.
 /// Elsewhere (Windows, macOS) the desktop is always there and nothing is checked.
 /// </summary>
+/// <remarks>
+/// The connection that found the display stays open until the window has its own: an X server whose
+/// last client leaves resets itself (Xvfb does, by default), and one connecting meanwhile is refused,
+/// which is how raylib's GLFW came to fail right after this check said yes.
+/// </remarks>
 internal static class DisplayProbe
 {
     private const string HowToRun =
         "run under a virtual display (xvfb-run -a dotnet run --project src/Nucleo.Desktop) or without a window (--headless)";
+
+    /// <summary>A server still starting, or resetting as another client left, refuses a moment; this is how long to wait once.</summary>
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
 
     /// <summary>What was found: the screen size when there is a display, else the one line saying what is missing.</summary>
     public readonly record struct Result(string? Problem, int ScreenWidth, int ScreenHeight)
@@ -19,68 +27,44 @@ internal static class DisplayProbe
         public bool Ok => Problem is null;
     }
 
-    public static Result Probe() => OperatingSystem.IsLinux()
-        ? ProbeX11(Environment.GetEnvironmentVariable("DISPLAY"))
-        : new Result(null, 0, 0);
-
-    internal static Result ProbeX11(string? display)
+    /// <param name="held">The open connection to close once the window has connected, or null.</param>
+    public static Result Probe(out IDisposable? held)
     {
+        held = null;
+        return OperatingSystem.IsLinux()
+            ? ProbeX11(Environment.GetEnvironmentVariable("DISPLAY"), out held)
+            : new Result(null, 0, 0);
+    }
+
+    internal static Result ProbeX11(string? display, out IDisposable? held)
+    {
+        held = null;
         if (string.IsNullOrWhiteSpace(display))
             return Missing("no display: DISPLAY is not set; " + HowToRun);
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return Missing("cannot open a window: the X11 library libX11.so.6 is missing (Debian/Ubuntu package libx11-6); " + HowToRun);
-        try
-        {
-            var open = Function<XOpenDisplayFn>(x11, "XOpenDisplay");
-            var close = Function<XCloseDisplayFn>(x11, "XCloseDisplay");
-            var query = Function<XQueryExtensionFn>(x11, "XQueryExtension");
-            var screen = Function<XDefaultScreenFn>(x11, "XDefaultScreen");
-            var width = Function<XDisplaySizeFn>(x11, "XDisplayWidth");
-            var height = Function<XDisplaySizeFn>(x11, "XDisplayHeight");
-            if (open is null || close is null || query is null || screen is null || width is null || height is null)
-                return Missing("cannot open a window: libX11.so.6 lacks the calls the window needs; " + HowToRun);
-
-            var handle = open(display);
-            if (handle == IntPtr.Zero)
-                return Missing($"no display: cannot connect to the X server at DISPLAY={display}; start it, or " + HowToRun);
-            try
-            {
-                if (query(handle, "GLX", out _, out _, out _) == 0)
-                    return Missing($"cannot open a window: the X server at DISPLAY={display} has no OpenGL (GLX extension); " + HowToRun);
-                if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-                    return Missing("cannot open a window: the OpenGL library libGL.so.1 is missing (Debian/Ubuntu packages libgl1 libglx-mesa0 libgl1-mesa-dri); " + HowToRun);
-                NativeLibrary.Free(gl);
-                var s = screen(handle);
-                return new Result(null, width(handle, s), height(handle, s));
-            }
-            finally
-            {
-                close(handle);
-            }
-        }
-        finally
+        var connection = X11Connection.Open(x11, display, RetryPause, out var problem);
+        if (connection is null)
         {
             NativeLibrary.Free(x11);
+            return Missing((problem ?? $"no display: cannot connect to the X server at DISPLAY={display}; start it, or ") + HowToRun);
         }
+        var result = Check(connection, display);
+        if (result.Ok) held = connection;
+        else connection.Dispose();
+        return result;
+    }
+
+    private static Result Check(X11Connection connection, string display)
+    {
+        if (!connection.HasExtension("GLX"))
+            return Missing($"cannot open a window: the X server at DISPLAY={display} has no OpenGL (GLX extension); " + HowToRun);
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return Missing("cannot open a window: the OpenGL library libGL.so.1 is missing (Debian/Ubuntu packages libgl1 libglx-mesa0 libgl1-mesa-dri); " + HowToRun);
+        NativeLibrary.Free(gl);
+        var (width, height) = connection.ScreenSize();
+        return new Result(null, width, height);
     }
 
     private static Result Missing(string line) => new(line, 0, 0);
-
-    private static T? Function<T>(IntPtr library, string name) where T : Delegate =>
-        NativeLibrary.TryGetExport(library, name, out var address) ? Marshal.GetDelegateForFunctionPointer<T>(address) : null;
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr XOpenDisplayFn([MarshalAs(UnmanagedType.LPStr)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XCloseDisplayFn(IntPtr display);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XQueryExtensionFn(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XDefaultScreenFn(IntPtr display);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XDisplaySizeFn(IntPtr display, int screen);
 }

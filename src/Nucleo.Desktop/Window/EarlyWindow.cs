@@ -39,9 +39,17 @@ internal sealed class EarlyWindow
     public Task<TextRenderer.RasterisedFont?>? Font { get; }
 
     /// <param name="settings">The settings the run most likely has (the host corrects size and font once they are read).</param>
-    public static EarlyWindow Open(CommandLineOptions options, Engine.Platform.Settings settings)
+    /// <param name="stderr">Where a window system that fails mid-start has its line written before the process ends.</param>
+    public static EarlyWindow Open(CommandLineOptions options, Engine.Platform.Settings settings, TextWriter stderr)
     {
-        var display = DisplayProbe.Probe();
+        var display = DisplayProbe.Probe(out var held);
+        // The probe's connection is let go only once the window has one of its own.
+        using (held)
+            return Open(options, settings, display, stderr);
+    }
+
+    private static EarlyWindow Open(CommandLineOptions options, Engine.Platform.Settings settings, DisplayProbe.Result display, TextWriter stderr)
+    {
         if (!display.Ok) return new EarlyWindow(display, display.Problem, Program.Failure, 0, 0);
         if (WindowRunner.WindowSizeProblem(options.Width, options.Height, display) is { } sizeProblem)
             return new EarlyWindow(display, sizeProblem, CommandLineParser.UsageErrorExitCode, 0, 0);
@@ -52,7 +60,7 @@ internal sealed class EarlyWindow
         var font = TextRenderer.StartRasterising(fontSetting.Length > 0 ? fontSetting : null, TextRenderer.AtlasSize(display.ScreenHeight));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = WindowRunner.InitialSize(options.Width, options.Height, settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), display);
-        Raylib.InitWindow(width, height, "Nucleo");
+        WindowStart.Open(width, height, "Nucleo", stderr);
         if (!Raylib.IsWindowReady())
         {
             FreeFont(font);

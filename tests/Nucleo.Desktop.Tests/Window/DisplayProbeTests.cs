@@ -18,7 +18,8 @@ public sealed class DisplayProbeTests : IDisposable
     public void A_missing_display_is_one_line_saying_what_is_missing_and_how_to_run(string? display, string start)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the X11 check runs on Linux only");
-        var result = DisplayProbe.ProbeX11(display);
+        var result = DisplayProbe.ProbeX11(display, out var held);
+        held?.Dispose();
 
         Assert.False(result.Ok);
         Assert.StartsWith(start, result.Problem);
@@ -38,6 +39,28 @@ public sealed class DisplayProbeTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Nucleo: no display: ", line);
+    }
+
+    /// <summary>
+    /// An X server resets when its last client leaves, and refuses connections meanwhile: a probe that
+    /// closed its connection before the window connected left GLFW to fail, and raylib to crash.
+    /// </summary>
+    [SkippableFact]
+    public void The_probe_holds_the_display_until_the_window_has_its_own()
+    {
+        using var server = PrivateXServer.TryStart();
+        Skip.If(server is null, "no Xvfb to start a private X server with");
+
+        var result = DisplayProbe.ProbeX11(server.Display, out var held);
+        Assert.True(result.Ok, result.Problem);
+        Assert.NotNull(held);
+        using (held)
+        {
+            server.InternAtomAndLeave("NUCLEO_PROBE_MARK");
+            // A server left without clients resets within moments; give it the time to, were it so.
+            Thread.Sleep(500);
+            Assert.True(server.KnowsAtom("NUCLEO_PROBE_MARK"), "the X server reset while the probe said the display was there");
+        }
     }
 
     [Theory]
