@@ -53,15 +53,26 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(saveAfterRun, File.ReadAllBytes(save));
     }
 
+    private const string Start = """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 1, "frameCount": 10, """;
+
     [Theory]
     [InlineData("missing.replay", null, "does not exist")]
-    [InlineData("text.replay", "not json at all", "is not JSON")]
+    [InlineData("text.replay", "not json at all", "not valid JSON (line 1, column")]
     [InlineData("other.replay", """{"format": "something-else"}""", "not a replay")]
     [InlineData("future.replay", """{"format": "nucleo-replay", "version": 9}""", "version 9 is not known")]
-    [InlineData("order.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 1, "frameCount": 10, "settings": {}, "data": {}, "input": [{"frame": 5}, {"frame": 2}]}""", "input frame 2: frames must rise")]
-    [InlineData("tap.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": null, "frameCount": 10, "settings": {}, "data": {}, "input": [{"frame": 1, "taps": [[1, 2]]}]}""", "input frame 1: \"taps\": expected [id, x, y, flags]")]
-    [InlineData("path.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": null, "frameCount": 10, "settings": {}, "data": {"../datos.dat": ""}, "input": []}""", "\"data\": \"../datos.dat\" is not a plain file name")]
+    [InlineData("order.replay", Start + """ "settings": {}, "data": {}, "input": [{"frame": 5}, {"frame": 2}]}""", "(input[1].frame): frames must rise")]
+    [InlineData("tap.replay", Start + """ "settings": {}, "data": {}, "input": [{"frame": 1, "taps": [[1, 2]]}]}""", "(input[0].taps): expected [id, x, y, flags]")]
+    [InlineData("path.replay", Start + """ "settings": {}, "data": {"../datos.dat": ""}, "input": []}""", "(data.../datos.dat): expected a plain file name")]
     [InlineData("folder.replay", "", "is a folder, not a file")]
+    [InlineData("level0.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 0, "frameCount": 10, "settings": {}, "data": {}, "input": []}""", "(level): expected a level from 1 to 5 or null, found 0")]
+    [InlineData("level6.replay", """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 6, "frameCount": 10, "settings": {}, "data": {}, "input": []}""", "found 6")]
+    [InlineData("surrogate.replay", Start + """ "settings": {"adRequestKeyword": "a\ud800b"}, "data": {}, "input": []}""", "lone UTF-16 surrogate")]
+    [InlineData("unknown.replay", Start + """ "settings": {"bogus": "1"}, "data": {}, "input": []}""", ": unknown setting \"bogus\"; the replay cannot play as recorded")]
+    [InlineData("kind.replay", Start + """ "settings": {"musicVolume": "abc"}, "data": {}, "input": []}""", ": setting \"musicVolume\": expected a number, got \"abc\"; the replay cannot play as recorded")]
+    [InlineData("range.replay", Start + """ "settings": {"windowScale": "99"}, "data": {}, "input": []}""", ": setting \"windowScale\": expected a whole number from 1 to 4, got \"99\"")]
+    [InlineData("key.replay", Start + """ "settings": {"keys.jump": "bogus"}, "data": {}, "input": []}""", ": setting \"keys.jump\": expected a key name")]
+    [InlineData("bool.replay", Start + """ "settings": {"fullscreen": "1"}, "data": {}, "input": []}""", ": setting \"fullscreen\": expected true or false, got \"1\"")]
+    [InlineData("url.replay", Start + """ "settings": {"privacyPolicyUrl": "javascript:alert(1)"}, "data": {}, "input": []}""", ": setting \"privacyPolicyUrl\": expected an http or https address")]
     public void A_bad_replay_file_is_one_line_naming_the_fault_and_exit_1(string name, string? text, string fault)
     {
         var path = _temp.File(name);
@@ -76,5 +87,19 @@ public sealed class ReplayRunTests : IDisposable
         Assert.StartsWith($"Nucleo: replay file \"{path}\"", line);
         Assert.Contains(fault, line);
         Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void A_replay_whose_font_is_no_font_plays_with_a_system_font_and_says_so()
+    {
+        var path = _temp.File("font.replay");
+        File.WriteAllText(path, Start + """ "settings": {"font": "/dev/zero"}, "data": {}, "input": []}""");
+
+        var run = NucleoProcess.Run(["--headless", "--replay", path]);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Nucleo: replay file \"{path}\": setting \"font\": ", line);
+        Assert.EndsWith("a font found on the system is used", line);
     }
 }

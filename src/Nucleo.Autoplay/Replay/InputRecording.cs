@@ -11,8 +11,7 @@ namespace Nucleo.Autoplay.Replay;
 /// </summary>
 public sealed class InputRecording : IInputRecorder
 {
-    private readonly List<ReplayFrame> _frames = new();
-    private ReplayFrame? _current;
+    private readonly ReplayInput _frames = new();
     private float _delta = float.NaN;
     private float _horizontal;
     private string[] _held = [];
@@ -22,29 +21,20 @@ public sealed class InputRecording : IInputRecorder
     public int FrameCount { get; private set; }
 
     /// <summary>The frames where something changed or happened, in order.</summary>
-    public IReadOnlyList<ReplayFrame> Frames => _frames;
+    public ReplayInput Frames => _frames;
 
     public void BeginFrame(InputState input, float rawDelta)
     {
         var n = FrameCount++;
-        _current = null;
         // Exact comparison on purpose: a replay must feed the very same values.
-        if (rawDelta != _delta) { _delta = rawDelta; Entry(n).Delta = rawDelta; }
-        if (input.Horizontal != _horizontal) { _horizontal = input.Horizontal; Entry(n).Horizontal = input.Horizontal; }
-        if (!SameKeys(input.KeysHeld, _held)) { _held = [.. input.KeysHeld]; Entry(n).Held = _held; }
-        if (!SamePointers(input.Pointers, _pointers)) { _pointers = [.. input.Pointers]; Entry(n).Pointers = _pointers; }
-        if (input.KeysPressed.Count > 0) Entry(n).Pressed = [.. input.KeysPressed];
+        if (rawDelta != _delta) { _delta = rawDelta; _frames.SetDelta(n, rawDelta); }
+        if (input.Horizontal != _horizontal) { _horizontal = input.Horizontal; _frames.SetHorizontal(n, input.Horizontal); }
+        if (!SameKeys(input.KeysHeld, _held)) { _held = [.. input.KeysHeld]; _frames.SetHeld(n, [.. _held]); }
+        if (!SamePointers(input.Pointers, _pointers)) { _pointers = [.. input.Pointers]; _frames.SetPointers(n, _pointers); }
+        if (input.KeysPressed.Count > 0) _frames.SetPressed(n, [.. input.KeysPressed]);
     }
 
-    public void Tap(in PointerState tap) => (Entry(FrameCount - 1).Taps ??= new()).Add(tap);
-
-    private ReplayFrame Entry(int frame)
-    {
-        if (_current is { } c && c.Frame == frame) return c;
-        _current = new ReplayFrame(frame);
-        _frames.Add(_current);
-        return _current;
-    }
+    public void Tap(in PointerState tap) => _frames.AddTap(FrameCount - 1, tap);
 
     private static bool SameKeys(IReadOnlyCollection<string> now, string[] before)
     {

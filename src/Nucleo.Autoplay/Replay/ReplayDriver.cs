@@ -34,12 +34,12 @@ public sealed class ReplayDriver : IInputDriver
     public void Fill(World world, InputState input)
     {
         var frames = _file.Frames;
-        var events = _entry < frames.Count && frames[_entry].Frame == _frame ? frames[_entry] : null;
         input.Horizontal = _horizontal;
         foreach (var k in _held) input.HoldKey(k);
         foreach (var p in _pointers) input.AddPointer(p);
-        if (events is not null)
+        if (_entry < frames.Count && frames.FrameAt(_entry) == _frame)
         {
+            var events = frames[_entry];
             if (events.Pressed is { } pressed) foreach (var k in pressed) input.PressKey(k);
             if (events.Taps is { } taps) foreach (var t in taps) world.UI.QueueTap(t);
             _entry++;
@@ -52,7 +52,7 @@ public sealed class ReplayDriver : IInputDriver
     private void Advance()
     {
         var frames = _file.Frames;
-        if (_entry >= frames.Count || frames[_entry].Frame != _frame) return;
+        if (_entry >= frames.Count || frames.FrameAt(_entry) != _frame) return;
         var e = frames[_entry];
         if (e.Delta is { } d) _delta = d;
         if (e.Horizontal is { } h) _horizontal = h;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Text.Json;
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Input;
 using Nucleo.Engine.Platform;
 
@@ -40,7 +40,7 @@ public sealed class ReplayFile
     /// <summary>The data folder's files as the run began (the save), by file name.</summary>
     public IReadOnlyDictionary<string, byte[]> Data { get; init; } = new Dictionary<string, byte[]>();
 
-    public IReadOnlyList<ReplayFrame> Frames { get; init; } = [];
+    public ReplayInput Frames { get; init; } = new();
 
     /// <summary>The regular files of a data folder small enough to keep (a missing folder gives none).</summary>
     public static Dictionary<string, byte[]> ReadDataFolder(string folder)
@@ -95,7 +95,7 @@ public sealed class ReplayFile
         stream.WriteByte((byte)'\n');
     }
 
-    private static void WriteFrame(Utf8JsonWriter json, ReplayFrame f)
+    private static void WriteFrame(Utf8JsonWriter json, in ReplayFrame f)
     {
         json.WriteStartObject();
         json.WriteNumber("frame", f.Frame);
@@ -132,119 +132,17 @@ public sealed class ReplayFile
 
     // ----- reading -----
 
-    /// <summary>Reads a replay file; any fault throws <see cref="ReplayFileException"/> with one line naming the file and what was wrong.</summary>
+    /// <summary>Reads a replay file; any fault throws <see cref="ReplayFileException"/> with one line naming the file, the place and what was wrong.</summary>
     public static ReplayFile Load(string path)
     {
+        // Short enough that the line's other parts still fit beside it.
+        var origin = $"replay file \"{JsonFile.ShortFileName(path, JsonFile.MaxFileNameLength - 20)}\"";
         // Only a regular file of bounded size: a pipe or a device must not hang or flood the start.
         if (!BoundedFile.TryReadAllBytes(path, MaxBytes, out var bytes, out var problem))
-            throw new ReplayFileException($"replay file \"{path}\" {problem}");
-        try { return Parse(bytes); }
-        catch (ReplayFileException e) { throw new ReplayFileException($"replay file \"{path}\": {e.Message}"); }
-        catch (JsonException e) { throw new ReplayFileException($"replay file \"{path}\" is not JSON: {e.Message}"); }
+            throw new ReplayFileException($"{origin} {problem}");
+        return ReplayFileReader.Read(bytes, origin);
     }
 
-    public static ReplayFile Parse(ReadOnlySpan<byte> utf8)
-    {
-        using var doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw Fault("expected a JSON object");
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
-            throw Fault($"not a replay (expected \"format\": \"{Format}\")");
-        var version = Int(root, "version");
-        if (version != Version) throw Fault($"version {version} is not known (this game reads version {Version})");
-        var seed = Int(root, "seed");
-        int? level = root.TryGetProperty("level", out var l) && l.ValueKind != JsonValueKind.Null ? Int(root, "level") : null;
-        var frameCount = Int(root, "frameCount");
-        if (frameCount < 0) throw Fault($"\"frameCount\": expected 0 or more, got {frameCount}");
-
-        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var p in Object(root, "settings").EnumerateObject())
-            settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw Fault($"\"settings\".\"{p.Name}\": expected a text");
-        var data = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var p in Object(root, "data").EnumerateObject())
-        {
-            if (p.Name.Length == 0 || p.Name != Path.GetFileName(p.Name) || p.Name is "." or "..")
-                throw Fault($"\"data\": \"{p.Name}\" is not a plain file name");
-            if (p.Value.ValueKind != JsonValueKind.String || !p.Value.TryGetBytesFromBase64(out var b))
-                throw Fault($"\"data\".\"{p.Name}\": expected base64 text");
-            data[p.Name] = b;
-        }
-
-        if (!root.TryGetProperty("input", out var input) || input.ValueKind != JsonValueKind.Array) throw Fault("\"input\": expected an array of frames");
-        var frames = new List<ReplayFrame>(input.GetArrayLength());
-        var last = -1;
-        foreach (var e in input.EnumerateArray()) frames.Add(ReadFrame(e, ref last, frameCount));
-        return new ReplayFile { Seed = seed, Level = level, FrameCount = frameCount, Settings = settings, Data = data, Frames = frames };
-    }
-
-    private static ReplayFrame ReadFrame(JsonElement e, ref int last, int frameCount)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw Fault("\"input\": expected objects");
-        var n = Int(e, "frame");
-        var where = $"input frame {n}";
-        if (n <= last || n >= frameCount) throw Fault($"{where}: frames must rise and stay below frameCount {frameCount}");
-        last = n;
-        var f = new ReplayFrame(n);
-        foreach (var p in e.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "frame": break;
-                case "delta":
-                    var d = Float(p.Value, where, "delta");
-                    if (!(d >= 0 && d <= 1)) throw Fault($"{where}: \"delta\": expected 0 to 1 seconds, got {d}");
-                    f.Delta = d;
-                    break;
-                case "horizontal":
-                    var h = Float(p.Value, where, "horizontal");
-                    if (!(h >= -1 && h <= 1)) throw Fault($"{where}: \"horizontal\": expected -1 to 1, got {h}");
-                    f.Horizontal = h;
-                    break;
-                case "held": f.Held = Keys(p.Value, where, "held"); break;
-                case "pressed": f.Pressed = Keys(p.Value, where, "pressed"); break;
-                case "pointers": f.Pointers = [.. ReadPointers(p.Value, where, "pointers")]; break;
-                case "taps": f.Taps = ReadPointers(p.Value, where, "taps"); break;
-                default: throw Fault($"{where}: unknown field \"{p.Name}\"");
-            }
-        }
-        return f;
-    }
-
-    private static string[] Keys(JsonElement e, string where, string name)
-    {
-        if (e.ValueKind != JsonValueKind.Array) throw Fault($"{where}: \"{name}\": expected an array of key names");
-        var keys = new string[e.GetArrayLength()];
-        var i = 0;
-        foreach (var k in e.EnumerateArray())
-            keys[i++] = k.ValueKind == JsonValueKind.String && k.GetString() is { Length: > 0 } s ? s : throw Fault($"{where}: \"{name}\": expected key names");
-        return keys;
-    }
-
-    private static List<PointerState> ReadPointers(JsonElement e, string where, string name)
-    {
-        if (e.ValueKind != JsonValueKind.Array) throw Fault($"{where}: \"{name}\": expected an array of [id, x, y, flags]");
-        var list = new List<PointerState>(e.GetArrayLength());
-        foreach (var p in e.EnumerateArray())
-        {
-            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 4
-                || !p[0].TryGetInt32(out var id) || !p[1].TryGetSingle(out var x) || !p[2].TryGetSingle(out var y)
-                || !p[3].TryGetInt32(out var flags) || flags is < 0 or > 7 || !float.IsFinite(x) || !float.IsFinite(y))
-                throw Fault($"{where}: \"{name}\": expected [id, x, y, flags] with flags 0 to 7");
-            list.Add(new PointerState { Id = id, Position = new Vector2(x, y), Down = (flags & 1) != 0, Pressed = (flags & 2) != 0, Released = (flags & 4) != 0 });
-        }
-        return list;
-    }
-
-    private static int Int(JsonElement obj, string name) =>
-        obj.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)
-            ? i
-            : throw Fault($"\"{name}\": expected a whole number");
-
-    private static float Float(JsonElement v, string where, string name) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw Fault($"{where}: \"{name}\": expected a number");
-
-    private static JsonElement Object(JsonElement obj, string name) =>
-        obj.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Object ? v : throw Fault($"\"{name}\": expected an object");
-
-    private static ReplayFileException Fault(string message) => new(message);
+    /// <summary>Reads a replay from its text; <paramref name="origin"/> names it in the fault's line.</summary>
+    public static ReplayFile Parse(ReadOnlySpan<byte> utf8, string origin = "replay") => ReplayFileReader.Read(utf8, origin);
 }

@@ -17,7 +17,7 @@ public static class JsonFile
     public const int MaxLineLength = 200;
 
     /// <summary>A file's name is cut (its start dropped) beyond this, so the place still fits the line.</summary>
-    private const int MaxFileNameLength = 80;
+    public const int MaxFileNameLength = 100;
 
     /// <summary>Nesting deeper than this is no file of ours; the limit keeps a hostile file from exhausting the stack.</summary>
     public const int MaxDepth = 256;
@@ -56,11 +56,11 @@ public static class JsonFile
             error = SyntaxError(file, e);
             return false;
         }
-        if (FindBrokenString(json.Span) is { } offset)
+        if (FindBrokenString(json.Span, out var reason) is { } offset)
         {
             document.Dispose();
             document = null;
-            error = BrokenStringError(file, json.Span, offset);
+            error = Fault(file, PlaceOf(json.Span, offset), reason);
             return false;
         }
         error = null;
@@ -74,11 +74,14 @@ public static class JsonFile
 
     /// <summary>The line for a syntax fault the parser found: the file, the line and column, and the parser's reason.</summary>
     public static string SyntaxError(string file, JsonException e) =>
-        Fault(file, Place((e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1), StripPosition(e.Message));
+        Fault(file, Place((e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1), OneLine(StripPosition(e.Message)));
 
-    /// <summary>The line for a string whose <c>\u</c> escapes are no valid UTF-16 (a reader met it at <paramref name="offset"/>).</summary>
-    public static string BrokenStringError(string file, ReadOnlySpan<byte> utf8, long offset) =>
-        Fault(file, PlaceOf(utf8, offset), BrokenStringReason);
+    // The parser quotes the bad word it met, which can run over a line end.
+    private static string OneLine(string text) =>
+        string.Create(text.Length, text, static (span, t) =>
+        {
+            for (var i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? ' ' : t[i];
+        });
 
     /// <summary>Why a string with a lone surrogate escape is refused.</summary>
     public const string BrokenStringReason = "a \\u escape is a lone UTF-16 surrogate";
@@ -98,42 +101,55 @@ public static class JsonFile
     }
 
     /// <summary>A file name fit for an error line: a very long one keeps its end, where the name is.</summary>
-    public static string ShortFileName(string file) =>
-        file.Length <= MaxFileNameLength ? file : "..." + file[^(MaxFileNameLength - 3)..];
+    public static string ShortFileName(string file, int maxLength = MaxFileNameLength) =>
+        file.Length <= maxLength ? file : "..." + file[^(maxLength - 3)..];
 
     /// <summary>Cuts a line to <see cref="MaxLineLength"/> characters, marking the cut.</summary>
     public static string Bounded(string line) =>
         line.Length <= MaxLineLength ? line : line[..(MaxLineLength - 3)] + "...";
 
     /// <summary>
-    /// The offset of the first string or key whose escapes do not decode (a lone surrogate), or null.
-    /// Only text holding a <c>\u</c> escape can have one, so everything else is passed over at once.
+    /// The offset of the first string or key that does not decode to text (a lone surrogate escape, bytes
+    /// that are not UTF-8), or null. Only text holding a <c>\u</c> escape or bytes that are not UTF-8 can
+    /// have one, so everything else is passed over at once.
     /// </summary>
-    public static long? FindBrokenString(ReadOnlySpan<byte> utf8)
+    public static long? FindBrokenString(ReadOnlySpan<byte> utf8, out string reason)
     {
-        if (utf8.IndexOf("\\u"u8) < 0) return null;
+        reason = "";
+        if (utf8.IndexOf("\\u"u8) < 0 && System.Text.Unicode.Utf8.IsValid(utf8)) return null;
         var reader = new Utf8JsonReader(utf8, ReaderOptions);
         while (reader.Read())
         {
-            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
-            if (!DecodesCleanly(ref reader)) return reader.TokenStartIndex;
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName)) continue;
+            if (!TryGetString(ref reader, out _, out var fault))
+            {
+                reason = fault;
+                return reader.TokenStartIndex;
+            }
         }
         return null;
     }
 
-    /// <summary>True when the current string token decodes to valid UTF-16 (a lone surrogate escape does not).</summary>
-    public static bool DecodesCleanly(ref Utf8JsonReader reader)
+    /// <summary>The current string or key as text, or false with why it is none (see <see cref="BrokenStringReason"/>).</summary>
+    public static bool TryGetString(ref Utf8JsonReader reader, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? fault)
     {
         try
         {
-            reader.GetString();
+            text = reader.GetString()!;
+            fault = null;
             return true;
         }
         catch (InvalidOperationException)
         {
+            text = null;
+            var raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan;
+            fault = System.Text.Unicode.Utf8.IsValid(raw) ? BrokenStringReason : NotUtf8Reason;
             return false;
         }
     }
+
+    /// <summary>Why a string whose bytes are not UTF-8 is refused.</summary>
+    public const string NotUtf8Reason = "a string holds bytes that are not UTF-8";
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
