@@ -14,6 +14,9 @@ internal sealed class ComponentTypeInfo
     /// <summary>The trigger hooks it overrides: a contact is reported only to components that would hear it.</summary>
     public TriggerHooks Triggers { get; private init; }
 
+    /// <summary>A part of the UI's layout (rect, canvas, image, label, button, joystick, touch control): its changes lay the UI out again.</summary>
+    public bool IsUI { get; private init; }
+
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
 
     private static ComponentTypeInfo Build(Type type) => new()
@@ -24,6 +27,7 @@ internal sealed class ComponentTypeInfo
         Triggers = (Overrides(type, "OnTriggerEnter2D") ? TriggerHooks.Enter : 0)
             | (Overrides(type, "OnTriggerStay2D") ? TriggerHooks.Stay : 0)
             | (Overrides(type, "OnTriggerExit2D") ? TriggerHooks.Exit : 0),
+        IsUI = type.Namespace == typeof(UI.UISystem).Namespace && type.Assembly == typeof(UI.UISystem).Assembly,
     };
 
     private static bool Overrides(Type type, string name)

@@ -102,8 +102,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
-        ComponentsChanged();
-        TriggerHooks |= component.TypeInfo.Triggers;
+        Noted(component);
         if (!IsAsset) World.NoteObjectsChanged();
         if (component is Physics.Rigidbody2D && !IsAsset) World.Physics.HierarchyChanged();
         if (!IsAsset && ActiveInHierarchy)
@@ -224,7 +223,11 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
-        if (!IsAsset) World.Physics.HierarchyChanged();
+        if (!IsAsset)
+        {
+            World.Physics.HierarchyChanged();
+            World.UI.MarkChanged();
+        }
         RefreshActive();
     }
 
@@ -242,8 +245,15 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        Noted(component);
+    }
+
+    private void Noted(Component component)
+    {
         ComponentsChanged();
         TriggerHooks |= component.TypeInfo.Triggers;
+        // A rect's place follows its object's local position: moving it lays the UI out again.
+        if (component.TypeInfo.IsUI) Transform.LaysOutUI = true;
     }
 
     /// <summary>The prefab asset a root copy was made from (kept copies are built again from it).</summary>

@@ -84,6 +84,7 @@ internal sealed class Lifecycle
     {
         if (c.EnabledHookDone) return;
         c.EnabledHookDone = true;
+        if (c.TypeInfo.IsUI) _world.UI.MarkChanged();
         if (!c.Started) _pendingStart.Add(c);
         _world.Guard(c, "OnEnable", static x => x.InvokeOnEnable());
     }
@@ -91,6 +92,7 @@ internal sealed class Lifecycle
     private void CallDisable(Component c)
     {
         c.EnabledHookDone = false;
+        if (c.TypeInfo.IsUI) _world.UI.MarkChanged();
         _world.Guard(c, "OnDisable", static x => x.InvokeOnDisable());
     }
 
@@ -105,6 +107,7 @@ internal sealed class Lifecycle
             LiveComponentCount--;
         }
         c.IsDestroyed = true;
+        if (c.TypeInfo.IsUI) _world.UI.MarkChanged();
         // Colliders under it now belong to another body, or none.
         if (c is Physics.Rigidbody2D) _world.Physics.HierarchyChanged();
         _world.Coroutines.StopAll(c);

@@ -39,6 +39,7 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (LaysOutUI && value != _localPosition) GameObject.World.UI.MarkChanged();
             _localPosition = value;
             Invalidate();
         }
@@ -81,6 +82,9 @@ public sealed class Transform
             LocalPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
         }
     }
+
+    /// <summary>Its object has a part of the UI: a change of its local position lays the UI out again.</summary>
+    internal bool LaysOutUI;
 
     /// <summary>Counts the times the world values were worked out afresh: a reader that saw this count saw the current place.</summary>
     internal int Version { get; private set; }

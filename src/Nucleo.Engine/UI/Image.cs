@@ -16,6 +16,17 @@ public sealed class Image : Component
     /// <summary>Corner rounding in reference pixels for plain panels.</summary>
     public float CornerRadius { get; set; }
 
+    private bool _blocksInput;
+
     /// <summary>Blocks pointer input to elements below it.</summary>
-    public bool BlocksInput { get; set; }
+    public bool BlocksInput
+    {
+        get => _blocksInput;
+        set
+        {
+            if (_blocksInput == value) return;
+            _blocksInput = value;
+            UISystem.NoteChange(this);
+        }
+    }
 }

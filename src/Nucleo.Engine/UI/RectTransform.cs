@@ -17,25 +17,61 @@ namespace Nucleo.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _position;
+    private Vector2 _size = new(100, 40);
+    private Vector2 _offsetMin;
+    private Vector2 _offsetMax;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The point of the element (fractions of its size, 0,0 top-left) that <see cref="Position"/> places.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor point (non-stretched axes).</summary>
-    public Vector2 Position { get; set; }
+    public Vector2 Position
+    {
+        get => _position;
+        set => Set(ref _position, value);
+    }
 
     /// <summary>Width and height on non-stretched axes.</summary>
     [ContentRange(0, 100_000)]
-    public Vector2 Size { get; set; } = new(100, 40);
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     /// <summary>Insets of the left/top edges from the anchors (stretched axes), positive inward.</summary>
-    public Vector2 OffsetMin { get; set; }
+    public Vector2 OffsetMin
+    {
+        get => _offsetMin;
+        set => Set(ref _offsetMin, value);
+    }
 
     /// <summary>Insets of the right/bottom edges from the anchors (stretched axes), positive inward.</summary>
-    public Vector2 OffsetMax { get; set; }
+    public Vector2 OffsetMax
+    {
+        get => _offsetMax;
+        set => Set(ref _offsetMax, value);
+    }
 
     /// <summary>
     /// A transient element (a banner, a warning): not drawn while a full-screen panel shows above it, so
@@ -48,6 +84,14 @@ public sealed class RectTransform : Component
     /// out; an inactive element keeps the rect of its last layout.
     /// </summary>
     public UIRect Rect { get; internal set; }
+
+    // The UI is laid out again only after something it reads changed.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UISystem.NoteChange(this);
+    }
 
     /// <summary>This element's rect inside <paramref name="parent"/>, from the anchors, pivot, offsets and size.</summary>
     public UIRect ComputeRect(UIRect parent)

@@ -8,13 +8,12 @@ namespace Nucleo.Engine.UI;
 /// </summary>
 public readonly struct UIDrawItem
 {
-    internal UIDrawItem(UIDrawKind kind, Core.Component element, Canvas canvas, UIRect rect, Color color, Button? button)
+    internal UIDrawItem(UIDrawKind kind, Core.Component element, Canvas canvas, UIRect rect, Button? button)
     {
         Kind = kind;
         Element = element;
         Canvas = canvas;
         Rect = rect;
-        Color = color;
         Button = button;
     }
 
@@ -27,10 +26,21 @@ public readonly struct UIDrawItem
 
     public UIRect Rect { get; }
 
-    /// <summary>The colour to draw with: an image's colour times its button's state colour; a label's colour.</summary>
-    public Color Color { get; }
+    /// <summary>
+    /// The colour to draw with, as it is now (a fade needs no new layout): an image's colour times its
+    /// enabled button's state colour; a label's colour.
+    /// </summary>
+    public Color Color => Element switch
+    {
+        Image image when Button is { IsActiveAndEnabled: true } b => Multiply(image.Color, b.StateColor),
+        Image image => image.Color,
+        Label label => label.Color,
+        _ => Color.White,
+    };
 
-    /// <summary>The button on the same object whose state tints this image, or null.</summary>
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>The button on the same object whose state may tint this image, or null.</summary>
     public Button? Button { get; }
 
     public Image? Image => Element as Image;

@@ -31,7 +31,20 @@ public sealed class UISystem
     private readonly HashSet<string> _keysUsed = new(StringComparer.Ordinal);
     private readonly List<CoverRange> _covers = new();
 
+    // Layout runs again only when this moved since it last ran (or the touch controls came or went).
+    private int _changes = 1;
+    private int _laidOut;
+
     public UISystem(World world) => _world = world;
+
+    /// <summary>Something the layout reads changed (an element's rect, activity, tree, a canvas): the next <see cref="Layout"/> runs.</summary>
+    internal void MarkChanged() => _changes++;
+
+    /// <summary>Marks the UI of a component's world changed (a template's changes show in no layout).</summary>
+    internal static void NoteChange(Component c)
+    {
+        if (c.GameObject is { IsAsset: false } obj) obj.World.UI.MarkChanged();
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -76,23 +89,35 @@ public sealed class UISystem
     /// <summary>The focus is drawn: the last device used was the keyboard or a gamepad, not a pointer.</summary>
     public bool FocusShown => Focused is not null && _world.Input.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
 
-    internal void Register(Canvas canvas) => _canvases.Add(canvas);
+    internal void Register(Canvas canvas)
+    {
+        _canvases.Add(canvas);
+        MarkChanged();
+    }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        MarkChanged();
+    }
 
     // ----- layout -----
 
     /// <summary>
-    /// Lays out every active canvas (parents first) and rebuilds <see cref="DrawList"/> and the hit list.
-    /// The input dispatch does this at the start of each frame; a host calls it again just before drawing,
-    /// so that what the frame's code changed shows.
+    /// Lays out every active canvas (parents first) and rebuilds <see cref="DrawList"/> and the hit list,
+    /// when anything they depend on changed since the last layout. The input dispatch asks for this at
+    /// the start of each frame; a host asks again just before drawing, so that what the frame's code
+    /// changed shows.
     /// </summary>
     public void Layout()
     {
+        var touchShown = _world.Input.TouchUsed || _world.Settings.GetBool(TouchControlsSetting, false);
+        if (_laidOut == _changes && touchShown == TouchControlsShown) return;
+        _laidOut = _changes;
+        TouchControlsShown = touchShown;
         _draw.Clear();
         _targets.Clear();
         ModalOpen = false;
-        TouchControlsShown = _world.Input.TouchUsed || _world.Settings.GetBool(TouchControlsSetting, false);
         SortCanvases();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -214,8 +239,7 @@ public sealed class UISystem
             {
                 case Image image:
                     if (hidden) break;
-                    var color = button is null ? image.Color : Multiply(image.Color, button.StateColor);
-                    _draw.Add(new UIDrawItem(UIDrawKind.Image, image, canvas, rect, color, button));
+                    _draw.Add(new UIDrawItem(UIDrawKind.Image, image, canvas, rect, button));
                     if (image.BlocksInput)
                     {
                         _targets.Add(new UITarget(UITargetKind.Blocker, image, rect, scale));
@@ -223,10 +247,10 @@ public sealed class UISystem
                     }
                     break;
                 case Label label:
-                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, label.Color, null));
+                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Label, label, canvas, rect, null));
                     break;
                 case Joystick joystick:
-                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Joystick, joystick, canvas, rect, Color.White, null));
+                    if (!hidden) _draw.Add(new UIDrawItem(UIDrawKind.Joystick, joystick, canvas, rect, null));
                     _targets.Add(new UITarget(UITargetKind.Joystick, joystick, rect, scale, hidden));
                     break;
             }
@@ -241,8 +265,6 @@ public sealed class UISystem
         var size = canvas.ReferenceResolution;
         return rect.X <= 0.5f && rect.Y <= 0.5f && rect.X + rect.Width >= size.X - 0.5f && rect.Y + rect.Height >= size.Y - 0.5f;
     }
-
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     // ----- queries and the press helper -----
 
