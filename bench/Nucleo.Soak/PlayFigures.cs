@@ -43,6 +43,16 @@ public sealed class PlayFigures
     /// <summary>Frames of play in which three or more living enemies were drawn within 0.3 units of each other.</summary>
     public long StackedFrames { get; set; }
 
+    /// <summary>The first cases seen, one line each, to find them again in a replay.</summary>
+    public List<string> Cases { get; } = new();
+
+    public const int MaxCases = 8;
+
+    public void Note(string line)
+    {
+        if (Cases.Count < MaxCases) Cases.Add(line);
+    }
+
     public double StackedShare => PlayFrames > 0 ? (double)StackedFrames / PlayFrames : 0;
 
     public double PlayerOffscreenShare => PlayFrames > 0 ? (double)PlayerOffscreenFrames / PlayFrames : 0;

@@ -33,6 +33,8 @@ internal sealed class PlayProbe
     /// <summary>Frames an enemy must rest on a wall's top to count as standing on it.</summary>
     public const int OnTopFrames = 3;
 
+    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
+
     private readonly World _world;
     private readonly List<GameObject> _enemyObjects = new();
     private int _enemiesVersion = -1;
@@ -86,6 +88,7 @@ internal sealed class PlayProbe
                 _tracks.Add(e, t);
             }
             t.SeenAt = now;
+            t.X = e.Transform.Position.X;
             var body = e.GetComponent<BoxCollider2D>();
             if (body is null) continue;
             var b = body.Bounds;
@@ -142,7 +145,11 @@ internal sealed class PlayProbe
         var d = now - t.UnseenSince;
         t.UnseenSince = -1;
         f.EnemyUnseenSeconds += d;
-        if (d > CaseSeconds) f.EnemyUnseenCases++;
+        if (d > CaseSeconds)
+        {
+            f.EnemyUnseenCases++;
+            f.Note(string.Format(Inv, "unseen {0:0.0} s at x {1:0.0}, until {2:0.0} s", d, t.X, now));
+        }
         f.EnemyUnseenLongest = Math.Max(f.EnemyUnseenLongest, d);
     }
 
@@ -161,6 +168,7 @@ internal sealed class PlayProbe
     {
         if (t.ChainTurns >= ChainTurns)
         {
+            f.Note(string.Format(Inv, "turn chain of {0} at x {1:0.0}, until {2:0.0} s", t.ChainTurns, t.X, t.LastTurn));
             f.TurnChains++;
             f.TurnChainLongest = Math.Max(f.TurnChainLongest, t.ChainTurns);
         }
@@ -187,6 +195,7 @@ internal sealed class PlayProbe
         if (t.OnTopFrames < OnTopFrames) return;
         t.CountedOnTop = true;
         f.EnemiesOnDefences++;
+        f.Note(string.Format(Inv, "on a defence: {0} at x {1:0.0}, y {2:0.0}, {3:0.0} s", e.GameObject.Name, b.Center.X, b.Min.Y, _world.Time.GameTime));
     }
 
     private void Lean(PlayFigures f, EnemyTrack t, EnemyControllerScript e, double now)
@@ -220,6 +229,7 @@ internal sealed class PlayProbe
         t.LeanSince = -1;
         if (d <= CaseSeconds) return;
         f.IdleLeans++;
+        f.Note(string.Format(Inv, "idle lean {0:0.0} s at x {1:0.0}, until {2:0.0} s", d, t.X, now));
         if (d >= LongLeanSeconds) f.IdleLeansLong++;
         f.IdleLeanLongest = Math.Max(f.IdleLeanLongest, d);
     }
@@ -299,6 +309,7 @@ internal sealed class PlayProbe
     private sealed class EnemyTrack
     {
         public double SeenAt;
+        public float X;
         public bool Direction;
         public bool WasInView;
         public double UnseenSince = -1;

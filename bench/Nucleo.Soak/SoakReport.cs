@@ -120,6 +120,7 @@ public static class SoakReport
             json.WriteString("outcome", g.Outcome);
             Ints(json, "objectsAliveAtRoundEnd", g.ObjectsAliveAtRoundEnd);
             Figures(json, g.Figures);
+            Strings(json, "cases", g.Figures.Cases);
             json.WriteEndObject();
         }
         json.WriteEndArray();
