@@ -11,8 +11,9 @@ public static class DamagedFile
     public const string Infix = ".damaged-";
 
     /// <summary>
-    /// Moves <paramref name="path"/> (or a folder standing in its place) aside, numbering the name when it
-    /// is taken, and returns where it went; null when every name is taken.
+    /// Moves <paramref name="path"/> (or a folder standing in its place, or a link: the link itself, not
+    /// what it points at) aside, numbering the name when it is taken, and returns where it went; null when
+    /// every name is taken.
     /// </summary>
     /// <exception cref="IOException">The move failed (see <see cref="AtomicFile.IsFileFault"/> for the kinds).</exception>
     public static string? MoveAside(string path, DateTime utcNow)
@@ -22,14 +23,15 @@ public static class DamagedFile
         for (var n = 1; n < 100; n++)
         {
             var aside = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            if (Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
             try
             {
-                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
+                // Directory.Move renames a link to a folder as the link; File.Move cannot find it as a file.
+                if (Directory.Exists(path)) Directory.Move(path, aside);
                 else File.Move(path, aside, overwrite: false);
             }
             // Another process took the name meanwhile: try the next one.
-            catch (Exception e) when (AtomicFile.IsFileFault(e) && File.Exists(aside))
+            catch (Exception e) when (AtomicFile.IsFileFault(e) && Path.Exists(aside))
             {
                 continue;
             }

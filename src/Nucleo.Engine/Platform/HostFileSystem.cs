@@ -26,7 +26,10 @@ public static class HostFileSystem
         ArgumentNullException.ThrowIfNull(path);
         if (Volatile.Read(ref _kindProbe) is { } probe) return probe(path);
         if (Directory.Exists(path)) return FileKind.Directory;
-        return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+        if (!File.Exists(path)) return FileKind.Missing;
+        // File.Exists holds for a link to nothing; the file it names is missing all the same.
+        var info = new FileInfo(path);
+        return info.LinkTarget is null || info.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true } ? FileKind.Regular : FileKind.Missing;
     }
 
     /// <summary>Makes a rename inside <paramref name="folder"/> durable; failures are the caller's to ignore.</summary>

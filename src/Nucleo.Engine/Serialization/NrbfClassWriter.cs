@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Nucleo.Engine.Serialization;
@@ -37,48 +39,58 @@ public static class NrbfClassWriter
     public static void Write(Stream stream, string libraryName, string className, ReadOnlySpan<NrbfMember> members)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        var buffer = new ArrayBufferWriter<byte>(256);
+        Write(buffer, libraryName, className, members);
+        stream.Write(buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// As <see cref="Write(Stream, string, string, ReadOnlySpan{NrbfMember})"/>, into <paramref name="output"/>;
+    /// allocates nothing once the output has room.
+    /// </summary>
+    public static void Write(IBufferWriter<byte> output, string libraryName, string className, ReadOnlySpan<NrbfMember> members)
+    {
+        ArgumentNullException.ThrowIfNull(output);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
         ArgumentException.ThrowIfNullOrEmpty(className);
         CheckMemberNames(members);
 
-        using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        WriteByte(output, SerializedStreamHeader);
+        WriteInt32(output, RootId);
+        WriteInt32(output, -1); // header id
+        WriteInt32(output, 1); // major version
+        WriteInt32(output, 0); // minor version
 
-        writer.Write(SerializedStreamHeader);
-        writer.Write(RootId);
-        writer.Write(-1); // header id
-        writer.Write(1); // major version
-        writer.Write(0); // minor version
+        WriteByte(output, BinaryLibrary);
+        WriteInt32(output, LibraryId);
+        WriteString(output, libraryName);
 
-        writer.Write(BinaryLibrary);
-        writer.Write(LibraryId);
-        writer.Write(libraryName); // BinaryWriter's string form is the format's length-prefixed UTF-8 string
-
-        writer.Write(ClassWithMembersAndTypes);
-        writer.Write(RootId);
-        writer.Write(className);
-        writer.Write(members.Length);
-        foreach (var member in members) writer.Write(member.Name);
+        WriteByte(output, ClassWithMembersAndTypes);
+        WriteInt32(output, RootId);
+        WriteString(output, className);
+        WriteInt32(output, members.Length);
+        foreach (var member in members) WriteString(output, member.Name);
         foreach (var member in members)
-            writer.Write(member.Kind == NrbfMemberKind.Int32 ? BinaryTypePrimitive : BinaryTypePrimitiveArray);
+            WriteByte(output, member.Kind == NrbfMemberKind.Int32 ? BinaryTypePrimitive : BinaryTypePrimitiveArray);
         foreach (var member in members)
-            writer.Write(member.Kind == NrbfMemberKind.Int32 ? PrimitiveInt32 : PrimitiveBoolean);
-        writer.Write(LibraryId);
+            WriteByte(output, member.Kind == NrbfMemberKind.Int32 ? PrimitiveInt32 : PrimitiveBoolean);
+        WriteInt32(output, LibraryId);
 
         var nextArrayId = FirstArrayId;
         foreach (var member in members)
         {
             if (member.Kind == NrbfMemberKind.Int32)
             {
-                writer.Write(member.Int32Value);
+                WriteInt32(output, member.Int32Value);
             }
             else if (member.Booleans is null)
             {
-                writer.Write(ObjectNull);
+                WriteByte(output, ObjectNull);
             }
             else
             {
-                writer.Write(MemberReference);
-                writer.Write(nextArrayId++);
+                WriteByte(output, MemberReference);
+                WriteInt32(output, nextArrayId++);
             }
         }
 
@@ -86,15 +98,45 @@ public static class NrbfClassWriter
         foreach (var member in members)
         {
             if (member.Kind != NrbfMemberKind.BooleanArray || member.Booleans is null) continue;
-            writer.Write(ArraySinglePrimitive);
-            writer.Write(arrayId++);
-            writer.Write(member.Booleans.Length);
-            writer.Write(PrimitiveBoolean);
-            foreach (var value in member.Booleans) writer.Write(value); // one byte each: 1 or 0
+            WriteByte(output, ArraySinglePrimitive);
+            WriteInt32(output, arrayId++);
+            WriteInt32(output, member.Booleans.Length);
+            WriteByte(output, PrimitiveBoolean);
+            var values = output.GetSpan(member.Booleans.Length);
+            for (var i = 0; i < member.Booleans.Length; i++) values[i] = member.Booleans[i] ? (byte)1 : (byte)0;
+            output.Advance(member.Booleans.Length);
         }
 
-        writer.Write(MessageEnd);
-        writer.Flush();
+        WriteByte(output, MessageEnd);
+    }
+
+    private static void WriteByte(IBufferWriter<byte> output, byte value)
+    {
+        output.GetSpan(1)[0] = value;
+        output.Advance(1);
+    }
+
+    private static void WriteInt32(IBufferWriter<byte> output, int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(output.GetSpan(4), value);
+        output.Advance(4);
+    }
+
+    // The format's length-prefixed string: UTF-8 bytes after their count in 7-bit groups, low group first.
+    private static void WriteString(IBufferWriter<byte> output, string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        var span = output.GetSpan(5 + length);
+        var at = 0;
+        var rest = (uint)length;
+        while (rest >= 0x80)
+        {
+            span[at++] = (byte)(rest | 0x80);
+            rest >>= 7;
+        }
+        span[at++] = (byte)rest;
+        at += Encoding.UTF8.GetBytes(text, span[at..]);
+        output.Advance(at);
     }
 
     private static void CheckMemberNames(ReadOnlySpan<NrbfMember> members)

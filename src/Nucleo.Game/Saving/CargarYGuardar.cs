@@ -62,21 +62,21 @@ public sealed class CargarYGuardar : Component
         GameManager.RondaRecord = datos.RondaRecord;
         GameManager.MonedasPlayer = datos.MonedasPlayer;
         GameManager.ValorSkinPlayer = datos.ValorSkinPlayer;
-        GameManager.SkinPlayerComprada = datos.SkinPlayerComprada;
+        GameManager.SkinPlayerComprada = datos.CopyOfSkins();
         GameManager.UltimaSkinPlayer = datos.UltimaSkinPlayer;
     }
 
-    /// <summary>Writes the record fields of <see cref="GameManager"/> (the argument is not read; the fields are class-wide).</summary>
-    public void Guardar(GameManager gameManager)
-    {
-        var datos = new SaveRecord(
+    /// <summary>
+    /// Writes the record fields of <see cref="GameManager"/> (the argument is not read; the fields are
+    /// class-wide). The bytes are encoded from the fields at once, so what is written is a snapshot.
+    /// </summary>
+    public void Guardar(GameManager gameManager) =>
+        World.Run.Get<ClassWide>().slot?.Save(
             GameManager.RondaRecord,
             GameManager.MonedasPlayer,
             GameManager.ValorSkinPlayer,
             GameManager.SkinPlayerComprada,
             GameManager.UltimaSkinPlayer);
-        World.Run.Get<ClassWide>().slot?.Save(datos);
-    }
 
     private sealed class ClassWide
     {

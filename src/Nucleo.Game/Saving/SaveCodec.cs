@@ -1,11 +1,13 @@
+using System.Buffers;
 using Nucleo.Engine.Serialization;
 
 namespace Nucleo.Game.Saving;
 
 /// <summary>
 /// The save file's bytes: one "CargarYGuardar+DatosAGuardar" object in MS-NRBF, written by the engine's
-/// writer and read with the framework's safe decoder. Decoding never throws: whatever the bytes, the
-/// answer is a record with its values brought into range, or the reason there is none.
+/// writer and read with the framework's safe decoder, then held to the exact layout (<see cref="SaveLayout"/>).
+/// Decoding never throws: whatever the bytes, the answer is a record with its values brought into range,
+/// or the reason there is none.
 /// </summary>
 public static class SaveCodec
 {
@@ -29,20 +31,23 @@ public static class SaveCodec
     public static byte[] Encode(SaveRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var buffer = new MemoryStream(256);
-        Write(buffer, record);
-        return buffer.ToArray();
+        var buffer = new ArrayBufferWriter<byte>(256);
+        Write(buffer, record.RondaRecord, record.MonedasPlayer, record.ValorSkinPlayer, record.Skins, record.UltimaSkinPlayer);
+        return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Writes the record's file layout to <paramref name="stream"/> (left open).</summary>
-    public static void Write(Stream stream, SaveRecord record) =>
-        NrbfClassWriter.Write(stream, LibraryName, ClassName,
+    /// <summary>
+    /// Writes the file layout of a record of these values to <paramref name="output"/>; the array is read
+    /// as it is now, so the bytes are the snapshot. Allocates nothing once the output has room.
+    /// </summary>
+    public static void Write(IBufferWriter<byte> output, int rondaRecord, int monedasPlayer, int valorSkinPlayer, bool[]? skinPlayerComprada, int ultimaSkinPlayer) =>
+        NrbfClassWriter.Write(output, LibraryName, ClassName,
         [
-            NrbfMember.Int32(RondaRecordName, record.RondaRecord),
-            NrbfMember.Int32(MonedasPlayerName, record.MonedasPlayer),
-            NrbfMember.Int32(ValorSkinPlayerName, record.ValorSkinPlayer),
-            NrbfMember.BooleanArray(SkinPlayerCompradaName, record.SkinPlayerComprada),
-            NrbfMember.Int32(UltimaSkinPlayerName, record.UltimaSkinPlayer),
+            NrbfMember.Int32(RondaRecordName, rondaRecord),
+            NrbfMember.Int32(MonedasPlayerName, monedasPlayer),
+            NrbfMember.Int32(ValorSkinPlayerName, valorSkinPlayer),
+            NrbfMember.BooleanArray(SkinPlayerCompradaName, skinPlayerComprada),
+            NrbfMember.Int32(UltimaSkinPlayerName, ultimaSkinPlayer),
         ]);
 
     /// <summary>
@@ -92,6 +97,10 @@ public static class SaveCodec
         {
             return problem;
         }
+        // The decoder took the values; the format also fixes every byte around them.
+        var written = new ArrayBufferWriter<byte>(bytes.Length);
+        Write(written, ronda, monedas, valorSkin, skins, ultimaSkin);
+        if (SaveLayout.Fault(bytes, written.WrittenSpan, skins?.Length ?? -1) is { } fault) return fault;
         var outOfRange = new List<string>();
         var mended = new List<string>();
         record = SaveRecord.Clamped(ronda, monedas, valorSkin, skins, ultimaSkin, outOfRange, mended);

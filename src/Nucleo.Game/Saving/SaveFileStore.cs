@@ -9,7 +9,10 @@ namespace Nucleo.Game.Saving;
 /// </summary>
 public static class SaveFileStore
 {
-    /// <summary>Reads and decodes the file; null when there is no file at all. Never throws.</summary>
+    /// <summary>
+    /// Reads and decodes the file; null when there is no file at all (a link to a missing file in an
+    /// existing folder counts as none: the save is made there). Never throws.
+    /// </summary>
     public static SaveDecoding? Read(string path) => Read(path, out _);
 
     /// <summary>As <see cref="Read(string)"/>, also giving the bytes the decoding came from (null when none could be read).</summary>
@@ -19,7 +22,10 @@ public static class SaveFileStore
         bytes = null;
         try
         {
-            if (HostFileSystem.KindOf(path) == FileKind.Missing) return null;
+            if (HostFileSystem.KindOf(path) == FileKind.Missing)
+                return LinkIntoMissingFolder(path) is { } target
+                    ? SaveDecoding.Damaged($"it is a link to \"{target}\", whose folder does not exist")
+                    : null;
             if (!BoundedFile.TryReadAllBytes(path, SaveCodec.MaxFileBytes, out bytes, out var problem))
                 return SaveDecoding.Damaged(problem.StartsWith("is larger", StringComparison.Ordinal)
                     ? $"it {problem}, far more than a save holds" : "it " + problem);
@@ -29,6 +35,18 @@ public static class SaveFileStore
         {
             return SaveDecoding.Damaged($"it cannot be read ({e.GetType().Name})");
         }
+    }
+
+    /// <summary>
+    /// The target of <paramref name="path"/> when it is a link to a file in a folder that does not exist:
+    /// no save can be written there without making folders outside the data folder, which a save never does.
+    /// </summary>
+    private static string? LinkIntoMissingFolder(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null) return null;
+        var target = AtomicFile.ResolveTarget(path);
+        return Directory.Exists(Path.GetDirectoryName(target)) ? null : target;
     }
 
     /// <summary>

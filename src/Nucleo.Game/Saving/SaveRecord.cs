@@ -2,7 +2,7 @@ namespace Nucleo.Game.Saving;
 
 /// <summary>
 /// The player's stored progress: best round, coins, next skin price, owned skins and equipped skin.
-/// The owned-skin array is held by reference, as the game manager shares it with the record.
+/// A snapshot: the owned skins are copied in, so buying a skin later never changes a record taken before.
 /// </summary>
 public sealed class SaveRecord
 {
@@ -17,13 +17,16 @@ public sealed class SaveRecord
 
     public const int SkinPriceStep = 20;
 
-    public SaveRecord(int rondaRecord, int monedasPlayer, int valorSkinPlayer, bool[] skinPlayerComprada, int ultimaSkinPlayer)
+    private readonly bool[] _skins;
+
+    public SaveRecord(int rondaRecord, int monedasPlayer, int valorSkinPlayer, IReadOnlyList<bool> skinPlayerComprada, int ultimaSkinPlayer)
     {
         ArgumentNullException.ThrowIfNull(skinPlayerComprada);
         RondaRecord = rondaRecord;
         MonedasPlayer = monedasPlayer;
         ValorSkinPlayer = valorSkinPlayer;
-        SkinPlayerComprada = skinPlayerComprada;
+        _skins = new bool[skinPlayerComprada.Count];
+        for (var i = 0; i < _skins.Length; i++) _skins[i] = skinPlayerComprada[i];
         UltimaSkinPlayer = ultimaSkinPlayer;
     }
 
@@ -33,9 +36,15 @@ public sealed class SaveRecord
 
     public int ValorSkinPlayer { get; }
 
-    public bool[] SkinPlayerComprada { get; }
+    public IReadOnlyList<bool> SkinPlayerComprada => _skins;
 
     public int UltimaSkinPlayer { get; }
+
+    /// <summary>A fresh copy of the owned skins, for the game manager to own and change.</summary>
+    public bool[] CopyOfSkins() => (bool[])_skins.Clone();
+
+    /// <summary>The record's own array, for the encoder only (never handed out to be changed).</summary>
+    internal bool[] Skins => _skins;
 
     /// <summary>A first start: record 1, no coins, next skin costs 10, only skin 0 owned and equipped.</summary>
     public static SaveRecord Defaults() => new(1, 0, FirstSkinPrice, DefaultSkins(), 0);

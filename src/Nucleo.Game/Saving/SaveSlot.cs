@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Platform;
@@ -30,8 +31,17 @@ public sealed class SaveSlot : IDisposable
     private bool _refused;
     private bool _loaded;
 
-    // The bytes of the newest good save, what the previous copy becomes at the next save (null: none yet).
-    private byte[]? _lastGood;
+    private readonly AtomicFileTarget _currentFile;
+    private readonly AtomicFileTarget _previousFile;
+
+    // The bytes of the newest good save, what the previous copy becomes at the next save (empty: none yet),
+    // and the buffer the next save is encoded into; the two swap after each save, so saves reuse them.
+    private ArrayBufferWriter<byte> _lastGood = new(256);
+    private ArrayBufferWriter<byte> _encoded = new(256);
+
+    // A good current file is on disk (read, restored or written by this run). Until there is one, the
+    // previous copy is the last good save and no save may replace it.
+    private bool _currentGood;
 
     // What the current file held when this run read it (null: no file); a save first checks it is unchanged.
     private byte[]? _baseline;
@@ -45,6 +55,8 @@ public sealed class SaveSlot : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         CurrentPath = Path.GetFullPath(path);
+        _currentFile = new AtomicFileTarget(CurrentPath);
+        _previousFile = new AtomicFileTarget(PreviousPath);
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
@@ -92,30 +104,42 @@ public sealed class SaveSlot : IDisposable
 
         // The baseline is the very bytes decoded: a second read could see another run's newer save.
         var current = SaveFileStore.Read(CurrentPath, out _baseline);
-        if (current is null) return SaveRecord.Defaults();
-        if (current.Record is not null)
+        if (current?.Record is { } record)
         {
             SaveFileStore.Report(CurrentPath, current, _log);
-            _lastGood = SaveCodec.Encode(current.Record);
-            if (current.Recovered) Notice = $"La partida guardada estaba dañada; se recuperó: {Describe(current.Record)}.";
-            return current.Record;
+            KeepAsLastGood(record);
+            _currentGood = true;
+            if (current.Recovered) Notice = $"La partida guardada estaba dañada; se recuperó: {Describe(record)}.";
+            return record;
         }
 
         // One line for the whole story: what was wrong, where the file went, what was loaded instead.
-        var aside = SetAside(CurrentPath);
-        if (aside is not null) _baseline = null;
-        var line = $"Save file \"{CurrentPath}\" is not a valid save: {current.Problem}; {AsideText(aside)}";
+        string line;
+        if (current is null)
+        {
+            line = $"Save file \"{CurrentPath}\" is missing";
+        }
+        else
+        {
+            var aside = SetAside(CurrentPath);
+            if (aside is not null) _baseline = null;
+            line = $"Save file \"{CurrentPath}\" is not a valid save: {current.Problem}; {AsideText(aside)}";
+        }
         var previous = SaveFileStore.Read(PreviousPath);
         if (previous?.Record is { } older)
         {
-            _log.Error($"{line}, loaded the previous save \"{PreviousPath}\".");
+            var restored = Restore(older);
+            _log.Error($"{line}, loaded the previous save \"{PreviousPath}\"{(restored ? " and put it back as the current one" : "")}.");
             SaveFileStore.Report(PreviousPath, previous with { Recovered = false }, _log);
-            _lastGood = SaveCodec.Encode(older);
-            Notice = $"La partida guardada estaba dañada; se cargó la copia anterior: {Describe(older)}.";
+            Notice = current is null
+                ? $"No se encontró la partida guardada; se cargó la copia anterior: {Describe(older)}."
+                : $"La partida guardada estaba dañada; se cargó la copia anterior: {Describe(older)}.";
             return older;
         }
         if (previous is null)
         {
+            // No file at all is the normal first start.
+            if (current is null) return SaveRecord.Defaults();
             _log.Error($"{line}, and there is no previous save; using the defaults.");
         }
         else
@@ -128,15 +152,56 @@ public sealed class SaveSlot : IDisposable
     }
 
     /// <summary>
+    /// Puts the previous save back as the current file when there is none, so the next start reads it
+    /// (and is not told again) even if this run ends before it saves. False when it could not be written.
+    /// </summary>
+    private bool Restore(SaveRecord older)
+    {
+        KeepAsLastGood(older);
+        if (_refused || (_lock is null && !TakeLock(create: true))) return false;
+        if (HostFileSystem.KindOf(CurrentPath) != FileKind.Missing) return false; // left in place: not ours to replace
+        try
+        {
+            _currentFile.WriteAllBytes(_lastGood.WrittenSpan);
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _log.Error($"Save file \"{CurrentPath}\" could not be put back from the previous save: {e.Message}");
+            return false;
+        }
+        _currentGood = true;
+        _baseline = _lastGood.WrittenSpan.ToArray();
+        return true;
+    }
+
+    private void KeepAsLastGood(SaveRecord record)
+    {
+        _lastGood.ResetWrittenCount();
+        SaveCodec.Write(_lastGood, record.RondaRecord, record.MonedasPlayer, record.ValorSkinPlayer, record.Skins, record.UltimaSkinPlayer);
+    }
+
+    /// <summary>
     /// Writes <paramref name="record"/> as the current save, the one it replaces becoming the previous
     /// save. False (with one error line, and a notice the first time) when nothing could be written.
     /// </summary>
     public bool Save(SaveRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
+        return Save(record.RondaRecord, record.MonedasPlayer, record.ValorSkinPlayer, record.Skins, record.UltimaSkinPlayer);
+    }
+
+    /// <summary>
+    /// As <see cref="Save(SaveRecord)"/>, from the values themselves: the owned skins are encoded as they
+    /// are now, and after the first save nothing is allocated.
+    /// </summary>
+    public bool Save(int rondaRecord, int monedasPlayer, int valorSkinPlayer, bool[] skinPlayerComprada, int ultimaSkinPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(skinPlayerComprada);
         try
         {
-            return SaveCore(record);
+            _encoded.ResetWrittenCount();
+            SaveCodec.Write(_encoded, rondaRecord, monedasPlayer, valorSkinPlayer, skinPlayerComprada, ultimaSkinPlayer);
+            return SaveCore();
         }
         catch (Exception e)
         {
@@ -145,7 +210,7 @@ public sealed class SaveSlot : IDisposable
         }
     }
 
-    private bool SaveCore(SaveRecord record)
+    private bool SaveCore()
     {
         if (_refused) return false;
         if (_lock is null)
@@ -164,14 +229,16 @@ public sealed class SaveSlot : IDisposable
         {
             var damaged = _stillDamaged[i];
             _stillDamaged.RemoveAt(i);
-            if (SetAside(damaged) is null && File.Exists(damaged))
+            if (SetAside(damaged) is null && Path.Exists(damaged))
             {
                 _log.Error($"Save file \"{damaged}\" could not be moved aside; not saving over it.");
                 return false;
             }
         }
 
-        if (_lastGood is not null)
+        // The previous copy becomes what the current file holds, and only when that is a good save:
+        // until one is, the previous copy is the last good save there is.
+        if (_currentGood && _lastGood.WrittenCount > 0)
         {
             // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
             if (!_previousWritten && SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
@@ -181,7 +248,7 @@ public sealed class SaveSlot : IDisposable
             }
             try
             {
-                AtomicFile.WriteAllBytes(PreviousPath, _lastGood);
+                _previousFile.WriteAllBytes(_lastGood.WrittenSpan);
                 _previousWritten = true;
             }
             catch (Exception e) when (AtomicFile.IsFileFault(e))
@@ -190,18 +257,17 @@ public sealed class SaveSlot : IDisposable
                 _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
             }
         }
-        var bytes = SaveCodec.Encode(record);
         try
         {
-            AtomicFile.WriteAllBytes(CurrentPath, bytes);
+            _currentFile.WriteAllBytes(_encoded.WrittenSpan);
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
             _log.Error($"Save file \"{CurrentPath}\" could not be written: {e.Message}");
             return false;
         }
-        _lastGood = bytes;
-        _baseline = bytes;
+        (_lastGood, _encoded) = (_encoded, _lastGood);
+        _currentGood = true;
         return true;
     }
 
@@ -294,7 +360,7 @@ public sealed class SaveSlot : IDisposable
     internal static string Describe(SaveRecord r)
     {
         var owned = 0;
-        foreach (var s in r.SkinPlayerComprada) if (s) owned++;
+        foreach (var s in r.Skins) if (s) owned++;
         return string.Create(CultureInfo.InvariantCulture,
             $"ronda récord {r.RondaRecord}, {r.MonedasPlayer} {(r.MonedasPlayer == 1 ? "moneda" : "monedas")}, {owned} {(owned == 1 ? "skin" : "skins")}");
     }

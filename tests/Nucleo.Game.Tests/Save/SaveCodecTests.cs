@@ -30,7 +30,7 @@ public sealed class SaveCodecTests
         Assert.Equal(ronda, read.Record.RondaRecord);
         Assert.Equal(monedas, read.Record.MonedasPlayer);
         Assert.Equal(valor, read.Record.ValorSkinPlayer);
-        Assert.Equal(skins, read.Record.SkinPlayerComprada.Length);
+        Assert.Equal(skins, read.Record.SkinPlayerComprada.Count);
         Assert.Equal(ultima, read.Record.UltimaSkinPlayer);
         Assert.False(read.Recovered);
     }
@@ -108,5 +108,40 @@ public sealed class SaveCodecTests
         Assert.NotNull(read.Record);
         Assert.Equal(SaveCodec.Encode(record), SaveCodec.Encode(read.Record));
         Assert.Empty(read.Fixes);
+    }
+
+    private static readonly byte[] Six = Record(25, 1234, 90, [true, true, false, true, false, false], 4);
+
+    private static byte[] With(byte[] bytes, int at, params byte[] values)
+    {
+        var copy = bytes.ToArray();
+        values.CopyTo(copy, at < 0 ? copy.Length + at : at);
+        return copy;
+    }
+
+    public static TheoryData<string, byte[], string> Forbidden => new()
+    {
+        // label, a file the decoder takes but the format forbids, what the problem names
+        { "header id byte changed", With(Six, 5, 0xFE), "byte 5, in the header" },
+        { "header id zero", With(Six, 5, 0, 0, 0, 0), "in the header" },
+        { "major version 2", With(Six, 9, 2), "damaged" }, // the decoder itself refuses these two
+        { "minor version 1", With(Six, 13, 1), "damaged" },
+        { "boolean byte 2", With(Six, -3, 2), "entry 4 of the owned-skin array is the byte 2" },
+        { "boolean byte 255 first", With(Six, -7, 0xFF), "entry 0 of the owned-skin array is the byte 255" },
+        { "one byte after the end", Join(Six, [0]), "1 byte after its end record" },
+        { "a second save after the end", Join(Six, Six), $"{Six.Length} bytes after its end record" },
+        { "members out of order", Join(Six[..34], [0x05], I32(1), Str(ClassName), I32(5), Str("MonedasPlayer"), Str("RondaRecord"), Six[(34 + 1 + 4 + 29 + 4 + 12 + 14)..]), "in the class record" },
+        { "class name length in two bytes", Join(Six[..39], [0x9C, 0x00], Six[40..]), "in the class record" },
+        { "array as object 4", With(With(Six, -(1 + 6 + 10 + 4 + 4), 4), -(1 + 6 + 9), 4), "in the member values" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forbidden))]
+    public void A_value_the_format_forbids_makes_the_file_damaged(string label, byte[] file, string problem)
+    {
+        var read = SaveCodec.Decode(file);
+
+        Assert.True(read.Record is null, $"{label}: taken as a save");
+        Assert.True(read.Problem!.Contains(problem, StringComparison.Ordinal), $"{label}: {read.Problem}");
     }
 }

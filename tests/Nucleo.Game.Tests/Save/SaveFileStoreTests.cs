@@ -36,6 +36,19 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_record_is_a_snapshot_that_later_purchases_do_not_change()
+    {
+        var owned = new[] { true, false, false, false, false, false };
+        var record = new SaveRecord(3, 40, 30, owned, 0);
+        var copy = record.CopyOfSkins();
+
+        owned[4] = true; // a skin bought after the record was taken
+        copy[2] = true; // the game manager's own array, changed
+
+        Assert.Equal([true, false, false, false, false, false], record.SkinPlayerComprada);
+    }
+
+    [Fact]
     public void Saves_the_exact_record_layout()
     {
         var record = new SaveRecord(7, 1234, 40, [true, false, true, false, false, true], 2);

@@ -109,7 +109,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     {
         Assert.True(record.RondaRecord >= 0, $"{what}: record {record.RondaRecord}");
         Assert.True(record.MonedasPlayer >= 0, $"{what}: coins {record.MonedasPlayer}");
-        var skins = record.SkinPlayerComprada.Length;
+        var skins = record.SkinPlayerComprada.Count;
         Assert.True(skins is >= SaveRecord.SkinCount and <= SaveRecord.MaxSkins, $"{what}: {skins} skins");
         Assert.InRange(record.ValorSkinPlayer, SaveRecord.FirstSkinPrice, SaveRecord.MaxSkinPrice(skins));
         Assert.InRange(record.UltimaSkinPlayer, 0, skins - 1);

@@ -31,6 +31,6 @@ public static class SaveLoopChild
         }
     }
 
-    public static SaveRecord Plausible(int ronda, bool[] skins) =>
+    public static SaveRecord Plausible(int ronda, IReadOnlyList<bool> skins) =>
         new(ronda, ronda * 10, SaveRecord.FirstSkinPrice + SaveRecord.SkinPriceStep * (ronda % SaveRecord.SkinCount), skins, ronda % SaveRecord.SkinCount);
 }

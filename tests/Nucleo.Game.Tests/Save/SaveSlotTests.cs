@@ -53,14 +53,28 @@ public sealed class SaveSlotTests : IDisposable
         { "a good current file", Newer, Older, 25, ["datos.dat", "datos.dat.old"], null },
         { "only a current file", Newer, null, 25, ["datos.dat"], null },
         { "no file at all", null, null, 1, [], null },
-        { "no current file but a previous one", null, Older, 1, ["datos.dat.old"], null },
+        // A previous copy that reads is never passed over for the defaults; it is put back as the current file.
+        { "no current file but a previous one", null, Older, 24, ["datos.dat", "datos.dat.lock", "datos.dat.old"], "No se encontró la partida guardada; se cargó la copia anterior: ronda récord 24" },
+        { "no current file, previous damaged", null, Garbage, 1, ["datos.dat.lock", "datos.dat.old.damaged-2026-12-24T07-30-00Z"], "empiezas de cero" },
         { "current cut at the tail", Newer[..^1], Older, 25, ["datos.dat", "datos.dat.old"], "se recuperó: ronda récord 25, 1234 monedas, 4 skins" },
-        { "current damaged, previous good", Newer[..^3], Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "se cargó la copia anterior: ronda récord 24, 1200 monedas, 4 skins" },
-        { "current garbage, previous good", Garbage, Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "current damaged, previous good", Newer[..^3], Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "se cargó la copia anterior: ronda récord 24, 1200 monedas, 4 skins" },
+        { "current garbage, previous good", Garbage, Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
         { "current empty, no previous", [], null, 1, [AsideName, "datos.dat.lock"], "empiezas de cero" },
         { "both damaged", Garbage, Garbage, 1, [AsideName, "datos.dat.lock", "datos.dat.old.damaged-2026-12-24T07-30-00Z"], "empiezas de cero" },
-        { "current far too large", new byte[100_000], Older, 24, [AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "current far too large", new byte[100_000], Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        // Values the format forbids, though the decoder would take them.
+        { "current header id changed", With(Newer, 5, 0x00), Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "current boolean byte 2", With(Newer, Newer.Length - 3, 0x02), Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "current with bytes after its end", [.. Newer, 0x00, 0x0B], Older, 24, ["datos.dat", AsideName, "datos.dat.lock", "datos.dat.old"], "copia anterior" },
+        { "previous boolean byte 7 beside a good current", Newer, With(Older, Older.Length - 2, 0x07), 25, ["datos.dat", "datos.dat.old"], null },
     };
+
+    private static byte[] With(byte[] bytes, int at, byte value)
+    {
+        var copy = bytes.ToArray();
+        copy[at] = value;
+        return copy;
+    }
 
     [Theory]
     [MemberData(nameof(Loads))]
@@ -78,8 +92,37 @@ public sealed class SaveSlotTests : IDisposable
         if (notice is null) Assert.Null(slot.Notice);
         else Assert.Contains(notice, slot.Notice);
         if (files.Contains(AsideName)) Assert.Equal(current, File.ReadAllBytes(PathOf(AsideName))); // moved, not changed
+        if (ronda == 24 && files.Contains("datos.dat")) Assert.Equal(previous, File.ReadAllBytes(Current)); // put back from the previous copy
         if (notice is null) Assert.Empty(_sink.Errors);
         else Assert.Contains(_sink.Errors, e => e.Contains(Current));
+    }
+
+    [Theory]
+    [InlineData(false)] // the first start put the previous copy back
+    [InlineData(true)] // the copy put back is gone again (deleted, or the run was killed first)
+    public void A_damaged_save_never_costs_the_previous_copy_over_two_starts(bool currentGoneAgain)
+    {
+        File.WriteAllBytes(Current, Garbage);
+        File.WriteAllBytes(Previous, Older);
+        using (var first = new SaveSlot(Current, _log, () => Now))
+        {
+            Assert.Equal(24, first.Load().RondaRecord);
+            Assert.Contains("copia anterior", first.Notice);
+        } // the player quits before a round ends: nothing saved
+        if (currentGoneAgain) File.Delete(Current);
+
+        var second = Slot();
+        Assert.Equal(24, second.Load().RondaRecord);
+        if (currentGoneAgain) Assert.Contains("No se encontró", second.Notice);
+        else Assert.Null(second.Notice); // told once, at the first start
+
+        var fresh = SaveRecord.Defaults();
+        Assert.True(second.Save(new SaveRecord(24, 1210, 90, fresh.SkinPlayerComprada, 0)));
+        Assert.Equal(Older, File.ReadAllBytes(Previous)); // the last good copy stays until a good current file exists
+        Assert.True(second.Save(new SaveRecord(25, 1220, 90, fresh.SkinPlayerComprada, 0)));
+        Assert.Equal(24, SaveFileStore.Read(Previous)!.Record!.RondaRecord);
+        Assert.Equal(1210, SaveFileStore.Read(Previous)!.Record!.MonedasPlayer);
+        Assert.Equal(25, SaveFileStore.Read(Current)!.Record!.RondaRecord);
     }
 
     [Fact]
@@ -223,6 +266,38 @@ public sealed class SaveSlotTests : IDisposable
         Assert.NotNull(new FileInfo(Current).LinkTarget);
         Assert.Equal(Newer, File.ReadAllBytes(real));
         Assert.Equal(Older, File.ReadAllBytes(Previous));
+    }
+
+    public static TheoryData<string, string, bool, string?> Links => new()
+    {
+        // label, where datos.dat points (below the test folder), whether the link stays, what the error line says
+        { "a link to a file in a folder that does not exist", "nonexistent/x.dat", false, "whose folder does not exist" },
+        { "a link to a folder", "a-folder", false, "is a folder" },
+        { "a link to a missing file in a folder that exists", "synced/datos.dat", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void A_linked_save_that_cannot_hold_a_save_is_moved_aside_and_the_folder_saves_again(string label, string pointsAt, bool linkStays, string? line)
+    {
+        Directory.CreateDirectory(PathOf("a-folder"));
+        Directory.CreateDirectory(PathOf("synced"));
+        var target = PathOf(pointsAt);
+        File.CreateSymbolicLink(Current, target);
+        File.WriteAllBytes(Previous, Older);
+        var slot = Slot();
+
+        Assert.True(24 == slot.Load().RondaRecord, label);
+        Assert.True(slot.Save(SaveCodec.Decode(Newer).Record!), label);
+
+        Assert.Equal(Newer, File.ReadAllBytes(Current));
+        Assert.Equal(linkStays, new FileInfo(Current).LinkTarget is not null);
+        if (linkStays) Assert.Equal(Newer, File.ReadAllBytes(target));
+        else Assert.Equal(target, new FileInfo(PathOf(AsideName)).LinkTarget); // the link itself moved aside
+        Assert.False(Directory.Exists(PathOf("nonexistent")));
+        Assert.Empty(Directory.GetFileSystemEntries(PathOf("a-folder")));
+        if (line is null) Assert.DoesNotContain(_sink.Errors, e => e.Contains("not a valid save"));
+        else Assert.Contains(_sink.Errors, e => e.Contains(line) && e.Contains(Current));
     }
 
     [Fact]
