@@ -1,4 +1,3 @@
-using Nucleo.Engine.Physics;
 using Nucleo.Engine.Rendering;
 
 namespace Nucleo.Engine.Animation;
@@ -16,8 +15,8 @@ internal sealed class AnimatorRuntime
     private const int MaxPassesPerTick = 64;
 
     private readonly Animator _owner;
-    private bool[] _values = Array.Empty<bool>();
-    private TrackBinding[]?[] _bindings = Array.Empty<TrackBinding[]?>();
+    private readonly AnimatorParameterValues _values = new();
+    private readonly StateTrackBindings _tracks;
     private SpriteRenderer? _renderer;
     private AnimatorState? _pending;
     private int _cursor;
@@ -27,7 +26,8 @@ internal sealed class AnimatorRuntime
     public AnimatorRuntime(Animator owner, AnimatorController controller)
     {
         _owner = owner;
-        UseController(controller, null, null);
+        _tracks = new StateTrackBindings(owner);
+        UseController(controller);
     }
 
     public AnimatorController? Controller { get; private set; }
@@ -46,54 +46,14 @@ internal sealed class AnimatorRuntime
 
     // ----- parameters -----
 
-    public void SetTrigger(string name)
-    {
-        var p = Controller?.FindParameter(name);
-        if (p is null || p.Kind != AnimatorParameterKind.Trigger) return;
-        EnsureValues();
-        if (p.ExclusiveGroup != 0)
-        {
-            var all = Controller!.Parameters;
-            for (var i = 0; i < all.Count; i++)
-                if (all[i].ExclusiveGroup == p.ExclusiveGroup) _values[i] = false;
-        }
-        _values[p.Index] = true;
-    }
+    public void SetTrigger(string name) => _values.SetTrigger(name);
 
-    public void ResetTrigger(string name)
-    {
-        var p = Controller?.FindParameter(name);
-        if (p is null || p.Kind != AnimatorParameterKind.Trigger) return;
-        EnsureValues();
-        _values[p.Index] = false;
-    }
+    public void ResetTrigger(string name) => _values.ResetTrigger(name);
 
-    public void SetBool(string name, bool value)
-    {
-        var p = Controller?.FindParameter(name);
-        if (p is null || p.Kind != AnimatorParameterKind.Flag) return;
-        EnsureValues();
-        _values[p.Index] = value;
-    }
+    public void SetBool(string name, bool value) => _values.SetBool(name, value);
 
     /// <summary>A flag's value, or whether a trigger is set; false for an unknown name.</summary>
-    public bool GetBool(string name)
-    {
-        var p = Controller?.FindParameter(name);
-        if (p is null) return false;
-        EnsureValues();
-        return _values[p.Index];
-    }
-
-    private void EnsureValues()
-    {
-        var ps = Controller!.Parameters;
-        if (_values.Length == ps.Count) return;
-        // Parameters added to the controller after this animator started: they join with their defaults.
-        var old = _values.Length;
-        Array.Resize(ref _values, ps.Count);
-        for (var i = old; i < ps.Count; i++) _values[i] = ps[i].DefaultValue;
-    }
+    public bool GetBool(string name) => _values.GetBool(name);
 
     // ----- controller and state changes -----
 
@@ -102,34 +62,20 @@ internal sealed class AnimatorRuntime
     {
         if (controller == Controller) return;
         ExitCurrent();
-        UseController(controller, Controller, _values);
+        UseController(controller);
         // Show the new look at once, even while the game is paused; events wait for the next step.
         if (_pending?.Clip is { Frames.Count: > 0 } clip && FindRenderer() is { } r) r.Sprite = clip.Frames[0].Sprite;
     }
 
-    private void UseController(AnimatorController? controller, AnimatorController? previous, bool[]? previousValues)
+    private void UseController(AnimatorController? controller)
     {
         Controller = controller;
         Current = null;
         _pending = controller?.EntryState;
         _frame = -1;
         _version++;
-        if (controller is null)
-        {
-            _values = Array.Empty<bool>();
-            _bindings = Array.Empty<TrackBinding[]?>();
-            return;
-        }
-        var ps = controller.Parameters;
-        var values = new bool[ps.Count];
-        for (var i = 0; i < ps.Count; i++)
-        {
-            values[i] = ps[i].DefaultValue;
-            var old = previous?.FindParameter(ps[i].Name);
-            if (old is not null && old.Kind == ps[i].Kind && old.Index < previousValues!.Length) values[i] = previousValues[old.Index];
-        }
-        _values = values;
-        _bindings = new TrackBinding[]?[controller.States.Count];
+        _values.Use(controller);
+        _tracks.Use(controller);
     }
 
     /// <summary>As new, for a reused copy of the same animator: parameters at their defaults, the entry state next.</summary>
@@ -143,12 +89,8 @@ internal sealed class AnimatorRuntime
         _cursor = 0;
         _frame = -1;
         _version++;
-        var ps = controller.Parameters;
-        if (_values.Length != ps.Count) _values = new bool[ps.Count];
-        for (var i = 0; i < ps.Count; i++) _values[i] = ps[i].DefaultValue;
-        foreach (var bindings in _bindings)
-            if (bindings is not null)
-                foreach (var b in bindings) b.HasSaved = false;
+        _values.Reset();
+        _tracks.ForgetSaved();
     }
 
     /// <summary>Leaves the current state and enters the named one at the next animator step.</summary>
@@ -169,7 +111,7 @@ internal sealed class AnimatorRuntime
     public void Tick(double delta)
     {
         if (Controller is null) return;
-        EnsureValues();
+        _values.Grow();
         if (_pending is { } entry)
         {
             if (!Enter(entry)) return;
@@ -181,9 +123,7 @@ internal sealed class AnimatorRuntime
         if (Current is null) return;
         var t = PickTransition();
         if (t is null) return;
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-            if (conditions[i].Kind == AnimatorConditionKind.Trigger) _values[conditions[i].Parameter.Index] = false;
+        _values.ConsumeTriggers(t);
         ExitCurrent();
         Enter(t.Destination);
     }
@@ -211,14 +151,7 @@ internal sealed class AnimatorRuntime
             var length = Current!.Clip?.Length ?? 0f;
             if (length > 0 && Elapsed < exit * (double)length - Epsilon) return false;
         }
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-        {
-            var c = conditions[i];
-            var v = _values[c.Parameter.Index];
-            if (c.Kind == AnimatorConditionKind.FlagFalse ? v : !v) return false;
-        }
-        return true;
+        return _values.Meet(t);
     }
 
     /// <summary>Enters a state at clip time 0: its first frame, its tracks' and events' time-0 keys. False when an event changed the animator.</summary>
@@ -234,22 +167,7 @@ internal sealed class AnimatorRuntime
         var clip = state.Clip;
         if (clip is null) return true;
         clip.Prepare();
-        var bindings = Bind(state);
-        var tracks = clip.Tracks;
-        for (var i = 0; i < bindings.Length; i++)
-        {
-            var b = bindings[i];
-            b.HasSaved = false;
-            var track = tracks[i];
-            if (!track.ResetOnExit || !b.IsUsable(track.Property)) continue;
-            b.HasSaved = true;
-            switch (track.Property)
-            {
-                case TrackProperty.Active: b.SavedFlag = b.Target!.ActiveSelf; break;
-                case TrackProperty.ColliderEnabled: b.SavedFlag = b.Collider!.Enabled; break;
-                default: b.SavedPosition = b.Target!.Transform.LocalPosition; break;
-            }
-        }
+        _tracks.Enter(state, Controller!.States.Count);
         FindRenderer();
         ShowFrame(clip, 0);
         if (!FireCues(clip, 0)) return false;
@@ -262,22 +180,7 @@ internal sealed class AnimatorRuntime
     {
         var state = Current;
         if (state?.Clip is not { } clip) return;
-        if (state.Index >= _bindings.Length || _bindings[state.Index] is not { } bindings) return;
-        var tracks = clip.Tracks;
-        for (var i = 0; i < bindings.Length && i < tracks.Count; i++)
-        {
-            var b = bindings[i];
-            if (!b.HasSaved) continue;
-            b.HasSaved = false;
-            var track = tracks[i];
-            if (!b.IsUsable(track.Property)) continue;
-            switch (track.Property)
-            {
-                case TrackProperty.Active: b.Target!.SetActive(b.SavedFlag); break;
-                case TrackProperty.ColliderEnabled: b.Collider!.Enabled = b.SavedFlag; break;
-                default: b.Target!.Transform.LocalPosition = b.SavedPosition; break;
-            }
-        }
+        _tracks.Exit(state, clip);
         Current = null;
     }
 
@@ -346,7 +249,7 @@ internal sealed class AnimatorRuntime
             }
             else
             {
-                ApplyKey(clip.Tracks[cue.Track], cue.Track, cue.Index);
+                _tracks.ApplyKey(Current!, clip.Tracks[cue.Track], cue.Track, cue.Index);
             }
             // A handler may have swapped the controller, played another state or switched this animator off.
             if (version != _version || !_owner.IsActiveAndEnabled) return false;
@@ -354,34 +257,7 @@ internal sealed class AnimatorRuntime
         return true;
     }
 
-    private void ApplyKey(AnimationTrack track, int trackIndex, int keyIndex)
-    {
-        var b = _bindings[Current!.Index]![trackIndex];
-        if (!b.IsUsable(track.Property)) return;
-        var key = track.Keys[keyIndex];
-        switch (track.Property)
-        {
-            case TrackProperty.Active: b.Target!.SetActive(key.Flag); break;
-            case TrackProperty.ColliderEnabled: b.Collider!.Enabled = key.Flag; break;
-            default: b.Target!.Transform.LocalPosition = key.Position; break;
-        }
-    }
-
-    private void ApplyLinear(AnimationClip clip, double from, double to)
-    {
-        var linear = clip.LinearTracks;
-        if (linear.Length == 0) return;
-        var bindings = _bindings[Current!.Index]!;
-        for (var i = 0; i < linear.Length; i++)
-        {
-            var track = clip.Tracks[linear[i]];
-            var keys = track.Keys;
-            if (to < keys[0].Time - Epsilon || from > keys[^1].Time + Epsilon) continue;
-            var b = bindings[linear[i]];
-            if (!b.IsUsable(TrackProperty.Position)) continue;
-            b.Target!.Transform.LocalPosition = track.PositionAt(to);
-        }
-    }
+    private void ApplyLinear(AnimationClip clip, double from, double to) => _tracks.ApplyLinear(Current!, clip, from, to);
 
     private void ShowFrame(AnimationClip clip, double time)
     {
@@ -396,36 +272,5 @@ internal sealed class AnimatorRuntime
     {
         if (_renderer is null || _renderer.IsDestroyed) _renderer = _owner.GetComponent<SpriteRenderer>();
         return _renderer;
-    }
-
-    /// <summary>Links a state's clip tracks to their children, once per state; a missing child or collider is logged once.</summary>
-    private TrackBinding[] Bind(AnimatorState state)
-    {
-        if (state.Index >= _bindings.Length) Array.Resize(ref _bindings, Controller!.States.Count);
-        var tracks = state.Clip!.Tracks;
-        if (_bindings[state.Index] is { } known && known.Length == tracks.Count) return known;
-        // Most states move no child: they share one empty binding list.
-        if (tracks.Count == 0) return _bindings[state.Index] = Array.Empty<TrackBinding>();
-        var bindings = new TrackBinding[tracks.Count];
-        var obj = _owner.GameObject;
-        for (var i = 0; i < tracks.Count; i++)
-        {
-            var track = tracks[i];
-            var b = new TrackBinding();
-            b.Target = track.Path.Length == 0 ? obj : obj.Transform.Find(track.Path)?.GameObject;
-            if (b.Target is null)
-            {
-                obj.World.Log.Error($"Animator on '{obj}': clip \"{state.Clip.Name}\" has a track on \"{track.Path}\", which is not a child of it");
-            }
-            else if (track.Property == TrackProperty.ColliderEnabled)
-            {
-                b.Collider = b.Target.GetComponent<Collider2D>();
-                if (b.Collider is null)
-                    obj.World.Log.Error($"Animator on '{obj}': clip \"{state.Clip.Name}\" has a collider track on \"{track.Path}\", which has no collider");
-            }
-            bindings[i] = b;
-        }
-        _bindings[state.Index] = bindings;
-        return bindings;
     }
 }
