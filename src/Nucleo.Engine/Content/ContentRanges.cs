@@ -6,8 +6,8 @@ using System.Reflection;
 namespace Nucleo.Engine.Content;
 
 /// <summary>
-/// Checks, when content loads, that every number a file sets is one the game can live with: finite and
-/// of a sane size everywhere, inside a member's declared <see cref="ContentRangeAttribute"/>, an object's
+/// Checks, when content loads, that every number a file sets (whole numbers too) is one the game can
+/// live with: finite and of a sane size everywhere, inside a member's declared <see cref="ContentRangeAttribute"/>, an object's
 /// scale neither zero nor huge, gravity of a plausible strength. A scale of 1e38 or a gravity of −1e38
 /// would otherwise load and blow up in play. Each fault is one line with the file, object and field.
 /// </summary>
@@ -63,6 +63,8 @@ internal static class ContentRanges
         {
             case float f: CheckNumber(m.Where, f, range, errors); break;
             case double d: CheckNumber(m.Where, d, range, errors); break;
+            case int i: CheckNumber(m.Where, i, range, errors); break;
+            case long l: CheckNumber(m.Where, l, range, errors); break;
             case Vector2 v: CheckVector(m.Where, v, range, errors); break;
         }
     }
@@ -103,5 +105,9 @@ internal static class ContentRanges
         CheckVector(where, gravity, range, errors);
     }
 
-    internal static string Number(double value) => value.ToString("G6", CultureInfo.InvariantCulture);
+    // Whole numbers as written (2147483647, not 2.14748E+09); others in six digits.
+    internal static string Number(double value) =>
+        double.IsFinite(value) && value == Math.Floor(value) && Math.Abs(value) < 1e15
+            ? value.ToString("0", CultureInfo.InvariantCulture)
+            : value.ToString("G6", CultureInfo.InvariantCulture);
 }

@@ -322,6 +322,11 @@ internal sealed class ModelReader
             _errors.Add(where + problem);
             return null;
         }
+        if (HasEmptyText(value) && member.Info?.IsDefined(typeof(ContentNotEmptyAttribute), inherit: true) == true)
+        {
+            _errors.Add($"{where}: expected a non-empty text, found {JsonText.Found(value)}");
+            return null;
+        }
         return new MemberModel(member, plan, where);
     }
 
@@ -431,6 +436,15 @@ internal sealed class ModelReader
             if (Array.IndexOf(allowed, p.Name) >= 0) continue;
             _errors.Add($"{where}: expected only the keys {string.Join(", ", allowed)}, found {JsonText.Quote(p.Name)}");
         }
+    }
+
+    private static bool HasEmptyText(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String) return value.ValueEquals("");
+        if (value.ValueKind != JsonValueKind.Array) return false;
+        foreach (var e in value.EnumerateArray())
+            if (e.ValueKind == JsonValueKind.String && e.ValueEquals("")) return true;
+        return false;
     }
 
     private static string Join(string? parent, string name) => parent is null ? name : $"{parent}/{name}";

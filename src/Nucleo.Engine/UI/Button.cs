@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
 
@@ -21,11 +22,13 @@ public sealed class Button : Component
 
     public GameObject? Target { get; set; }
 
+    [ContentNotEmpty]
     public string Method { get; set; } = "";
 
     public int? Argument { get; set; }
 
     /// <summary>Further messages (no argument) sent to <see cref="Target"/> after <see cref="Method"/>, such as a click sound.</summary>
+    [ContentNotEmpty]
     public string[] AlsoSend { get => _alsoSend; set => _alsoSend = value ?? []; }
 
     /// <summary>Objects deactivated by a click (closing a panel).</summary>

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Game.Bindings;
 
@@ -15,6 +16,8 @@ public sealed class ArmasManagerScript : Component
         get => World.Current.Run.Singleton<ArmasManagerScript>()!;
         set => World.Current.Run.Singleton<ArmasManagerScript>() = value;
     }
+
+    [ContentRange(1, 1000)]
 
     public int PuntosDeDano;
     public string NombreWeapon = "";

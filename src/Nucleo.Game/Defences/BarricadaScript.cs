@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -22,6 +23,7 @@ public sealed class BarricadaScript : Component
     private SpriteRenderer spriteRenderer = null!;
     private BoxCollider2D _boxCollider2D = null!;
     private Animator _animator = null!;
+    [ContentRange(1, 10)]
     public int Vida;
     public GameObject SonidoDano = null!;
     public GameObject BoxDeteccion = null!;

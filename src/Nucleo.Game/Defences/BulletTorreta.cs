@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Numerics;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
@@ -15,9 +16,13 @@ public sealed class BulletTorreta : Component
     private static readonly Vector2 Izquierda = new(-1, 0);
     private static readonly Vector2 Derecha = new(1, 0);
 
+    [ContentRange(1, 1000)]
+
     public int Dano;
+    [ContentRange(0, 200, MinExclusive = true)]
     public float Velocidad;
     public bool DireccionLeftRight;
+    [ContentRange(0, 60, MinExclusive = true)]
     public float TiempoVida;
 
     protected override void Start() => Destroy(GameObject, TiempoVida);

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -27,6 +28,7 @@ public sealed class NucleoScript : Component
 
     private SpriteRenderer spriteRenderer = null!;
     private Animator animator = null!;
+    [ContentRange(1, 10)]
     public int Vida;
     public GameObject SonidoExplo = null!;
     public GameObject SonidoDano = null!;

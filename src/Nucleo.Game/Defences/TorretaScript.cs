@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -25,9 +26,12 @@ public sealed class TorretaScript : Component
     private Animator _animator = null!;
     public Transform PuntoSpawn = null!;
     public GameObject BulletMolde = null!;
+    [ContentRange(0, 200, MinExclusive = true)]
     public float VelocidadDeDisparo;
     public GameObject SonidoDisparo = null!;
+    [ContentRange(1, 1000)]
     public int PuntosDano;
+    [ContentRange(1, 10)]
     public int Vida;
     public GameObject SonidoDano = null!;
     [DrivesAnimator("0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10")]

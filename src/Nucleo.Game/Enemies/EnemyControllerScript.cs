@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using System.Numerics;
 using Nucleo.Engine.Animation;
@@ -29,10 +30,14 @@ public sealed class EnemyControllerScript : Component
 #pragma warning disable CS0649 // set by the level's content
     private LayerMask GroundLayer;
 #pragma warning restore CS0649
+    [ContentRange(1, 1000)]
     public int Vida;
+    [ContentRange(0, 20, MinExclusive = true)]
     public float Velocidad;
     private float VelocidadBackup;
+    [ContentRange(0, 50, MinExclusive = true)]
     public float JumpForce;
+    [ContentRange(0, 100_000)]
     public int CuantosPuntosGenera;
     public bool DireccionLeftRight;
     public bool EstaSaltando;

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
 
@@ -13,6 +14,7 @@ public sealed class FriccionSuelo : Component
     private Rigidbody2D _rigidbody2D = null!;
 
     /// <summary>Units per second lost per second on ground.</summary>
+    [ContentRange(0, 1000)]
     public float Desaceleracion = 12f;
 
     protected override void Awake() => _rigidbody2D = GetComponent<Rigidbody2D>()!;

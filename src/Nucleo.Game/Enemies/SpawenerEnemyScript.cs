@@ -49,6 +49,7 @@ public sealed class SpawenerEnemyScript : Component
     public float TiempoAparicionMinimo;
     [ContentRange(0, 600, MinExclusive = true)]
     public float TiempoAparicionMaximo;
+    [ContentRange(1, 1000)]
     public int CantidadEnemigosParaSpawn;
     public int NumeroRandom;
     public int Variacion;

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -61,25 +62,34 @@ public sealed partial class GameManager : Component
 
     private CargarYGuardar cargarYGuardar = null!;
     public int Puntos;
+    [ContentRange(1, 25)]
     public int RondasActuales;
     [SendsMessages(Messages.Comieza)]
     public GameObject SpawnerEnemy = null!;
     public bool Jugando;
+    [ContentRange(1, 1000)]
     public int EnemigosVivos;
     [SendsMessages(Messages.RepararTodasLasBarricadas)]
     public GameObject BarricadasManager = null!;
+    [ContentRange(0, 1_000_000)]
     public int ValorRepararBarricada = 20;
     [SendsMessages(Messages.PrepararTrampas)]
     public GameObject TrampaManager = null!;
+    [ContentRange(0, 1_000_000)]
     public int ValorComprarTrampa = 30;
     [SendsMessages(Messages.MejorarArma, Messages.RepararTodasLasTorretas)]
     public GameObject TorretasManager = null!;
+    [ContentRange(0, 1_000_000)]
     public int ValorRepararTorreta = 20;
+    [ContentRange(1, 1000)]
     public int NivelTorretas = 1;
+    [ContentRange(0, 1_000_000)]
     public int ValorMejorarTorreta = 200;
     [SendsMessages(Messages.SubirDeNivel)]
     public GameObject Player = null!;
+    [ContentRange(1, 1000)]
     public int NivelPlayer = 1;
+    [ContentRange(0, 1_000_000)]
     public int ValorMejorarPlayer = 200;
     public GameObject MainCamera = null!;
     private readonly string[] DescripcionSkinsTienda =

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Content;
 using System.Collections;
 using System.Numerics;
 using Nucleo.Engine.Animation;
@@ -36,10 +37,13 @@ public sealed class PlayerControllerScript : Component
     private Animator _Animator = null!;
     private Rigidbody2D _rigidbody2D = null!;
     private BoxCollider2D _boxCollider2D = null!;
+    [ContentRange(1, 10)]
     public int Vida;
     public GameObject SonidoDano = null!;
+    [ContentRange(0, 50, MinExclusive = true)]
     public float speed;
     public float speedBackup;
+    [ContentRange(0, 50, MinExclusive = true)]
     public float JumpForce;
     public GameObject SonidoSlap = null!;
     public GameObject BoxDanoLeft = null!;

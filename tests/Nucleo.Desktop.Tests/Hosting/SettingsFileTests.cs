@@ -74,6 +74,20 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://nucleo.example/")]
+    public void A_default_privacy_address_that_is_not_http_or_https_is_refused(string url)
+    {
+        var settings = new Settings();
+        settings.MergeJson($$"""{ "privacyPolicyUrl": "{{url}}" }""", "content/settings.json");
+
+        GameStartup.RestrictValues(settings);
+
+        Assert.Equal([$"content/settings.json: setting \"privacyPolicyUrl\": expected an http or https address, found \"{url}\""], settings.RefusedDefaults("content/settings.json"));
+    }
+
+    [Theory]
     [InlineData("""{ "windowScale": 3 }""", 3)]
     [InlineData("""{ "windowScale": 9 }""", 2)]
     [InlineData("""{ "windowScale": "big" }""", 2)]
