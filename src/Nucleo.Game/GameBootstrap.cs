@@ -2,7 +2,9 @@ using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Game.Bindings;
+using Nucleo.Engine.UI;
 using Nucleo.Game.Management;
+using Nucleo.Game.Presentation;
 
 namespace Nucleo.Game;
 
@@ -49,8 +51,18 @@ public static class GameBootstrap
         var world = new World(seed, log) { Scenes = content };
         world.Run.Get<GameManagerState>().NivelForzado = level;
         content.MergeSettingsInto(world.Settings);
+        UseLanguages(world, content);
         if (dataFolder is not null) world.DataFolder = Path.GetFullPath(dataFolder);
         return world;
+    }
+
+    /// <summary>Gives the world every language table of the content; the defaults' "language" is the fallback.</summary>
+    public static void UseLanguages(World world, ContentLibrary content)
+    {
+        var tables = new List<TextTable>();
+        foreach (var name in content.AssetNames<TextTable>()) tables.Add(content.GetAsset<TextTable>(name));
+        var fallback = content.SettingsDefaults.TryGetValue(TextBook.LanguageSetting, out var code) ? code : Languages.Default;
+        world.UI.Texts.Use(tables, fallback);
     }
 
     /// <summary>The scene the app opens: the boot scene when there is one, else the first level.</summary>

@@ -1,5 +1,6 @@
 using Nucleo.Engine.Input;
 using Nucleo.Engine.Platform;
+using Nucleo.Engine.UI;
 using Nucleo.Game.Presentation;
 using Nucleo.Game;
 using Raylib_cs;
@@ -70,11 +71,11 @@ internal sealed class KeyBindings
     }
 
     /// <summary>What the HUD's key caps print for each action: its key, and its gamepad button.</summary>
-    public void FillCaps(InputState input, Settings? settings)
+    public void FillCaps(InputState input, Settings? settings, TextBook texts)
     {
         foreach (var a in ControlBindings.Actions)
         {
-            input.KeyCaps[a.Key] = OptionsMenu.KeyCap(KeyOf(settings, a));
+            input.KeyCaps[a.Key] = OptionsMenu.KeyCap(KeyOf(settings, a), texts);
             if (a.PadSetting.Length == 0) continue;
             var pad = PadOf(settings, a);
             foreach (var p in KeyMap.PadButtons)

@@ -27,12 +27,18 @@ internal sealed class AdOverlayView : IOverlayView
     private static readonly EngineColor DefaultAccent = new(1f, 0.8f, 0.46f, 1f);
 
     private readonly TextureCache _textures;
+    private readonly TextBook _texts;
     private readonly string[] _rewardIn = new string[121];
+    private int _textsVersion = -1;
     private readonly string[] _seconds = new string[121];
     private Letterbox _box;
     private TextRenderer _text = null!;
 
-    public AdOverlayView(TextureCache textures) => _textures = textures;
+    public AdOverlayView(TextureCache textures, TextBook texts)
+    {
+        _textures = textures;
+        _texts = texts;
+    }
 
     public bool CanDraw(IOverlay overlay) => overlay is AdOverlay;
 
@@ -42,6 +48,11 @@ internal sealed class AdOverlayView : IOverlayView
         if (!ad.BlocksGame) return;
         _box = box;
         _text = text;
+        if (_texts.Version != _textsVersion)
+        {
+            _textsVersion = _texts.Version;
+            Array.Clear(_rewardIn);
+        }
         var creative = ad.Creative;
         var accent = Colors.ToRay(creative?.Accent ?? DefaultAccent);
         var t = ad.ShownSeconds;
@@ -95,16 +106,16 @@ internal sealed class AdOverlayView : IOverlayView
     {
         var panel = new UIRect(640, 150, 590, 400);
         Round(panel, 24, Shade);
-        var headline = creative?.Headline is { Length: > 0 } h ? h : "NUCLEO";
+        var headline = _texts.Get(creative?.Headline is { Length: > 0 } h ? h : "ad.headline");
         Centered(headline, panel.Center.X, 186, 104, accent, outline: true);
-        var line = creative?.Line ?? "Defiende el núcleo";
+        var line = _texts.Get(creative?.Line ?? "ad.default_line");
         Wrapped(line, panel.Center.X, 330, panel.Width - 60, 34, White);
         // The call to action breathes, as they do.
         var pulse = 1f + 0.035f * MathF.Sin(t * 4f);
         var cta = new UIRect(935 - 190 * pulse, 446 - 42 * pulse, 380 * pulse, 84 * pulse);
         Round(Offset(cta, 0, 6), 20, new RayColor(0, 0, 0, 90));
         Round(cta, 20, accent);
-        Centered(creative?.CallToAction is { Length: > 0 } c ? c : "JUEGA GRATIS", cta.Center.X, cta.Center.Y - 19 * pulse, 36 * pulse, Ink);
+        Centered(_texts.Get(creative?.CallToAction is { Length: > 0 } c ? c : "ad.default_action"), cta.Center.X, cta.Center.Y - 19 * pulse, 36 * pulse, Ink);
     }
 
     // ----- the SDK's controls -----
@@ -113,7 +124,7 @@ internal sealed class AdOverlayView : IOverlayView
     {
         var badge = new UIRect(24, 24, 128, 40);
         Round(badge, 10, Badge);
-        Centered("Anuncio", badge.Center.X, badge.Y + 7, 24, Ink);
+        Centered(_texts.Get("ad.badge"), badge.Center.X, badge.Y + 7, 24, Ink);
 
         var close = AdOverlay.CloseRect;
         var hovered = ad.Hovered == AdOverlayControl.Close;
@@ -137,7 +148,7 @@ internal sealed class AdOverlayView : IOverlayView
         if (ad.Format == AdFormat.Rewarded)
         {
             var done = ad.RewardEarned;
-            var label = done ? "Recompensa conseguida" : Number(_rewardIn, ad.SecondsLeft, "Recompensa en ");
+            var label = done ? _texts.Get("ad.reward_done") : Number(_rewardIn, ad.SecondsLeft, _texts.Get("ad.reward_in"));
             var width = _text.Measure(label, 26 * _box.Scale).X / _box.Scale + 36;
             var pill = new UIRect(close.X - 16 - width, close.Y + 8, width, 40);
             Round(pill, 20, done ? Granted : new RayColor(10, 12, 20, 190));
@@ -155,11 +166,11 @@ internal sealed class AdOverlayView : IOverlayView
         Fill(0, 0, 1280, 720, new RayColor(0, 0, 0, 150));
         var d = AdOverlay.DialogRect;
         Round(d, 24, Ink);
-        Centered("¿Cerrar el anuncio?", d.Center.X, d.Y + 34, 44, White);
-        Centered("Si lo cierras ahora, no recibirás", d.Center.X, d.Y + 104, 28, new RayColor(148, 176, 194, 255));
-        Centered("la recompensa.", d.Center.X, d.Y + 140, 28, new RayColor(148, 176, 194, 255));
-        Button(AdOverlay.KeepWatchingRect, "Seguir viendo", accent, Ink, ad, AdOverlayControl.KeepWatching);
-        Button(AdOverlay.CloseAnywayRect, "Cerrar", Grey, White, ad, AdOverlayControl.CloseAnyway);
+        Centered(_texts.Get("ad.close_title"), d.Center.X, d.Y + 34, 44, White);
+        Centered(_texts.Get("ad.close_line1"), d.Center.X, d.Y + 104, 28, new RayColor(148, 176, 194, 255));
+        Centered(_texts.Get("ad.close_line2"), d.Center.X, d.Y + 140, 28, new RayColor(148, 176, 194, 255));
+        Button(AdOverlay.KeepWatchingRect, _texts.Get("ad.keep_watching"), accent, Ink, ad, AdOverlayControl.KeepWatching);
+        Button(AdOverlay.CloseAnywayRect, _texts.Get("menu.close"), Grey, White, ad, AdOverlayControl.CloseAnyway);
     }
 
     private void Button(UIRect rect, string label, RayColor fill, RayColor ink, AdOverlay ad, AdOverlayControl control)

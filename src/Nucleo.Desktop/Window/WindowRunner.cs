@@ -96,7 +96,7 @@ internal sealed class WindowRunner
 
             textures.UploadAll(_run.Content.Textures);
             text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null, window.Font);
-            _overlays.Add(new AdOverlayView(textures));
+            _overlays.Add(new AdOverlayView(textures, world.UI.Texts));
             var frame = new FrameDrawer(textures, text, _overlays);
 
             var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
@@ -211,7 +211,7 @@ internal sealed class WindowRunner
         }
         world.Audio.EffectsVolume = Math.Clamp(settings.GetFloat(Game.Presentation.OptionsMenu.EffectsVolume, 1f), 0f, 1f);
         _devices.Bindings = KeyBindings.From(settings);
-        _devices.Bindings.FillCaps(world.Input, settings);
+        _devices.Bindings.FillCaps(world.Input, settings, world.UI.Texts);
     }
 
     private RaylibAudioBackend? OpenAudio()

@@ -23,14 +23,18 @@ internal sealed class BindingCheck
     private readonly ContactSendCheck _contacts;
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, TypeBindings> _types = new();
+    private readonly TextTable? _texts;
     private bool _complete;
 
-    public BindingCheck(MessageDispatcher messages, Action<string> report, TagTable? tags = null, List<ContactSend>? contactSends = null, PhysicsTable? physics = null)
+    /// <param name="texts">A table of the content's texts (every table holds the same keys), or null when it has none.</param>
+    public BindingCheck(MessageDispatcher messages, Action<string> report, TagTable? tags = null, List<ContactSend>? contactSends = null, PhysicsTable? physics = null,
+        TextTable? texts = null)
     {
         _messages = messages;
         _report = report;
         _tags = tags;
         _contacts = new ContactSendCheck(contactSends ?? new List<ContactSend>(), physics, messages);
+        _texts = texts;
     }
 
     /// <summary>Reports what only the whole content shows (sends by contact); call once, after every tree is checked.</summary>
@@ -70,6 +74,8 @@ internal sealed class BindingCheck
         {
             if (c.IsDestroyed) continue;
             if (c is Button button) CheckButton(obj, button, file);
+            if (c is Label { Key: { } key } && _texts is not null && !_texts.TryGet(key, out _))
+                Report(file, obj, $"Label.Key: expected a key of the text tables (texts/*{TextTable.Suffix}), found {JsonText.Quote(key)}", $"text|{PathOf(obj)}|{key}");
             var b = Bindings(c.GetType());
             foreach (var message in b.UpwardMessages)
                 if (!HasReceiverUpward(obj, message))

@@ -2,6 +2,7 @@ using Nucleo.Engine.Animation;
 using Nucleo.Engine.Audio;
 using Nucleo.Engine.Audio.Music;
 using Nucleo.Engine.Audio.Synth;
+using Nucleo.Engine.UI;
 
 namespace Nucleo.Engine.Content;
 
@@ -13,6 +14,7 @@ internal static class BuiltInAssetKinds
         library.RegisterAssetKind("animations", AnimatorControllerParser.Suffix, "animator controller", ParseController);
         library.RegisterAssetKind("sounds", SfxFile.Extension, "sound", ParseSound);
         library.RegisterAssetKind("music", MusicFile.Extension, "music", ParseMusic);
+        library.RegisterAssetKind("texts", TextTable.Suffix, "text table", static (json, path, name, _) => TextTable.Parse(json, path, name));
     }
 
     /// <summary>Clips name sprites; a skin override names its base controller, which loads first whatever the file order.</summary>

@@ -139,6 +139,7 @@ public sealed class ContentLibrary : ISceneSource
             LoadTags(set, errors);
             LoadSprites(set, errors);
             foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
+            TextTableCheck.Check(set, $"{DisplayRoot}/{TextTableCheck.Folder}", errors);
             LoadObjectFiles(set, errors);
             ContentRanges.Check(set, $"{DisplayRoot}/{PhysicsFileName}", errors);
             foreach (var name in _requiredScenes)
@@ -311,7 +312,7 @@ public sealed class ContentLibrary : ISceneSource
         var scratch = new World(0, null, makeCurrent: false);
         var state = new WorldState(null, set, scratch.Physics.Gravity);
         var builder = new ContentBuilder(set, scratch, state, errors.Add);
-        var bindings = new BindingCheck(scratch.Messages, errors.Add, set.Tags, ContactSend.Of(types), set.Physics);
+        var bindings = new BindingCheck(scratch.Messages, errors.Add, set.Tags, ContactSend.Of(types), set.Physics, TextTableCheck.AnyTable(set));
         var names = new List<string>(set.Prefabs.Keys);
         names.Sort(StringComparer.Ordinal);
         foreach (var name in names)

@@ -35,7 +35,14 @@ public sealed class UISystem
     private int _changes = 1;
     private int _laidOut;
 
-    public UISystem(World world) => _world = world;
+    public UISystem(World world)
+    {
+        _world = world;
+        Texts = new TextBook(() => _world.Settings);
+    }
+
+    /// <summary>The visible texts of every language, and the one in use.</summary>
+    public TextBook Texts { get; }
 
     /// <summary>Something the layout reads changed (an element's rect, activity, tree, a canvas): the next <see cref="Layout"/> runs.</summary>
     internal void MarkChanged() => _changes++;

@@ -6,13 +6,14 @@ namespace Nucleo.Game.Ads;
 
 /// <summary>
 /// One of the game's own adverts, the ads the SDK serves: a skin of the player in front of a level's
-/// backdrop, with a headline, a line of text and a call to action.
+/// backdrop, with a headline, a line of text and a call to action, each a key of the text tables (the
+/// host shows them in the language in use).
 /// </summary>
 public sealed class InHouseAdvert : Component
 {
-    public string Headline = "NUCLEO";
+    public string Headline = "ad.headline";
     public string Line = "";
-    public string CallToAction = "JUEGA GRATIS";
+    public string CallToAction = "ad.default_action";
     public Sprite? Character;
     /// <summary>The level's backdrop layers, back to front (sky, far, near, ground).</summary>
     public Sprite[] Backdrop = [];

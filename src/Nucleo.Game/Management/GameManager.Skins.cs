@@ -10,9 +10,6 @@ namespace Nucleo.Game.Management;
 /// </summary>
 public sealed partial class GameManager
 {
-    private const string TextoComprado = "Comprado";
-    private const string TextoEquipado = "Comprado y Equipado";
-
     /// <summary>Equips an owned skin, buys one the coins can pay, or refuses with the error sound.</summary>
     public void ComprarSkin(int NumeroColor)
     {
@@ -28,16 +25,16 @@ public sealed partial class GameManager
             cargarYGuardar.Guardar(this);
             CompradoSkinPlayer();
             SoundManager.soundManager.Boton();
-            caption.Text = TextoEquipado;
+            caption.ShowKey(TextKeys.SkinEquipped);
             return;
         }
 
         if (MonedasPlayer >= ValorSkinPlayer)
         {
             MonedasPlayer -= ValorSkinPlayer;
-            hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
+            hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
             // The shop's own label too, so it never shows the coins the scene started with.
-            hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+            hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
             ValorSkinPlayer = Saturating.Add(ValorSkinPlayer, SaveRecord.SkinPriceStep);
             PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
             SkinPlayerComprada[NumeroColor] = true;
@@ -45,7 +42,7 @@ public sealed partial class GameManager
             cargarYGuardar.Guardar(this);
             CompradoSkinPlayer();
             SoundManager.soundManager.Comprar();
-            caption.Text = TextoEquipado;
+            caption.ShowKey(TextKeys.SkinEquipped);
             return;
         }
 
@@ -63,12 +60,12 @@ public sealed partial class GameManager
             var description = EtiquetaSkin(hud.DescripcionSkinsText, i);
             if (i < SkinPlayerComprada.Length && SkinPlayerComprada[i])
             {
-                captions[i].Text = TextoComprado;
-                if (description is not null) description.Text = DescripcionSkinsTienda[i];
+                captions[i].ShowKey(TextKeys.SkinBought);
+                if (description is not null) description.ShowKey(DescripcionSkinsTienda[i]);
             }
             else if (description is not null)
             {
-                description.Text = string.Concat(" ", DescripcionSkins[i], " ", ValorSkinPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                description.ShowFormat(TextKeys.SkinOffer, TextArg.Keyed(DescripcionSkins[i]), ValorSkinPlayer);
             }
         }
     }

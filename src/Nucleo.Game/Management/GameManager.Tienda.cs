@@ -12,8 +12,6 @@ namespace Nucleo.Game.Management;
 /// </summary>
 public sealed partial class GameManager
 {
-    private const string TextoNivelTorretas = "Subir de nivel las torretas - Nivel Actual: ";
-    private const string TextoNivelPlayer = "Subir de nivel al jugador - Nivel Actual: ";
 
     public void ComprarRepararBarricadas()
     {
@@ -44,7 +42,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarTorreta)) return;
         TorretasManager.SendMessage(Messages.MejorarArma);
         NivelTorretas += 1;
-        CanvasScript.canvasScript.MejorarTorretaText.SetText(TextoNivelTorretas, NivelTorretas);
+        CanvasScript.canvasScript.MejorarTorretaText.ShowKey(TextKeys.TurretLevel, NivelTorretas);
         AumentarElValorMejoraTorreta();
         SoundManager.soundManager.Comprar();
     }
@@ -54,7 +52,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarPlayer)) return;
         Player.SendMessage(Messages.SubirDeNivel);
         NivelPlayer += 1;
-        CanvasScript.canvasScript.MejorarPlayerText.SetText(TextoNivelPlayer, NivelPlayer);
+        CanvasScript.canvasScript.MejorarPlayerText.ShowKey(TextKeys.PlayerLevel, NivelPlayer);
         AumentarElValorMejoraPlayer();
         SoundManager.soundManager.Comprar();
     }
@@ -65,30 +63,30 @@ public sealed partial class GameManager
         if (PrecioReparacion(RondasActuales) is not { } precio) return;
         var hud = CanvasScript.canvasScript;
         ValorRepararBarricada = precio.Valor;
-        hud.ValorRepararBarricadaText.Text = precio.Texto;
+        hud.ValorRepararBarricadaText.ShowFormat(TextKeys.Price, precio.Valor);
         ValorRepararTorreta = precio.Valor;
-        hud.ValorRepararTorretaText.Text = precio.Texto;
+        hud.ValorRepararTorretaText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     public void AumentarElValorTrampas()
     {
         if (PrecioTrampa(RondasActuales) is not { } precio) return;
         ValorComprarTrampa = precio.Valor;
-        CanvasScript.canvasScript.ValorTrampaText.Text = precio.Texto;
+        CanvasScript.canvasScript.ValorTrampaText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     public void AumentarElValorMejoraTorreta()
     {
         if (PrecioMejora(NivelTorretas) is not { } precio) return;
         ValorMejorarTorreta = precio.Valor;
-        CanvasScript.canvasScript.ValorTorretaText.Text = precio.Texto;
+        CanvasScript.canvasScript.ValorTorretaText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     public void AumentarElValorMejoraPlayer()
     {
         if (PrecioMejora(NivelPlayer) is not { } precio) return;
         ValorMejorarPlayer = precio.Valor;
-        CanvasScript.canvasScript.ValorPlayerText.Text = precio.Texto;
+        CanvasScript.canvasScript.ValorPlayerText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     /// <summary>Takes the price when the points reach it (equal is enough); otherwise the refusal sound and nothing else.</summary>
@@ -103,7 +101,8 @@ public sealed partial class GameManager
         return true;
     }
 
-    // The schedules as rows of (price, label text): a purchase writes constant texts and builds no string.
+    // The schedules as rows of (price, its label in Spanish); a label shows the price through the language's
+    // "upgrades.price" text, whose Spanish form gives exactly these.
 
     /// <summary>Repair price set by a purchase in this round; null keeps the price (round 2, round 15 and later).</summary>
     internal static (int Valor, string Texto)? PrecioReparacion(int ronda) => ronda switch

@@ -23,13 +23,6 @@ public sealed partial class GameManager : Component
 {
     public const string SettingPrivacyPolicyUrl = "privacyPolicyUrl";
 
-    private const string TextoPuntos = "Puntos: ";
-    private const string TextoRonda = "Ronda: ";
-    private const string TextoRondaRecord = "Ronda Record: ";
-    private const string TextoMonedas = "Monedas: ";
-    private const string TextoComenzado = "Comenzado Ronda 1";
-    private const string TextoRondaCompletada = "Ronda Completada";
-    private const string TextoIniciando = "iniciando Ronda ";
 
     private static readonly WaitForSeconds EsperaBanner = new(1.5f);
     private static readonly WaitForSeconds EsperaAnuncio = new(0.5f);
@@ -92,24 +85,9 @@ public sealed partial class GameManager : Component
     [ContentRange(0, 1_000_000)]
     public int ValorMejorarPlayer = 200;
     public GameObject MainCamera = null!;
-    private readonly string[] DescripcionSkinsTienda =
-    [
-        "Skin Punk Disponible",
-        "Skin Malote Disponible",
-        "Skin Robot Disponible",
-        "Skin Bateador Disponible",
-        "Skin Entrenador Disponible",
-        "Skin Golfista Disponible",
-    ];
-    private readonly string[] DescripcionSkins =
-    [
-        "Comprar Skin Punk Por",
-        "Comprar Skin Malote Por",
-        "Comprar Skin Robot Por",
-        "Comprar Skin Bateador Por",
-        "Comprar Skin Entrenador Por",
-        "Comprar Skin Golfista Por",
-    ];
+    // Keys of the texts tables: the Spanish one gives "Skin Punk Disponible", "Comprar Skin Punk Por", ...
+    private readonly string[] DescripcionSkinsTienda = [.. Enumerable.Range(0, TextKeys.SkinCount).Select(TextKeys.SkinOwned)];
+    private readonly string[] DescripcionSkins = [.. Enumerable.Range(0, TextKeys.SkinCount).Select(TextKeys.SkinBuy)];
     private int ContadorTruco;
 
     // ----- lifecycle -----
@@ -129,15 +107,15 @@ public sealed partial class GameManager : Component
         cargarYGuardar = GetComponent<CargarYGuardar>()!;
         gameManager = this;
         var hud = CanvasScript.canvasScript;
-        hud.RondasText.SetText(TextoRonda, RondasActuales);
-        hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
+        hud.RondasText.ShowKey(TextKeys.Round, RondasActuales);
+        hud.RondasRecordText.ShowKey(TextKeys.Record, RondaRecord);
 
         CompradoSkinPlayer();
         PlayerTienda.playerTienda?.CambiarSkin(UltimaSkinPlayer);
-        if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.Text = TextoEquipado;
+        if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.ShowKey(TextKeys.SkinEquipped);
 
-        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
-        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
+        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
     }
 
     protected override void Update()
@@ -156,14 +134,14 @@ public sealed partial class GameManager : Component
         SpawnerEnemy.SendMessage(Messages.Comieza, RondasActuales);
         var hud = CanvasScript.canvasScript;
         SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
-        hud.RondasInfoText.Text = TextoComenzado;
+        hud.RondasInfoText.ShowKey(TextKeys.BannerStarted);
     }
 
     public void SumarPuntos(int PuntosRecibidos)
     {
         Puntos = Saturating.Add(Puntos, PuntosRecibidos);
         if (Puntos < 0) Puntos = 0;
-        CanvasScript.canvasScript.PuntosText.SetText(TextoPuntos, Puntos);
+        CanvasScript.canvasScript.PuntosText.ShowKey(TextKeys.Points, Puntos);
     }
 
     public void EnemigoMuerto()
@@ -176,9 +154,9 @@ public sealed partial class GameManager : Component
         if (RondasActuales >= RondaRecord)
         {
             RondaRecord = RondasActuales;
-            hud.RondasRecordText.SetText(TextoRondaRecord, RondaRecord);
+            hud.RondasRecordText.ShowKey(TextKeys.Record, RondaRecord);
         }
-        hud.RondasText.SetText(TextoRonda, RondasActuales);
+        hud.RondasText.ShowKey(TextKeys.Round, RondasActuales);
         EnemigosVivos = 14;
         Comenzar();
         RondaTerminada();
@@ -188,10 +166,10 @@ public sealed partial class GameManager : Component
     {
         var hud = CanvasScript.canvasScript;
         SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
-        hud.RondasInfoText.Text = TextoRondaCompletada;
+        hud.RondasInfoText.ShowKey(TextKeys.BannerRoundComplete);
         MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
-        hud.MonedasText.SetText(TextoMonedas, MonedasPlayer);
-        hud.MonedasTiendaText.SetText(TextoMonedas, MonedasPlayer);
+        hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
+        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.
         cargarYGuardar.Guardar(this);
         StartCoroutine(BannerDeRonda());
@@ -203,7 +181,7 @@ public sealed partial class GameManager : Component
         MostrarAnuncio();
         CanvasScript.canvasScript.CuadroVerAnuncio.SetActive(true);
         yield return EsperaAnuncio;
-        CanvasScript.canvasScript.RondasInfoText.SetText(TextoIniciando, RondasActuales);
+        CanvasScript.canvasScript.RondasInfoText.ShowKey(TextKeys.BannerStarting, RondasActuales);
     }
 
     public void PremioPorAnuncio()

@@ -6,7 +6,7 @@ namespace Nucleo.Game.Presentation;
 /// </summary>
 public static class ControlBindings
 {
-    /// <param name="Label">What the options screen calls it.</param>
+    /// <param name="Label">The key of what the options screen calls it (content/texts).</param>
     /// <param name="Key">The key name the game knows the action by.</param>
     /// <param name="KeySetting">Setting naming the keyboard key that gives it.</param>
     /// <param name="PadSetting">Setting naming the gamepad button that gives it ("" when walking has the stick and d-pad).</param>
@@ -15,15 +15,15 @@ public static class ControlBindings
 
     public static readonly Action[] Actions =
     [
-        new("Izquierda", "a", "keys.left", ""),
-        new("Derecha", "d", "keys.right", ""),
-        new("Saltar", "space", "keys.jump", "pad.jump", "a"),
-        new("Atacar", "j", "keys.attack", "pad.attack", "x"),
-        new("Disparar", "k", "keys.fire", "pad.fire", "b"),
-        new("Reparar", "r", "keys.repair", "pad.repair", "y"),
-        new("Mejoras", "u", "keys.upgrades", "pad.upgrades", "lb"),
-        new("Pausa", "p", "keys.pause", "pad.pause", "start"),
-        new("Silencio", "m", "keys.mute", "pad.mute", "back"),
+        new("action.left", "a", "keys.left", ""),
+        new("action.right", "d", "keys.right", ""),
+        new("action.jump", "space", "keys.jump", "pad.jump", "a"),
+        new("action.attack", "j", "keys.attack", "pad.attack", "x"),
+        new("action.fire", "k", "keys.fire", "pad.fire", "b"),
+        new("action.repair", "r", "keys.repair", "pad.repair", "y"),
+        new("action.upgrades", "u", "keys.upgrades", "pad.upgrades", "lb"),
+        new("action.pause", "p", "keys.pause", "pad.pause", "start"),
+        new("action.mute", "m", "keys.mute", "pad.mute", "back"),
     ];
 
     /// <summary>Prefix of the key names the host gives each gamepad button ("pad_a", "pad_lb").</summary>

@@ -13,7 +13,7 @@ namespace Nucleo.Game.Presentation;
 public sealed class OptionsMenu : Component
 {
     public const string MusicVolume = "musicVolume", EffectsVolume = "effectsVolume", Fullscreen = "fullscreen",
-        WindowScale = "windowScale", TouchControls = "touchControls", ScreenShake = "screenShake";
+        WindowScale = "windowScale", TouchControls = "touchControls", ScreenShake = "screenShake", Language = TextBook.LanguageSetting;
 
     private const float VolumeStep = 0.1f;
     public const int MinScale = 1, MaxScale = 4;
@@ -26,6 +26,7 @@ public sealed class OptionsMenu : Component
                 v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0f && f <= 1f);
         settings.Restrict(WindowScale, $"a whole number from {MinScale} to {MaxScale}",
             v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= MinScale && i <= MaxScale);
+        Languages.Restrict(settings);
     }
 
     public Label MusicaTexto = null!;
@@ -34,6 +35,7 @@ public sealed class OptionsMenu : Component
     public Label EscalaTexto = null!;
     public Label TactilTexto = null!;
     public Label TemblorTexto = null!;
+    public Label? IdiomaTexto;
 
     /// <summary>One per action of <see cref="ControlBindings.Actions"/>: the key, and the gamepad button ("" for none).</summary>
     public Label[] TeclasTexto = [];
@@ -56,6 +58,7 @@ public sealed class OptionsMenu : Component
         yield return WindowScale;
         yield return TouchControls;
         yield return ScreenShake;
+        yield return Language;
         foreach (var a in ControlBindings.Actions)
         {
             yield return a.KeySetting;
@@ -80,6 +83,13 @@ public sealed class OptionsMenu : Component
     public void ToggleTouchControls() => Toggle(TouchControls);
 
     public void ToggleScreenShake() => Toggle(ScreenShake);
+
+    /// <summary>The next language of the game's tables; every text on screen follows at once.</summary>
+    public void NextLanguage()
+    {
+        World.Settings.Set(Language, Languages.Next(World.UI.Texts.Language));
+        Changed();
+    }
 
     public void ScaleDown() => Scale(-1);
 
@@ -199,38 +209,33 @@ public sealed class OptionsMenu : Component
     private void Refresh()
     {
         var s = World.Settings;
+        var texts = World.UI.Texts;
         _shownVersion = s.Version;
         Set(MusicaTexto, Percent(s.GetFloat(MusicVolume, 1f)));
         Set(EfectosTexto, Percent(s.GetFloat(EffectsVolume, 1f)));
-        Set(PantallaCompletaTexto, YesNo(s.GetBool(Fullscreen, false)));
+        Set(PantallaCompletaTexto, YesNo(texts, s.GetBool(Fullscreen, false)));
         Set(EscalaTexto, $"{Math.Clamp(s.GetInt(WindowScale, 2), MinScale, MaxScale)}×");
-        Set(TactilTexto, YesNo(s.GetBool(TouchControls, false)));
-        Set(TemblorTexto, YesNo(s.GetBool(ScreenShake, true)));
+        Set(TactilTexto, YesNo(texts, s.GetBool(TouchControls, false)));
+        Set(TemblorTexto, YesNo(texts, s.GetBool(ScreenShake, true)));
+        Set(IdiomaTexto, texts.Get(TextTable.LanguageNameKey));
         var actions = ControlBindings.Actions;
         for (var i = 0; i < actions.Length; i++)
         {
             var listeningHere = i == _listening;
             if (i < TeclasTexto.Length)
-                Set(TeclasTexto[i], listeningHere && !_listeningPad ? "…" : KeyCap(s.GetString(actions[i].KeySetting)));
+                Set(TeclasTexto[i], listeningHere && !_listeningPad ? "…" : KeyCap(s.GetString(actions[i].KeySetting), texts));
             if (i < MandoTexto.Length)
-                Set(MandoTexto[i], actions[i].PadSetting.Length == 0 ? "Stick" : listeningHere && _listeningPad ? "…" : PadCap(s.GetString(actions[i].PadSetting)));
+                Set(MandoTexto[i], actions[i].PadSetting.Length == 0 ? texts.Get(TextKeys.Stick) : listeningHere && _listeningPad ? "…" : PadCap(s.GetString(actions[i].PadSetting)));
         }
         if (_listening >= 0)
-            Set(AvisoTexto, _listeningPad
-                ? $"Pulsa un botón del mando para «{actions[_listening].Label}» (Esc cancela)"
-                : $"Pulsa una tecla para «{actions[_listening].Label}» (Esc cancela)");
-        else Set(AvisoTexto, "Elige una acción para cambiar su tecla o su botón");
+            Set(AvisoTexto, texts.Format(_listeningPad ? TextKeys.ListenPad : TextKeys.ListenKey, TextArg.Keyed(actions[_listening].Label)));
+        else Set(AvisoTexto, texts.Get(TextKeys.KeysHint));
     }
 
-    /// <summary>How a key name is printed on a key cap ("space" → "Espacio", "k" → "K").</summary>
-    public static string KeyCap(string name) => name switch
+    /// <summary>How a key name is printed on a key cap ("space" → "Espacio" in Spanish, "k" → "K").</summary>
+    public static string KeyCap(string name, TextBook texts) => name switch
     {
-        "space" => "Espacio",
-        "enter" => "Enter",
-        "escape" => "Esc",
-        "tab" => "Tab",
-        "shift" => "Mayús",
-        "backspace" => "Retroceso",
+        "space" or "enter" or "escape" or "tab" or "shift" or "backspace" => texts.Get(TextKeys.KeyCapPrefix + name),
         "left" => "←",
         "right" => "→",
         "up" => "↑",
@@ -244,7 +249,7 @@ public sealed class OptionsMenu : Component
 
     private static string Percent(float v) => $"{MathF.Round(Math.Clamp(v, 0f, 1f) * 100f).ToString(CultureInfo.InvariantCulture)} %";
 
-    private static string YesNo(bool v) => v ? "Sí" : "No";
+    private static string YesNo(TextBook texts, bool v) => texts.Get(v ? TextKeys.Yes : TextKeys.No);
 
     private static void Set(Label? label, string text)
     {

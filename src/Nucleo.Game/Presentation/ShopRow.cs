@@ -81,8 +81,7 @@ public sealed class ShopRow : Component
     private void OnClicked(Button _)
     {
         if (_affordable || Aviso is null || GameManager.gameManager is not { IsDestroyed: false } gm) return;
-        var missing = Math.Max(1, Missing(gm)).ToString(CultureInfo.InvariantCulture);
-        Aviso.Text = Compra == "Skin" ? $"Te faltan {missing} monedas para esta skin" : $"Te faltan {missing} puntos para esta mejora";
+        Aviso.ShowFormat(Compra == "Skin" ? TextKeys.MissingCoins : TextKeys.MissingPoints, Math.Max(1, Missing(gm)));
         Aviso.GameObject.SetActive(true);
         _noticeUntil = World.Time.UnscaledTime + NoticeSeconds;
     }

@@ -1,0 +1,47 @@
+namespace Nucleo.Game.Presentation;
+
+/// <summary>
+/// The keys of content/texts/*.texts.json that code writes into labels (content names its own in each
+/// Label's "Key"). The Spanish table gives the texts the HUD's labels have always shown.
+/// </summary>
+public static class TextKeys
+{
+    public const string Points = "hud.points";
+    public const string Round = "hud.round";
+    public const string Record = "hud.record";
+    public const string Coins = "hud.coins";
+    public const string BannerStarted = "banner.started";
+    public const string BannerRoundComplete = "banner.round_complete";
+    public const string BannerStarting = "banner.starting";
+
+    public const string TurretLevel = "upgrades.turret_level";
+    public const string PlayerLevel = "upgrades.player_level";
+    public const string Price = "upgrades.price";
+    public const string MissingPoints = "upgrades.missing_points";
+
+    public const string SkinBought = "skins.bought";
+    public const string SkinEquipped = "skins.equipped";
+    public const string SkinOffer = "skins.offer";
+    public const string MissingCoins = "skins.missing_coins";
+
+    /// <summary>"Skin Punk Disponible": what an owned skin's card says.</summary>
+    public static string SkinOwned(int skin) => SkinOwnedKeys[skin];
+
+    /// <summary>"Comprar Skin Punk Por": the offer before a skin's price.</summary>
+    public static string SkinBuy(int skin) => SkinBuyKeys[skin];
+
+    public const int SkinCount = 6;
+
+    private static readonly string[] SkinOwnedKeys = ["skins.0.owned", "skins.1.owned", "skins.2.owned", "skins.3.owned", "skins.4.owned", "skins.5.owned"];
+    private static readonly string[] SkinBuyKeys = ["skins.0.buy", "skins.1.buy", "skins.2.buy", "skins.3.buy", "skins.4.buy", "skins.5.buy"];
+
+    public const string Yes = "options.yes";
+    public const string No = "options.no";
+    public const string KeysHint = "keys.hint";
+    public const string ListenKey = "keys.listen_key";
+    public const string ListenPad = "keys.listen_pad";
+    public const string Stick = "keys.stick";
+
+    /// <summary>The key of a key cap's name ("keycap.space"); named keys only, letters print as themselves.</summary>
+    public const string KeyCapPrefix = "keycap.";
+}
