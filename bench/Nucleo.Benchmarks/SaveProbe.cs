@@ -5,15 +5,22 @@ using Nucleo.Game.Management;
 namespace Nucleo.Benchmarks;
 
 /// <summary>
-/// <c>save [--saves N]</c>: the bytes one round-end save allocates. Plays a level headless to its first
-/// frames, then calls the game manager's save as a round end does, N times after a first one, and
-/// prints the first save's bytes and the bytes per later save, from the thread's byte counter.
+/// <c>save [--saves N] [--host PATH]</c>: the bytes one round-end save allocates. Plays a level headless
+/// to its first frames, then calls the game manager's save as a round end does, N times after a first
+/// one, and prints the first save's bytes and the bytes per later save, from the thread's byte counter.
+/// <c>--host</c> names the desktop build's <c>Nucleo.dll</c>, whose file system calls the game then uses,
+/// as it does in the window; without it the engine's managed fallbacks write.
 /// </summary>
 internal static class SaveProbe
 {
     public static void Run(string[] args)
     {
-        var saves = args is ["--saves", var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 200;
+        var saves = 200;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--saves") saves = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--host") InstallHost(args[i + 1]);
+        }
         var content = GameBootstrap.LoadContent();
         var data = Directory.CreateTempSubdirectory("nucleo-save-probe");
         try
@@ -37,6 +44,14 @@ internal static class SaveProbe
             Console.WriteLine($"later saves: {(double)later / saves:F1} bytes each over {saves}");
         }
         finally { data.Delete(recursive: true); }
+    }
+
+    private static void InstallHost(string path)
+    {
+        var host = System.Reflection.Assembly.LoadFrom(Path.GetFullPath(path));
+        var files = host.GetType("Nucleo.Desktop.Platform.PosixFileSystem", throwOnError: true)!;
+        files.GetMethod("Install")!.Invoke(null, null);
+        Console.WriteLine($"host file system: {path}");
     }
 
     private static void Save(GameManager manager, Nucleo.Game.Saving.CargarYGuardar slot, int ronda)

@@ -44,15 +44,9 @@ public sealed class AtomicFileTarget
             stream.Write(bytes);
             return;
         }
-        var handle = CreateTemp();
+        WriteTemp(bytes);
         try
         {
-            using (handle)
-            {
-                KeepMode(handle);
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
             Commit(target);
         }
         catch
@@ -92,8 +86,11 @@ public sealed class AtomicFileTarget
         }
     }
 
-    /// <summary>The temporary file currently used for this target (for tests and leftover checks).</summary>
-    internal string TempPath => _temp;
+    /// <summary>
+    /// Works out the link target, folder and temporary name now rather than at the first write (which
+    /// then allocates nothing either); a link into a missing folder is refused here as it would be there.
+    /// </summary>
+    public void Resolve() => Prepare();
 
     private string Prepare()
     {
@@ -133,6 +130,48 @@ public sealed class AtomicFileTarget
         if (_mode is { } mode && !OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, mode);
     }
 
+    // The whole file in one go, through the host's writer when it has one (it allocates nothing). A file
+    // this made and could not finish is removed; a name someone else holds is left alone.
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                MakeFolder();
+                if (HostFileSystem.TryWriteNew(_temp, bytes, _mode)) return;
+                using var handle = File.OpenHandle(_temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                try
+                {
+                    KeepMode(handle);
+                    RandomAccess.Write(handle, bytes, 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
+                catch
+                {
+                    handle.Dispose();
+                    DeleteQuietly(_temp); // ours, half written
+                    throw;
+                }
+                return;
+            }
+            catch (IOException) when (attempt < 3 && System.IO.Path.Exists(_temp))
+            {
+                _temp = NewTempPath();
+            }
+            catch (DirectoryNotFoundException) when (attempt < 3 && string.Equals(_target, Path, StringComparison.Ordinal))
+            {
+                _folderMade = false; // the folder went during the run: make it again
+            }
+        }
+    }
+
+    private void MakeFolder()
+    {
+        if (!_folderMade && !System.IO.Path.Exists(_folder)) Directory.CreateDirectory(_folder);
+        _folderMade = true;
+    }
+
     private SafeFileHandle CreateTemp()
     {
         // CreateNew refuses an existing name or link instead of following it; a clash takes a fresh name.
@@ -140,8 +179,7 @@ public sealed class AtomicFileTarget
         {
             try
             {
-                if (!_folderMade && !System.IO.Path.Exists(_folder)) Directory.CreateDirectory(_folder);
-                _folderMade = true;
+                MakeFolder();
                 return File.OpenHandle(_temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
             catch (IOException) when (attempt < 3 && System.IO.Path.Exists(_temp))

@@ -47,8 +47,9 @@ public sealed class SaveSlot : IDisposable
     private byte[]? _baseline;
     private readonly List<string> _stillDamaged = new();
 
-    // This run wrote the previous copy itself (and holds the lock): it reads, no need to read it back.
-    private bool _previousWritten;
+    // The previous copy was found readable (or absent) once this run held the lock: from then on only
+    // this run writes it, each time whole, so it is not read back before every save.
+    private bool _previousChecked;
 
     public SaveSlot(string path, Log log, Func<DateTime>? utcNow = null)
     {
@@ -238,22 +239,34 @@ public sealed class SaveSlot : IDisposable
 
         // The previous copy becomes what the current file holds, and only when that is a good save:
         // until one is, the previous copy is the last good save there is.
-        if (_currentGood && _lastGood.WrittenCount > 0)
+        var replacePrevious = _currentGood && _lastGood.WrittenCount > 0;
+        if (!_previousChecked)
         {
             // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
-            if (!_previousWritten && SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
+            if (SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
             {
-                _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
-                return false;
+                if (replacePrevious)
+                {
+                    _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
+                    return false;
+                }
             }
+            else
+            {
+                _previousChecked = true;
+                // Its first write comes at a later save: the paths are worked out now, with this one's.
+                try { _previousFile.Resolve(); }
+                catch (Exception e) when (AtomicFile.IsFileFault(e)) { } // the write will say so
+            }
+        }
+        if (replacePrevious)
+        {
             try
             {
                 _previousFile.WriteAllBytes(_lastGood.WrittenSpan);
-                _previousWritten = true;
             }
             catch (Exception e) when (AtomicFile.IsFileFault(e))
             {
-                _previousWritten = false;
                 _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
             }
         }

@@ -38,6 +38,38 @@ public sealed class PosixFileSystemTests : IDisposable
         PosixFileSystem.FlushFolder(PathOf("gone"));
     }
 
+    public static TheoryData<string, Type?> NewFiles => new()
+    {
+        // what stands at the name beforehand, the exception (null: written)
+        { "nothing", null },
+        { "a file", typeof(IOException) },
+        { "a link to a file", typeof(IOException) },
+        { "a link to nothing", typeof(IOException) },
+        { "a missing folder", typeof(DirectoryNotFoundException) },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(NewFiles))]
+    public void A_new_file_is_made_exclusively_never_through_a_link(string before, Type? fault)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux only");
+        var victim = PathOf("victim");
+        File.WriteAllText(victim, "keep");
+        var path = before == "a missing folder" ? Path.Combine(PathOf("gone"), "new") : PathOf("new");
+        if (before == "a file") File.WriteAllText(path, "old");
+        if (before == "a link to a file") File.CreateSymbolicLink(path, victim);
+        if (before == "a link to nothing") File.CreateSymbolicLink(path, PathOf("nothing-here"));
+
+        var e = Record.Exception(() => PosixFileSystem.WriteNew(path, [1, 2, 3], UnixFileMode.UserRead | UnixFileMode.UserWrite));
+
+        Assert.Equal(fault, e?.GetType());
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.False(File.Exists(PathOf("nothing-here")));
+        if (fault is not null) return;
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     internal static void MakeFifo(string path)
     {
         using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
