@@ -14,7 +14,9 @@ internal sealed class ArrayValue : ValuePlan
 
     public override bool TryEvaluate(IReferenceResolver resolver, out object? value)
     {
-        var array = Array.CreateInstance(_elementType, _elements.Length);
+        // The build catalogued every array type a component member holds.
+        var array = Core.ComponentCatalog.MakeArray(_elementType, _elements.Length)
+            ?? throw new InvalidOperationException($"{_elementType}[] is not an array type of any component member");
         var ok = true;
         for (var i = 0; i < _elements.Length; i++)
         {

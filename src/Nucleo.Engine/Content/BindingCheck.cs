@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Core;
@@ -204,7 +205,7 @@ internal sealed class BindingCheck
         return string.Join(",", names);
     }
 
-    private TypeBindings Bindings(Type type)
+    private TypeBindings Bindings([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         if (_types.TryGetValue(type, out var b)) return b;
         b = new TypeBindings();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Nucleo.Engine.Core;
 
@@ -15,19 +16,25 @@ internal static class ComponentMembers
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberAccessor>> Cache = new();
 
-    public static IReadOnlyDictionary<string, MemberAccessor> Of(Type type) => Cache.GetOrAdd(type, Build);
+    public static IReadOnlyDictionary<string, MemberAccessor> Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var known)) return known;
+        var members = Build(type);
+        Cache.TryAdd(type, members);
+        return members;
+    }
 
-    public static bool TryGet(Type type, string name, out MemberAccessor member) => Of(type).TryGetValue(name, out member!);
+    public static bool TryGet([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, out MemberAccessor member) => Of(type).TryGetValue(name, out member!);
 
     /// <summary>A member whose name differs only in case, for a "did you mean" hint.</summary>
-    public static string? SimilarName(Type type, string name)
+    public static string? SimilarName([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         foreach (var key in Of(type).Keys)
             if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return key;
         return null;
     }
 
-    private static Dictionary<string, MemberAccessor> Build(Type type)
+    private static Dictionary<string, MemberAccessor> Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         var members = new Dictionary<string, MemberAccessor>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

@@ -1,14 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Nucleo.Engine.Content;
 
 /// <summary>A component entry: its class and the member values to assign, in file order.</summary>
 internal sealed class ComponentModel
 {
-    public ComponentModel(Type type, string where)
+    public ComponentModel([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string where)
     {
         Type = type;
         Where = where;
     }
 
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
     public Type Type { get; }
 
     /// <summary>Error-line prefix: file, object and component.</summary>

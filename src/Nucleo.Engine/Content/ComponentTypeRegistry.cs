@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Nucleo.Engine.Core;
 
@@ -10,8 +11,8 @@ namespace Nucleo.Engine.Content;
 internal sealed class ComponentTypeRegistry
 {
     private readonly HashSet<Assembly> _assemblies = new();
-    private readonly Dictionary<string, List<Type>> _bySimpleName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ComponentCatalogEntry>> _bySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ComponentCatalogEntry> _byFullName = new(StringComparer.Ordinal);
 
     public ComponentTypeRegistry() => Add(typeof(Component).Assembly);
 
@@ -19,25 +20,30 @@ internal sealed class ComponentTypeRegistry
     public IReadOnlyCollection<Assembly> Assemblies => _assemblies;
 
     /// <summary>Every known component type.</summary>
-    public IEnumerable<Type> Types => _byFullName.Values;
+    public IEnumerable<Type> Types
+    {
+        get
+        {
+            foreach (var entry in _byFullName.Values) yield return entry.Type;
+        }
+    }
 
     public void Add(Assembly assembly)
     {
         if (!_assemblies.Add(assembly)) return;
-        Type?[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types; }
-        foreach (var t in types)
+        // The build catalogued the assembly's component classes: no scan of its types at run time.
+        foreach (var entry in ComponentCatalog.TypesOf(assembly))
         {
-            if (t is null || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t) || t == typeof(Component)) continue;
-            if (!_bySimpleName.TryGetValue(t.Name, out var list)) _bySimpleName[t.Name] = list = new List<Type>();
-            list.Add(t);
-            if (t.FullName is { } full) _byFullName[full] = t;
+            var t = entry.Type;
+            if (t == typeof(Component)) continue;
+            if (!_bySimpleName.TryGetValue(t.Name, out var list)) _bySimpleName[t.Name] = list = new List<ComponentCatalogEntry>();
+            list.Add(entry);
+            if (t.FullName is { } full) _byFullName[full] = entry;
         }
     }
 
     /// <summary>Finds a component class; on failure <paramref name="problem"/> is the "expected ..., found ..." text.</summary>
-    public bool TryResolve(string name, out Type type, out string problem)
+    public bool TryResolve(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] out Type type, out string problem)
     {
         type = null!;
         problem = "";
@@ -45,18 +51,18 @@ internal sealed class ComponentTypeRegistry
         {
             if (list.Count == 1)
             {
-                type = list[0];
+                type = list[0].Type;
                 return true;
             }
             var names = new List<string>();
-            foreach (var t in list) names.Add(t.FullName ?? t.Name);
+            foreach (var e in list) names.Add(e.Type.FullName ?? e.Type.Name);
             names.Sort(StringComparer.Ordinal);
             problem = $"expected one component type, found {JsonText.Quote(name)} in {string.Join(" and ", names)} (write the full name)";
             return false;
         }
         if (_byFullName.TryGetValue(name, out var byFull))
         {
-            type = byFull;
+            type = byFull.Type;
             return true;
         }
         problem = $"expected a known component type, found {JsonText.Quote(name)}{Suggest(name)}";

@@ -40,17 +40,14 @@ internal static class JsonText
 
     /// <summary>A quoted string for error lines; a very long one (a name that swallowed half a file) is cut.</summary>
     public static string Quote(string text) =>
-        JsonSerializer.Serialize(text.Length <= MaxQuotedLength ? text : Cut(text, MaxQuotedLength - 3) + "...", QuoteOptions);
+        "\"" + JsonEncodedText.Encode(text.Length <= MaxQuotedLength ? text : Cut(text, MaxQuotedLength - 3) + "...", QuoteEncoder).Value + "\"";
 
     // Never between the halves of a surrogate pair.
     private static string Cut(string text, int length) => text[..(char.IsHighSurrogate(text[length - 1]) ? length - 1 : length)];
 
     private const int MaxQuotedLength = 80;
 
-    private static readonly JsonSerializerOptions QuoteOptions = new()
-    {
-        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    private static readonly System.Text.Encodings.Web.JavaScriptEncoder QuoteEncoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     /// <summary>Keys of an object in order; a repeated key is an error (the second would silently win).</summary>
     public static bool CheckDuplicateKeys(JsonElement obj, string where, ErrorList errors)

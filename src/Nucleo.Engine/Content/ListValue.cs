@@ -16,7 +16,9 @@ internal sealed class ListValue : ValuePlan
 
     public override bool TryEvaluate(IReferenceResolver resolver, out object? value)
     {
-        var list = (IList)Activator.CreateInstance(_listType, _elements.Length)!;
+        // The build catalogued every list type a component member holds.
+        var list = Core.ComponentCatalog.MakeList(_listType, _elements.Length)
+            ?? throw new InvalidOperationException($"{_listType} is not a list type of any component member");
         var ok = true;
         foreach (var e in _elements)
         {

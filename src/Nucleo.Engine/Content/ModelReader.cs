@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 
@@ -302,7 +303,7 @@ internal sealed class ModelReader
         return model;
     }
 
-    private MemberModel? ReadMember(Type type, string name, JsonElement value, string componentWhere, bool inPrefab)
+    private MemberModel? ReadMember([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, JsonElement value, string componentWhere, bool inPrefab)
     {
         var where = $"{componentWhere}, member {JsonText.Quote(name)}";
         if (!ComponentMembers.TryGet(type, name, out var member))

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Nucleo.Engine.Core;
@@ -14,8 +14,6 @@ namespace Nucleo.Engine.Core;
 internal static class CloneRemapper
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ComponentFields = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> StructFields = new();
-    private static readonly ConcurrentDictionary<Type, MethodInfo> CollectionCopiers = new();
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -40,7 +38,7 @@ internal static class CloneRemapper
         if (type.IsValueType) return HoldsReferences(type) ? RemapStruct(value, map) : value;
         object copy;
         if (value is Array { Rank: 1 } array) copy = CopyArray(array, map);
-        else if (type.IsGenericType && IsCopiedCollection(type.GetGenericTypeDefinition())) copy = CopierFor(type).Invoke(null, [value, map])!;
+        else if (type.IsGenericType && IsCopiedCollection(type.GetGenericTypeDefinition()) && ComponentCatalog.CollectionCopier(type) is { } copier) copy = copier(value, map);
         else return value;
         // One collection held in two places stays one collection in the copy.
         map[value] = copy;
@@ -63,7 +61,7 @@ internal static class CloneRemapper
     {
         var element = array.GetType().GetElementType()!;
         if (element.IsValueType && !HoldsReferences(element)) return (Array)array.Clone();
-        var copy = Array.CreateInstance(element, array.Length);
+        var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
         for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
         return copy;
     }
@@ -72,32 +70,21 @@ internal static class CloneRemapper
         definition == typeof(List<>) || definition == typeof(HashSet<>) || definition == typeof(Dictionary<,>) ||
         definition == typeof(Queue<>) || definition == typeof(Stack<>);
 
-    private static MethodInfo CopierFor(Type type) => CollectionCopiers.GetOrAdd(type, static t =>
-    {
-        var definition = t.GetGenericTypeDefinition();
-        var name = definition == typeof(List<>) ? nameof(CopyList)
-            : definition == typeof(HashSet<>) ? nameof(CopySet)
-            : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
-            : definition == typeof(Queue<>) ? nameof(CopyQueue)
-            : nameof(CopyStack);
-        return typeof(CloneRemapper).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments());
-    });
-
-    private static List<T> CopyList<T>(List<T> source, Dictionary<object, object> map)
+    internal static List<T> CopyList<T>(List<T> source, Dictionary<object, object> map)
     {
         var copy = new List<T>(source.Count);
         foreach (var item in source) copy.Add((T)Remap(item, map)!);
         return copy;
     }
 
-    private static HashSet<T> CopySet<T>(HashSet<T> source, Dictionary<object, object> map)
+    internal static HashSet<T> CopySet<T>(HashSet<T> source, Dictionary<object, object> map)
     {
         var copy = new HashSet<T>(source.Comparer);
         foreach (var item in source) copy.Add((T)Remap(item, map)!);
         return copy;
     }
 
-    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Dictionary<object, object> map)
+    internal static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Dictionary<object, object> map)
         where TKey : notnull
     {
         var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
@@ -105,14 +92,14 @@ internal static class CloneRemapper
         return copy;
     }
 
-    private static Queue<T> CopyQueue<T>(Queue<T> source, Dictionary<object, object> map)
+    internal static Queue<T> CopyQueue<T>(Queue<T> source, Dictionary<object, object> map)
     {
         var copy = new Queue<T>(source.Count);
         foreach (var item in source) copy.Enqueue((T)Remap(item, map)!);
         return copy;
     }
 
-    private static Stack<T> CopyStack<T>(Stack<T> source, Dictionary<object, object> map)
+    internal static Stack<T> CopyStack<T>(Stack<T> source, Dictionary<object, object> map)
     {
         // A stack lists top first; pushing the reversed list keeps the top on top.
         var items = source.ToArray();
@@ -126,7 +113,15 @@ internal static class CloneRemapper
     /// fields other than text (read-only ones only when collections, which are copied) and structs that
     /// hold references.
     /// </summary>
-    private static FieldInfo[] ComponentFieldsOf(Type type) => ComponentFields.GetOrAdd(type, static t =>
+    private static FieldInfo[] ComponentFieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (ComponentFields.TryGetValue(type, out var known)) return known;
+        var fields = ListComponentFields(type);
+        ComponentFields.TryAdd(type, fields);
+        return fields;
+    }
+
+    private static FieldInfo[] ListComponentFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
@@ -141,26 +136,17 @@ internal static class CloneRemapper
             }
         }
         return list.ToArray();
-    });
+    }
 
     internal static bool IsCollectionType(Type t) => t.IsArray || (t.IsGenericType && IsCopiedCollection(t.GetGenericTypeDefinition()));
 
     /// <summary>True for a struct (or nullable struct) with a field, at any depth, that may refer to an object.</summary>
     internal static bool HoldsReferences(Type type) => StructFieldsOf(Nullable.GetUnderlyingType(type) ?? type).Length > 0;
 
+    /// <summary>The fields of a struct the build catalogued as holding references; none for any other type.</summary>
     private static FieldInfo[] StructFieldsOf(Type type)
     {
         if (type.IsPrimitive || type.IsEnum) return [];
-        return StructFields.GetOrAdd(type, static t =>
-        {
-            var list = new List<FieldInfo>();
-            foreach (var f in t.GetFields(Instance))
-            {
-                var ft = f.FieldType;
-                if (ft == typeof(string) || ft.IsPointer) continue;
-                if (!ft.IsValueType || HoldsReferences(ft)) list.Add(f);
-            }
-            return list.ToArray();
-        });
+        return ComponentCatalog.StructFields(type) ?? [];
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Physics;
 using Nucleo.Engine.Timing;
@@ -10,6 +11,9 @@ namespace Nucleo.Engine.Core;
 /// calls only the overridden ones (found once per type). A disabled component gets no frame,
 /// physics or trigger calls; its timed routines keep running until its object is destroyed.
 /// </summary>
+// Content sets members and the engine reads hooks by name: every member of every component type stays
+// in a trimmed, ahead-of-time build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -182,7 +186,7 @@ public abstract class Component
     protected virtual void OnCloned() { }
 
     /// <summary>Copy hook for a kept copy made fresh again: the template's field values, engine state reset.</summary>
-    internal void ReuseFrom(Component template, FieldCopier.Copy copy, CopyMap map)
+    internal void ReuseFrom(Component template, ComponentFieldCopy copy, CopyMap map)
     {
         copy(template, this, map);
         _enabled = template._enabled;

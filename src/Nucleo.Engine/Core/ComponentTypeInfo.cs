@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Nucleo.Engine.Core;
@@ -17,9 +18,15 @@ internal sealed class ComponentTypeInfo
     /// <summary>A part of the UI's layout (rect, canvas, image, label, button, joystick, touch control): its changes lay the UI out again.</summary>
     public bool IsUI { get; private init; }
 
-    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var known)) return known;
+        var info = Build(type);
+        Cache.TryAdd(type, info);
+        return info;
+    }
 
-    private static ComponentTypeInfo Build(Type type) => new()
+    private static ComponentTypeInfo Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type) => new()
     {
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
@@ -30,7 +37,7 @@ internal sealed class ComponentTypeInfo
         IsUI = type.Namespace == typeof(UI.UISystem).Namespace && type.Assembly == typeof(UI.UISystem).Assembly,
     };
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null,
             name.StartsWith("OnTrigger", StringComparison.Ordinal) ? new[] { typeof(Physics.Collider2D) } : Type.EmptyTypes, null);

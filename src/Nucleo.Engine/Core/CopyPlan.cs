@@ -6,7 +6,7 @@ namespace Nucleo.Engine.Core;
 /// </summary>
 internal sealed class CopyPlan
 {
-    private CopyPlan(GameObject[] objects, int[] parents, Component[] components, int[] componentStarts, FieldCopier.Copy[] copiers, Dictionary<object, int> index)
+    private CopyPlan(GameObject[] objects, int[] parents, Component[] components, int[] componentStarts, ComponentFieldCopy[] copiers, Dictionary<object, int> index)
     {
         Objects = objects;
         Parents = parents;
@@ -28,7 +28,7 @@ internal sealed class CopyPlan
     /// <summary>Where each object's components begin in <see cref="Components"/>, with one more entry for the end.</summary>
     public int[] ComponentStarts { get; }
 
-    public FieldCopier.Copy[] Copiers { get; }
+    public ComponentFieldCopy[] Copiers { get; }
 
     public CopyMap Map { get; }
 
@@ -45,7 +45,7 @@ internal sealed class CopyPlan
         Flatten(template, -1, objects, parents);
         var components = new List<Component>();
         var starts = new int[objects.Count + 1];
-        var copiers = new List<FieldCopier.Copy>();
+        var copiers = new List<ComponentFieldCopy>();
         for (var i = 0; i < objects.Count; i++)
         {
             starts[i] = components.Count;

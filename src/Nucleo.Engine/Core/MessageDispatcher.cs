@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Nucleo.Engine.Core;
 
 /// <summary>
 /// Messages by operation name. The receiving method (public or private, no parameter or one int or
-/// string parameter) is found once per (type, name, argument kind) and compiled into a delegate. Among
-/// overloads the one taking the sent argument wins, then the parameterless one (the argument is dropped),
-/// then the other (it gets 0 or ""). A method returning <see cref="IEnumerator"/> is started as a timed
+/// string parameter) is found once per (type, name, argument kind) among the receivers the build
+/// generated (see <see cref="ComponentCatalog"/>). Among overloads the one taking the sent argument
+/// wins, then the parameterless one (the argument is dropped), then the other (it gets 0 or ""). A method returning <see cref="IEnumerator"/> is started as a timed
 /// routine. Every send requires a receiver: when none exists, one error line is logged and the sender
 /// goes on. Inactive objects and destroyed components receive nothing.
 /// </summary>
@@ -87,113 +86,36 @@ public sealed class MessageDispatcher
         return Cache.TryGetValue(key, out var r) ? r : Cache.GetOrAdd(key, static k => Build(k.Item1, k.Item2, k.Item3));
     }
 
-    // Each type's methods by name, read once: a name looked up for the first time (the first hit of a
-    // kind of enemy, say) is then a table look-up instead of listing every method of the type again.
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> MethodsByName = new();
-
+    /// <summary>
+    /// The best receiver among the methods the build catalogued for the type and its bases, most derived
+    /// first, so an override or a hiding method wins over its base at the same rank.
+    /// </summary>
     private static Receiver? Build(Type type, string name, MessageArgKind kind)
     {
-        var methods = MethodsByName.GetOrAdd(type, static t => ListMethods(t));
-        if (!methods.TryGetValue(name, out var candidates)) return null;
-        MethodInfo? best = null;
+        MessageReceiverInfo? best = null;
         var bestRank = int.MaxValue;
-        foreach (var m in candidates)
-        {
-            var rank = Rank(m.GetParameters(), kind);
-            if (rank < bestRank)
-            {
-                best = m;
-                bestRank = rank;
-            }
-        }
-        return best is null ? null : new Receiver(Compile(type, best));
-    }
-
-    private static Dictionary<string, MethodInfo[]> ListMethods(Type type)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var byName = new Dictionary<string, List<MethodInfo>>(StringComparer.Ordinal);
-        // Most derived first, so an override or a hiding method wins over its base at the same rank.
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(flags))
+            foreach (var m in ComponentCatalog.Of(t).ReceiversNamed(name))
             {
-                if (m.IsGenericMethodDefinition) continue;
-                if (!byName.TryGetValue(m.Name, out var list)) byName[m.Name] = list = new List<MethodInfo>();
-                list.Add(m);
+                var rank = Rank(m.Parameter, kind);
+                if (rank < bestRank)
+                {
+                    best = m;
+                    bestRank = rank;
+                }
             }
         }
-        var table = new Dictionary<string, MethodInfo[]>(byName.Count, StringComparer.Ordinal);
-        foreach (var (name, list) in byName) table[name] = list.ToArray();
-        return table;
+        return best is null ? null : new Receiver(best.Call);
     }
 
-    /// <summary>0 for the overload taking the sent argument, 1 for none, 2 for the other kind; int.MaxValue when it cannot receive.</summary>
-    private static int Rank(ParameterInfo[] ps, MessageArgKind kind)
+    /// <summary>0 for the overload taking the sent argument, 1 for none, 2 for the other kind.</summary>
+    private static int Rank(MessageArgKind parameter, MessageArgKind sent) => parameter switch
     {
-        if (ps.Length == 0) return kind == MessageArgKind.None ? 0 : 1;
-        if (ps.Length > 1) return int.MaxValue;
-        var p = ps[0].ParameterType;
-        if (p == typeof(int)) return kind == MessageArgKind.Int ? 0 : kind == MessageArgKind.None ? 1 : 2;
-        if (p == typeof(string)) return kind == MessageArgKind.String ? 0 : 2;
-        return int.MaxValue;
-    }
-
-    /// <summary>A direct delegate to the method (no expression compiling): the argument taken as the method wants it.</summary>
-    private static Func<Component, MessageArg, object?> Compile(Type type, MethodInfo m)
-    {
-        var ps = m.GetParameters();
-        var returns = m.ReturnType != typeof(void);
-        // Named with nameof, so the factories below are seen as used and a rename cannot miss one.
-        var name = (ps.Length == 0 ? 0 : ps[0].ParameterType == typeof(int) ? 1 : 2, returns) switch
-        {
-            (0, false) => nameof(ActionNone),
-            (1, false) => nameof(ActionInt),
-            (2, false) => nameof(ActionText),
-            (0, true) => nameof(FuncNone),
-            (1, true) => nameof(FuncInt),
-            _ => nameof(FuncText),
-        };
-        var factory = typeof(MessageDispatcher).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
-        var made = returns ? factory.MakeGenericMethod(m.DeclaringType!, m.ReturnType) : factory.MakeGenericMethod(m.DeclaringType!);
-        return (Func<Component, MessageArg, object?>)made.Invoke(null, [m])!;
-    }
-
-    private static Func<Component, MessageArg, object?> ActionNone<T>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Action<T>>();
-        return (c, _) => { d((T)(object)c); return null; };
-    }
-
-    private static Func<Component, MessageArg, object?> ActionInt<T>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Action<T, int>>();
-        return (c, a) => { d((T)(object)c, a.Int); return null; };
-    }
-
-    private static Func<Component, MessageArg, object?> ActionText<T>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Action<T, string>>();
-        return (c, a) => { d((T)(object)c, a.String ?? ""); return null; };
-    }
-
-    private static Func<Component, MessageArg, object?> FuncNone<T, TResult>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Func<T, TResult>>();
-        return (c, _) => d((T)(object)c);
-    }
-
-    private static Func<Component, MessageArg, object?> FuncInt<T, TResult>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Func<T, int, TResult>>();
-        return (c, a) => d((T)(object)c, a.Int);
-    }
-
-    private static Func<Component, MessageArg, object?> FuncText<T, TResult>(MethodInfo m) where T : class
-    {
-        var d = m.CreateDelegate<Func<T, string, TResult>>();
-        return (c, a) => d((T)(object)c, a.String ?? "");
-    }
+        MessageArgKind.None => sent == MessageArgKind.None ? 0 : 1,
+        MessageArgKind.Int => sent == MessageArgKind.Int ? 0 : sent == MessageArgKind.None ? 1 : 2,
+        _ => sent == MessageArgKind.String ? 0 : 2,
+    };
 
     internal sealed class Receiver
     {
