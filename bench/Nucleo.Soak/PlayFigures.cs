@@ -40,6 +40,9 @@ public sealed class PlayFigures
 
     public double IdleLeanLongest { get; set; }
 
+    /// <summary>Stretches of more than 2 s an enemy spent walking (speed above 0) without getting anywhere: at a wall, a defence, an edge.</summary>
+    public int StuckWalks { get; set; }
+
     /// <summary>Frames of play in which three or more living enemies were drawn within 0.3 units of each other.</summary>
     public long StackedFrames { get; set; }
 
@@ -73,5 +76,6 @@ public sealed class PlayFigures
         IdleLeansLong += o.IdleLeansLong;
         IdleLeanLongest = Math.Max(IdleLeanLongest, o.IdleLeanLongest);
         StackedFrames += o.StackedFrames;
+        StuckWalks += o.StuckWalks;
     }
 }

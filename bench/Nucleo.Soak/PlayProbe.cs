@@ -68,11 +68,14 @@ internal sealed class PlayProbe
 
         var playerBody = Player()?.GetComponent<BoxCollider2D>();
         Bounds? player = playerBody is { IsDestroyed: false } ? playerBody.Bounds : null;
-        if (player is { } p)
+        // Once the core falls the camera looks at it on purpose: only a camera following the player counts.
+        if (player is { } p && _world.Cameras.Active?.Follow == playerBody!.Transform)
         {
             var beyond = Math.Max(p.Max.X - (cx + view.X), (cx - view.X) - p.Min.X);
             if (beyond > 0.01f)
             {
+                if (figures.PlayerOffscreenFrames == 0)
+                    figures.Note(string.Format(Inv, "player off screen by {0:0.00} at x {1:0.0}, camera {2:0.0}, {3:0.0} s", beyond, p.Center.X, cx, now));
                 figures.PlayerOffscreenFrames++;
                 figures.PlayerOffscreenMost = Math.Max(figures.PlayerOffscreenMost, beyond);
             }
@@ -96,6 +99,7 @@ internal sealed class PlayProbe
             Turns(figures, t, e, b, player, now);
             OnTop(figures, t, e, b);
             Lean(figures, t, e, now);
+            Stuck(figures, t, e, now);
             if (e.GetComponent<SpriteRenderer>() is { } r)
             {
                 var s = e.Transform.LossyScale;
@@ -234,6 +238,30 @@ internal sealed class PlayProbe
         f.IdleLeanLongest = Math.Max(f.IdleLeanLongest, d);
     }
 
+    public const double StuckSeconds = 2.0;
+
+    private static void Stuck(PlayFigures f, EnemyTrack t, EnemyControllerScript e, double now)
+    {
+        var x = e.Transform.Position.X;
+        if (e.Velocidad <= 0 || e.EstaSaltando || !(MathF.Abs(x - t.StuckX) <= 0.1f))
+        {
+            CloseStuck(f, t, now);
+            t.StuckX = x;
+            t.StuckSince = now;
+            return;
+        }
+    }
+
+    private static void CloseStuck(PlayFigures f, EnemyTrack t, double now)
+    {
+        if (t.StuckSince < 0) return;
+        var d = now - t.StuckSince;
+        t.StuckSince = -1;
+        if (d <= StuckSeconds) return;
+        f.StuckWalks++;
+        f.Note(string.Format(Inv, "stuck walking {0:0.0} s at x {1:0.0}, until {2:0.0} s", d, t.StuckX, now));
+    }
+
     private bool Stacked()
     {
         if (_drawn.Count < 3) return false;
@@ -268,6 +296,7 @@ internal sealed class PlayProbe
         CloseUnseen(f, t, now);
         CloseChain(f, t);
         CloseLean(f, t, now);
+        CloseStuck(f, t, now);
     }
 
     private PlayerControllerScript? Player()
@@ -318,6 +347,8 @@ internal sealed class PlayProbe
         public int OnTopFrames;
         public bool CountedOnTop;
         public double LeanSince = -1;
+        public float StuckX = float.NaN;
+        public double StuckSince = -1;
         public BoxCollider2D? Sensor;
         public Animator? Animator;
     }

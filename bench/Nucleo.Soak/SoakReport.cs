@@ -145,6 +145,7 @@ public static class SoakReport
         json.WriteNumber("idleLeans", f.IdleLeans);
         json.WriteNumber("idleLeansLong", f.IdleLeansLong);
         json.WriteNumber("idleLeanLongest", f.IdleLeanLongest);
+        json.WriteNumber("stuckWalks", f.StuckWalks);
         json.WriteNumber("stackedFrames", f.StackedFrames);
         json.WriteNumber("stackedShare", f.StackedShare);
         json.WriteEndObject();

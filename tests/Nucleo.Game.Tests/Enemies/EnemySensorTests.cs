@@ -186,6 +186,26 @@ public sealed class EnemySensorTests
     }
 
     [Fact]
+    public void The_player_leaving_an_enemy_at_a_defence_leaves_it_attacking_the_defence()
+    {
+        using var f = new FightWorld();
+        var e = f.Enemy(3, -3);
+        var target = f.Trigger("Barricada", new Vector2(0, 1), new Vector2(1, 2), "Player", "Defences");
+        var hits = target.AddComponent<Blanco>();
+        f.Until(() => e.Velocidad == 0, 10);
+        var player = f.Trigger("Jugador", e.Transform.Position + new Vector2(0.5f, 1), new Vector2(1, 2), "Player", "PlayerBoxes");
+        f.Seconds(0.3f);
+
+        player.SetActive(false);
+        f.Seconds(0.6f);
+        var before = hits.Golpes;
+        f.Seconds(2);
+
+        Assert.Equal(0, e.Velocidad);
+        Assert.True(hits.Golpes >= before + 2, $"{hits.Golpes - before} swings in 2 s");
+    }
+
+    [Fact]
     public void Each_swing_of_the_weapon_hits_the_target_once()
     {
         using var f = new FightWorld();
