@@ -58,49 +58,52 @@ public sealed class PhysicsTable
             if (ValueConverter.TryVector2(g, out var v)) table.Gravity = v;
             else errors.Add($"{file}: \"gravity\": expected [x, y], found {JsonText.Found(g)}");
         }
-        if (root.TryGetProperty("layers", out var layers))
-        {
-            if (layers.ValueKind != JsonValueKind.Object)
-                errors.Add($"{file}: \"layers\": expected an object of layer names and numbers {{ \"Ground\": 9 }}, found {JsonText.Found(layers)}");
-            else
-            {
-                JsonText.CheckDuplicateKeys(layers, $"{file}: \"layers\"", errors);
-                foreach (var p in layers.EnumerateObject())
-                {
-                    if (p.Name.Length == 0 || !ValueConverter.TryLayer(p.Value, out var n))
-                    {
-                        errors.Add($"{file}: layer {JsonText.Quote(p.Name)}: expected a name and a layer number 0..31, found {JsonText.Found(p.Value)}");
-                        continue;
-                    }
-                    if (table._names[n] is { } other)
-                    {
-                        errors.Add($"{file}: layer {JsonText.Quote(p.Name)}: expected a number no other name has, found {n} (named {JsonText.Quote(other)} already)");
-                        continue;
-                    }
-                    table._layers[p.Name] = n;
-                    table._names[n] = p.Name;
-                }
-            }
-        }
-        if (root.TryGetProperty("collide", out var pairs))
-        {
-            if (pairs.ValueKind != JsonValueKind.Array)
-                errors.Add($"{file}: \"collide\": expected an array of layer-name pairs [\"A\", \"B\"], found {JsonText.Found(pairs)}");
-            else
-            {
-                var i = 0;
-                foreach (var pair in pairs.EnumerateArray())
-                {
-                    if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2
-                        && table.TryName(pair[0], out var a) && table.TryName(pair[1], out var b))
-                        table._collide.Add((a, b));
-                    else
-                        errors.Add($"{file}: \"collide\"[{i}]: expected a pair of layer names of \"layers\", found {JsonText.Found(pair)}");
-                    i++;
-                }
-            }
-        }
+        if (root.TryGetProperty("layers", out var layers)) table.ReadLayers(layers, file, errors);
+        if (root.TryGetProperty("collide", out var pairs)) table.ReadCollide(pairs, file, errors);
         return table;
+    }
+
+    private void ReadLayers(JsonElement layers, string file, ErrorList errors)
+    {
+        if (layers.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add($"{file}: \"layers\": expected an object of layer names and numbers {{ \"Ground\": 9 }}, found {JsonText.Found(layers)}");
+            return;
+        }
+        JsonText.CheckDuplicateKeys(layers, $"{file}: \"layers\"", errors);
+        foreach (var p in layers.EnumerateObject())
+        {
+            if (p.Name.Length == 0 || !ValueConverter.TryLayer(p.Value, out var n))
+            {
+                errors.Add($"{file}: layer {JsonText.Quote(p.Name)}: expected a name and a layer number 0..31, found {JsonText.Found(p.Value)}");
+                continue;
+            }
+            if (_names[n] is { } other)
+            {
+                errors.Add($"{file}: layer {JsonText.Quote(p.Name)}: expected a number no other name has, found {n} (named {JsonText.Quote(other)} already)");
+                continue;
+            }
+            _layers[p.Name] = n;
+            _names[n] = p.Name;
+        }
+    }
+
+    private void ReadCollide(JsonElement pairs, string file, ErrorList errors)
+    {
+        if (pairs.ValueKind != JsonValueKind.Array)
+        {
+            errors.Add($"{file}: \"collide\": expected an array of layer-name pairs [\"A\", \"B\"], found {JsonText.Found(pairs)}");
+            return;
+        }
+        var i = 0;
+        foreach (var pair in pairs.EnumerateArray())
+        {
+            if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2 && TryName(pair[0], out var a) && TryName(pair[1], out var b))
+                _collide.Add((a, b));
+            else
+                errors.Add($"{file}: \"collide\"[{i}]: expected a pair of layer names of \"layers\", found {JsonText.Found(pair)}");
+            i++;
+        }
     }
 
     private bool TryName(JsonElement e, out int layer)

@@ -108,60 +108,67 @@ internal static class SpriteSheetReader
         }
         JsonText.CheckDuplicateKeys(el, $"{file}: frames", errors);
         foreach (var p in el.EnumerateObject())
-        {
-            var where = $"{file}: frame {JsonText.Quote(p.Name)}";
-            if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() == 0)
-            {
-                errors.Add($"{where}: expected an array of rows (strings, top to bottom), found {JsonText.Found(p.Value)}");
-                continue;
-            }
-            if (p.Value.GetArrayLength() > MaxFrameSide)
-            {
-                errors.Add($"{where}: expected at most {MaxFrameSide} rows, found {p.Value.GetArrayLength()}");
-                continue;
-            }
-            var rows = new string[p.Value.GetArrayLength()];
-            var ok = true;
-            var r = 0;
-            foreach (var rowEl in p.Value.EnumerateArray())
-            {
-                var rowWhere = $"{where}, row {r + 1}";
-                if (rowEl.ValueKind != JsonValueKind.String || rowEl.GetString()!.Length == 0)
-                {
-                    errors.Add($"{rowWhere}: expected a non-empty string of palette characters, found {JsonText.Found(rowEl)}");
-                    ok = false;
-                    r++;
-                    continue;
-                }
-                var row = rowEl.GetString()!;
-                if (row.Length > MaxFrameSide)
-                {
-                    errors.Add($"{rowWhere}: expected at most {MaxFrameSide} characters, found {row.Length}");
-                    ok = false;
-                    break;
-                }
-                rows[r] = row;
-                if (r > 0 && rows[0] is { } first && row.Length != first.Length)
-                {
-                    errors.Add($"{rowWhere}: expected {first.Length} characters like row 1, found {row.Length}");
-                    ok = false;
-                }
-                for (var x = 0; x < row.Length; x++)
-                {
-                    if (row[x] == '.' || palette.ContainsKey(row[x])) continue;
-                    errors.Add($"{rowWhere}: expected palette characters or \".\", found {JsonText.Quote(row[x].ToString())} at column {x + 1}");
-                    ok = false;
-                    break;
-                }
-                r++;
-            }
-            if (ok) frames.Add(new SpriteFrame(p.Name, rows, pivot));
-        }
+            if (ReadRows(p.Value, $"{file}: frame {JsonText.Quote(p.Name)}", palette, errors) is { } rows) frames.Add(new SpriteFrame(p.Name, rows, pivot));
         var declared = 0;
         foreach (var _ in el.EnumerateObject()) declared++;
         if (declared == 0)
             errors.Add($"{file}: \"frames\": expected at least one frame, found none");
         return frames;
+    }
+
+    /// <summary>A frame's rows: equal-length strings of palette characters or "."; null after reporting a fault.</summary>
+    private static string[]? ReadRows(JsonElement value, string where, Dictionary<char, uint> palette, ErrorList errors)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() == 0)
+        {
+            errors.Add($"{where}: expected an array of rows (strings, top to bottom), found {JsonText.Found(value)}");
+            return null;
+        }
+        if (value.GetArrayLength() > MaxFrameSide)
+        {
+            errors.Add($"{where}: expected at most {MaxFrameSide} rows, found {value.GetArrayLength()}");
+            return null;
+        }
+        var rows = new string[value.GetArrayLength()];
+        var ok = true;
+        var r = 0;
+        foreach (var rowEl in value.EnumerateArray())
+        {
+            var rowWhere = $"{where}, row {r + 1}";
+            if (rowEl.ValueKind != JsonValueKind.String || rowEl.GetString()!.Length == 0)
+            {
+                errors.Add($"{rowWhere}: expected a non-empty string of palette characters, found {JsonText.Found(rowEl)}");
+                ok = false;
+                r++;
+                continue;
+            }
+            var row = rowEl.GetString()!;
+            if (row.Length > MaxFrameSide)
+            {
+                errors.Add($"{rowWhere}: expected at most {MaxFrameSide} characters, found {row.Length}");
+                return null;
+            }
+            rows[r] = row;
+            if (r > 0 && rows[0] is { } first && row.Length != first.Length)
+            {
+                errors.Add($"{rowWhere}: expected {first.Length} characters like row 1, found {row.Length}");
+                ok = false;
+            }
+            ok &= CheckCharacters(row, rowWhere, palette, errors);
+            r++;
+        }
+        return ok ? rows : null;
+    }
+
+    private static bool CheckCharacters(string row, string where, Dictionary<char, uint> palette, ErrorList errors)
+    {
+        for (var x = 0; x < row.Length; x++)
+        {
+            if (row[x] == '.' || palette.ContainsKey(row[x])) continue;
+            errors.Add($"{where}: expected palette characters or \".\", found {JsonText.Quote(row[x].ToString())} at column {x + 1}");
+            return false;
+        }
+        return true;
     }
 
     private static void ReadPivots(JsonElement root, string file, List<SpriteFrame> frames, ErrorList errors)

@@ -11,7 +11,6 @@ public static class SfxSynth
 
     /// <summary>Oscillator steps per output sample: eight keep square and saw waves clean.</summary>
     public const int DefaultOversample = 8;
-    private const int NoisePerPeriod = 32;
 
     /// <summary>Seconds of fade at the very end so a sound without decay stops without a click.</summary>
     private const double EndFadeSeconds = 0.002;
@@ -37,53 +36,20 @@ public static class SfxSynth
 
         var count = SampleCount(p, sampleRate);
         var samples = new float[count];
-        var noise = new SfxNoise(p.Seed);
-        var noiseBuffer = new float[NoisePerPeriod];
-        for (var i = 0; i < noiseBuffer.Length; i++) noiseBuffer[i] = noise.Next();
-
         var fineRate = (double)sampleRate * oversample;
         var maxFrequency = Math.Min(SfxParams.MaxFrequency, sampleRate * 0.45);
         var slide = p.EffectiveSlide;
         var filterCoefficient = p.LowPass is { } cutoff ? 1 - Math.Exp(-2 * Math.PI * Math.Min(cutoff, maxFrequency) / fineRate) : 1;
+        var oscillator = new SfxOscillator(p, filterCoefficient);
         var fadeSamples = Math.Max(1, (int)(EndFadeSeconds * sampleRate));
         // A DC blocker (about 20 Hz) removes the offset of uneven square waves, which would thump.
         var dcPole = 1 - 2 * Math.PI * 20 / sampleRate;
-        double phase = 0, low1 = 0, low2 = 0, dcIn = 0, dcOut = 0;
+        double dcIn = 0, dcOut = 0;
 
         for (var i = 0; i < count; i++)
         {
             var t = (double)i / sampleRate;
-            var frequency = p.Frequency + slide * t;
-            if (p.PitchJump != 1 && t >= p.PitchJumpAt) frequency *= p.PitchJump;
-            if (p.VibratoDepth > 0) frequency *= 1 + p.VibratoDepth * Math.Sin(2 * Math.PI * p.VibratoSpeed * t);
-            frequency = Math.Clamp(frequency, SfxParams.MinFrequency, maxFrequency);
-            var step = frequency / fineRate;
-
-            double sum = 0;
-            for (var k = 0; k < oversample; k++)
-            {
-                phase += step;
-                if (phase >= 1)
-                {
-                    phase -= Math.Floor(phase);
-                    if (p.Wave == SfxWave.Noise)
-                    {
-                        for (var n = 0; n < noiseBuffer.Length; n++) noiseBuffer[n] = noise.Next();
-                    }
-                }
-
-                var v = Oscillator(p.Wave, phase, p.Duty, noiseBuffer);
-                if (p.LowPass is not null)
-                {
-                    // Two one-pole stages: a gentle 12 dB per octave roll-off.
-                    low1 += filterCoefficient * (v - low1);
-                    low2 += filterCoefficient * (low1 - low2);
-                    v = low2;
-                }
-                sum += v;
-            }
-
-            var raw = sum / oversample;
+            var raw = oscillator.Next(FrequencyAt(p, slide, maxFrequency, t) / fineRate, oversample);
             dcOut = raw - dcIn + dcPole * dcOut;
             dcIn = raw;
             var value = dcOut * Envelope(p, t) * p.Volume;
@@ -94,14 +60,14 @@ public static class SfxSynth
         return samples;
     }
 
-    private static double Oscillator(SfxWave wave, double phase, double duty, float[] noise) => wave switch
+    /// <summary>The start frequency with its slide, pitch jump and vibrato at <paramref name="t"/> seconds.</summary>
+    private static double FrequencyAt(SfxParams p, double slide, double maxFrequency, double t)
     {
-        SfxWave.Square => phase < duty ? 1 : -1,
-        SfxWave.Saw => 1 - 2 * phase,
-        SfxWave.Sine => Math.Sin(2 * Math.PI * phase),
-        SfxWave.Triangle => phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase,
-        _ => noise[Math.Min(noise.Length - 1, (int)(phase * noise.Length))],
-    };
+        var frequency = p.Frequency + slide * t;
+        if (p.PitchJump != 1 && t >= p.PitchJumpAt) frequency *= p.PitchJump;
+        if (p.VibratoDepth > 0) frequency *= 1 + p.VibratoDepth * Math.Sin(2 * Math.PI * p.VibratoSpeed * t);
+        return Math.Clamp(frequency, SfxParams.MinFrequency, maxFrequency);
+    }
 
     /// <summary>Linear rise over the attack, punch fading over the sustain, linear fall over the decay.</summary>
     private static double Envelope(SfxParams p, double t)
