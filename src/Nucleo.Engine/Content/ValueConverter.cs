@@ -22,68 +22,19 @@ internal sealed class ValueConverter
         problem = "";
         var nullable = Nullable.GetUnderlyingType(type);
         if (v.ValueKind == JsonValueKind.Null)
-        {
-            if (!type.IsValueType || nullable is not null) return true;
-            return Fail(v, type, inPrefab, out problem);
-        }
+            return !type.IsValueType || nullable is not null || Fail(v, type, inPrefab, out problem);
         if (nullable is not null) type = nullable;
 
-        if (type == typeof(string))
+        if (IsConstantType(type))
         {
-            if (v.ValueKind != JsonValueKind.String) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(v.GetString());
+            if (!TryConstant(v, type, out var value)) return Fail(v, type, inPrefab, out problem);
+            plan = new ConstantValue(value);
             return true;
         }
-        if (type == typeof(bool))
+        if (ElementTypeOf(type) is { } elem)
         {
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(v.GetBoolean());
-            return true;
-        }
-        if (IntegerRange(type) is { } range)
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var n) || n < range.Min || n > range.Max)
-                return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(Convert.ChangeType(n, type, System.Globalization.CultureInfo.InvariantCulture));
-            return true;
-        }
-        if (type == typeof(float) || type == typeof(double))
-        {
-            if (!TryNumber(v, out var d) || (type == typeof(float) && Math.Abs(d) > float.MaxValue)) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(type == typeof(float) ? (object)(float)d : d);
-            return true;
-        }
-        if (type.IsEnum) return TryEnum(v, type, inPrefab, out plan, out problem);
-        if (type == typeof(Vector2))
-        {
-            if (!TryVector2(v, out var vec)) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(vec);
-            return true;
-        }
-        if (type == typeof(Color))
-        {
-            if (!TryColor(v, out var c)) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(c);
-            return true;
-        }
-        if (type == typeof(LayerMask))
-        {
-            if (!TryLayerMaskValue(v, out var mask)) return Fail(v, type, inPrefab, out problem);
-            plan = new ConstantValue(mask);
-            return true;
-        }
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            var elem = type.GetElementType()!;
             if (!TryElements(v, type, elem, inPrefab, out var elements, out problem)) return false;
-            plan = new ArrayValue(elem, elements);
-            return true;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var elem = type.GetGenericArguments()[0];
-            if (!TryElements(v, type, elem, inPrefab, out var elements, out problem)) return false;
-            plan = new ListValue(type, elements);
+            plan = type.IsArray ? new ArrayValue(elem, elements) : new ListValue(type, elements);
             return true;
         }
         if (IsReferenceTarget(type)) return TryReference(v, type, inPrefab, out plan, out problem);
@@ -92,6 +43,59 @@ internal sealed class ValueConverter
 
         problem = $": cannot be set from content (its type is {type.Name})";
         return false;
+    }
+
+    /// <summary>Types whose value is the same in every build: texts, numbers, flags, vectors, colours, layer masks.</summary>
+    private static bool IsConstantType(Type type) =>
+        type == typeof(string) || type == typeof(bool) || IntegerRange(type) is not null || type == typeof(float) || type == typeof(double)
+        || type.IsEnum || type == typeof(Vector2) || type == typeof(Color) || type == typeof(LayerMask);
+
+    private bool TryConstant(JsonElement v, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string))
+        {
+            if (v.ValueKind != JsonValueKind.String) return false;
+            value = v.GetString();
+            return true;
+        }
+        if (type == typeof(bool))
+        {
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+            value = v.GetBoolean();
+            return true;
+        }
+        if (IntegerRange(type) is { } range)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var n) || n < range.Min || n > range.Max) return false;
+            value = Convert.ChangeType(n, type, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (!TryNumber(v, out var d) || (type == typeof(float) && Math.Abs(d) > float.MaxValue)) return false;
+            value = type == typeof(float) ? (object)(float)d : d;
+            return true;
+        }
+        if (type.IsEnum) return TryEnum(v, type, out value);
+        return TryStructure(v, type, out value);
+    }
+
+    // The constants written as arrays or texts of their own form: [x, y], "#rrggbb", ["Ground", ...].
+    private bool TryStructure(JsonElement v, Type type, out object? value)
+    {
+        bool ok;
+        if (type == typeof(Vector2)) { ok = TryVector2(v, out var vec); value = vec; }
+        else if (type == typeof(Color)) { ok = TryColor(v, out var c); value = c; }
+        else { ok = TryLayerMaskValue(v, out var mask); value = mask; }
+        return ok;
+    }
+
+    /// <summary>The element type of a one-dimensional array or a <see cref="List{T}"/>, else null.</summary>
+    private static Type? ElementTypeOf(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1) return type.GetElementType();
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
 
     /// <summary>What a value of this type looks like, for "expected ..." texts.</summary>
@@ -209,28 +213,26 @@ internal sealed class ValueConverter
         return true;
     }
 
-    private bool TryEnum(JsonElement v, Type type, bool inPrefab, out ValuePlan plan, out string problem)
+    private static bool TryEnum(JsonElement v, Type type, out object? value)
     {
-        plan = ConstantValue.Null;
-        problem = "";
+        value = null;
         var flags = type.IsDefined(typeof(FlagsAttribute), false);
         long bits = 0;
         if (v.ValueKind == JsonValueKind.String)
         {
             // One name is also fine for a [Flags] enum: "FreezeRotation" reads as ["FreezeRotation"].
-            if (!TryEnumName(type, v.GetString()!, out bits)) return Fail(v, type, inPrefab, out problem);
+            if (!TryEnumName(type, v.GetString()!, out bits)) return false;
         }
         else if (flags && v.ValueKind == JsonValueKind.Array)
         {
             foreach (var e in v.EnumerateArray())
             {
-                if (e.ValueKind != JsonValueKind.String || !TryEnumName(type, e.GetString()!, out var one))
-                    return Fail(v, type, inPrefab, out problem);
+                if (e.ValueKind != JsonValueKind.String || !TryEnumName(type, e.GetString()!, out var one)) return false;
                 bits |= one;
             }
         }
-        else return Fail(v, type, inPrefab, out problem);
-        plan = new ConstantValue(Enum.ToObject(type, bits));
+        else return false;
+        value = Enum.ToObject(type, bits);
         return true;
     }
 
