@@ -10,7 +10,9 @@ namespace Nucleo.Desktop.Input;
 /// horizontal axis from the keyboard, the gamepad's stick and d-pad, and pointers from the mouse and
 /// touch. Every press reaches the game exactly once: one pressed and released between two frames is a
 /// press (and a tap) of the next frame, and a second press of the same key or pointer within one frame
-/// waits for the frame after. Window chords (Alt with any key, F11) reach no button.
+/// waits for the frame after. Window chords (Alt with any key, F11) reach no button. Enter, Space and
+/// gamepad A also press <see cref="MenuKeys.Confirm"/>, Escape and gamepad B <see cref="MenuKeys.Back"/>,
+/// whatever they are bound to; while a binding screen waits, keys come by their own names.
 /// </summary>
 internal sealed class DeviceInput
 {
@@ -60,13 +62,22 @@ internal sealed class DeviceInput
 
     private const string ControlBindingsPrefix = Nucleo.Game.Presentation.ControlBindings.PadKeyPrefix;
 
-    private string? NameOf(KeyboardKey key)
+    // While a binding screen waits for a key it hears the key itself, not the action bound to it.
+    private string? NameOf(KeyboardKey key, bool byDeviceName)
     {
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
-            if (keys[i].Key == key) return Bindings.KeyNames[i];
+            if (keys[i].Key == key) return byDeviceName ? keys[i].Name : Bindings.KeyNames[i];
         return null;
     }
+
+    /// <summary>The fixed menu action of a key, whatever it is bound to in play (see <see cref="MenuKeys"/>).</summary>
+    private static string? MenuKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => MenuKeys.Confirm,
+        KeyboardKey.Escape => MenuKeys.Back,
+        _ => null,
+    };
 
     private WindowCommand FillKeys(InputState input)
     {
@@ -84,7 +95,9 @@ internal sealed class DeviceInput
                 command = WindowCommand.ToggleFullscreen;
                 continue;
             }
-            if (alt || NameOf(key) is not { } name) continue;
+            if (alt) continue;
+            if (!input.KeysByDeviceName && MenuKeyOf(key) is { } menu) input.PressKey(menu);
+            if (NameOf(key, input.KeysByDeviceName) is not { } name) continue;
             // The same key twice in one frame: the second press is the next frame's.
             if (input.GetKeyDown(name)) _keysLater.Add(key);
             else
@@ -98,7 +111,7 @@ internal sealed class DeviceInput
         var keys = KeyMap.Keys;
         var names = Bindings.KeyNames;
         for (var i = 0; i < keys.Length; i++)
-            if (names[i] is { } held && _source.IsKeyDown(keys[i].Key)) input.HoldKey(held);
+            if ((input.KeysByDeviceName ? keys[i].Name : names[i]) is { } held && _source.IsKeyDown(keys[i].Key)) input.HoldKey(held);
 
         var horizontal = 0f;
         if (_source.IsKeyDown(Bindings.LeftKey) || _source.IsKeyDown(KeyboardKey.Left)) horizontal -= 1;
@@ -106,6 +119,13 @@ internal sealed class DeviceInput
         input.Horizontal = horizontal;
         return command;
     }
+
+    private static string? MenuPadKeyOf(GamepadButton button) => button switch
+    {
+        GamepadButton.RightFaceDown => MenuKeys.Confirm,
+        GamepadButton.RightFaceRight => MenuKeys.Back,
+        _ => null,
+    };
 
     private void FillGamepad(InputState input)
     {
@@ -124,7 +144,9 @@ internal sealed class DeviceInput
                 if (pads[p].Button != button) continue;
                 // Its own name, for menus (A confirms, B backs out) and the binding screen; then its action's key.
                 input.PressKey(PadKeyNames[p]);
+                if (input.KeysByDeviceName) continue;
                 if (padNames[p] is { } action) input.PressKey(action);
+                if (MenuPadKeyOf(button) is { } menu) input.PressKey(menu);
             }
             for (var d = 0; d < dpad.Length; d++)
                 if (dpad[d].Button == button) input.PressKey(dpad[d].Name);
@@ -134,7 +156,7 @@ internal sealed class DeviceInput
         {
             if (!_source.IsGamepadButtonDown(pads[p].Button)) continue;
             input.HoldKey(PadKeyNames[p]);
-            if (padNames[p] is { } action) input.HoldKey(action);
+            if (!input.KeysByDeviceName && padNames[p] is { } action) input.HoldKey(action);
         }
         for (var d = 0; d < dpad.Length; d++)
             if (_source.IsGamepadButtonDown(dpad[d].Button)) input.HoldKey(dpad[d].Name);

@@ -116,8 +116,9 @@ public sealed class AdOverlay : IOverlay
                 return;
             }
         }
-        if (input.GetKeyDown("escape")) Back();
-        else if (input.GetKeyDown("enter") || input.GetKeyDown("space")) Activate(Focused);
+        // The fixed menu actions, never a gameplay key: moving jump off Space or A must not leave the advert deaf.
+        if (input.GetKeyDown("escape") || input.GetKeyDown(UISystem.PadBackKey) || input.GetKeyDown(MenuKeys.Back)) Back();
+        else if (input.GetKeyDown("enter") || input.GetKeyDown(UISystem.PadConfirmKey) || input.GetKeyDown(MenuKeys.Confirm)) Activate(Focused);
         else if (State == AdOverlayState.ConfirmingClose && (input.GetKeyDown("left") || input.GetKeyDown("right") || input.GetKeyDown("tab")))
             Focused = Focused == AdOverlayControl.KeepWatching ? AdOverlayControl.CloseAnyway : AdOverlayControl.KeepWatching;
     }

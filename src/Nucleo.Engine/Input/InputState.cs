@@ -33,6 +33,12 @@ public sealed class InputState
 
     public string? PadCapOf(string name) => PadCaps.TryGetValue(name, out var cap) ? cap : null;
 
+    /// <summary>
+    /// A key-binding screen is waiting for a key: the host passes keys by their own names ("w", "j"),
+    /// not by the actions they are bound to, and presses no <see cref="MenuKeys"/>. Kept across frames.
+    /// </summary>
+    public bool KeysByDeviceName { get; set; }
+
     /// <summary>Clears last frame's presses; held keys and pointers are re-set by the host.</summary>
     public void BeginFrame()
     {

@@ -81,7 +81,7 @@ public sealed class UISystem
     public const string BackKey = "escape", PadBackKey = "pad_b", PadConfirmKey = "pad_a";
 
     // Not Space: it jumps, and a jump pressed as a menu opens must not press its button.
-    private static readonly string[] ConfirmKeys = ["enter", PadConfirmKey];
+    private static readonly string[] ConfirmKeys = ["enter", PadConfirmKey, MenuKeys.Confirm];
 
     /// <summary>
     /// The button that keys and the gamepad act on while a menu is up (<see cref="ModalOpen"/>): arrows, the
@@ -549,7 +549,7 @@ public sealed class UISystem
         else if (input.GetKeyDown("right")) at = Neighbour(at, 1, 0);
         Focused = (Button)_targets[at].Element;
 
-        if (input.GetKeyDown(PadBackKey)) input.PressKey(BackKey);
+        if (input.GetKeyDown(PadBackKey) || input.GetKeyDown(MenuKeys.Back)) input.PressKey(BackKey);
         for (var k = 0; k < ConfirmKeys.Length; k++)
         {
             if (!input.GetKeyDown(ConfirmKeys[k])) continue;

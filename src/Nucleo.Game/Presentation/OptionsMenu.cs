@@ -45,6 +45,9 @@ public sealed class OptionsMenu : Component
     public Label AvisoTexto = null!;
 
     private int _listening = -1;
+
+    // What the last binding did to another action ("«Saltar» pasa a J"), shown until the next one.
+    private string? _moved;
     private bool _listeningPad;
     private bool _armed;
     private int _shownVersion = -1;
@@ -68,7 +71,11 @@ public sealed class OptionsMenu : Component
 
     protected override void OnEnable() => Refresh();
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        _moved = null;
+    }
 
     public void MusicDown() => Step(MusicVolume, -VolumeStep);
 
@@ -109,6 +116,7 @@ public sealed class OptionsMenu : Component
     public void ResetControls()
     {
         StopListening();
+        _moved = null;
         foreach (var a in ControlBindings.Actions)
         {
             World.Settings.Reset(a.KeySetting);
@@ -146,21 +154,30 @@ public sealed class OptionsMenu : Component
         var action = ControlBindings.Actions[_listening];
         var setting = _listeningPad ? action.PadSetting : action.KeySetting;
         var value = _listeningPad ? chosen[ControlBindings.PadKeyPrefix.Length..] : chosen;
-        Assign(setting, value, _listeningPad);
+        var pad = _listeningPad;
         StopListening();
+        _moved = Assign(setting, value, pad);
         Changed();
     }
 
-    /// <summary>Gives the key to the action; an action that had it takes this action's old key, so none is lost.</summary>
-    private void Assign(string setting, string value, bool pad)
+    /// <summary>
+    /// Gives the key to the action; an action that had it takes this action's old key, so none is lost.
+    /// Returns what the screen says of that swap, or null when no other action had the key.
+    /// </summary>
+    private string? Assign(string setting, string value, bool pad)
     {
         var old = World.Settings.GetString(setting);
+        string? moved = null;
         foreach (var a in ControlBindings.Actions)
         {
             var other = pad ? a.PadSetting : a.KeySetting;
-            if (other.Length > 0 && other != setting && World.Settings.GetString(other) == value) World.Settings.Set(other, old);
+            if (other.Length == 0 || other == setting || World.Settings.GetString(other) != value) continue;
+            World.Settings.Set(other, old);
+            var texts = World.UI.Texts;
+            moved ??= texts.Format(pad ? TextKeys.MovedPad : TextKeys.MovedKey, TextArg.Keyed(a.Label), pad ? PadCap(old) : KeyCap(old, texts));
         }
         World.Settings.Set(setting, value);
+        return moved;
     }
 
     private void Listen(int action, bool pad)
@@ -169,7 +186,9 @@ public sealed class OptionsMenu : Component
         _listening = action;
         _listeningPad = pad;
         _armed = false;
+        _moved = null;
         World.UI.KeysSuspended = true;
+        World.Input.KeysByDeviceName = true;
         Refresh();
     }
 
@@ -177,7 +196,9 @@ public sealed class OptionsMenu : Component
     {
         if (_listening < 0) return;
         _listening = -1;
-        if (!IsDestroyed) World.UI.KeysSuspended = false;
+        if (IsDestroyed) return;
+        World.UI.KeysSuspended = false;
+        World.Input.KeysByDeviceName = false;
     }
 
     private void Step(string key, float by)
@@ -229,7 +250,7 @@ public sealed class OptionsMenu : Component
         }
         if (_listening >= 0)
             Set(AvisoTexto, texts.Format(_listeningPad ? TextKeys.ListenPad : TextKeys.ListenKey, TextArg.Keyed(actions[_listening].Label)));
-        else Set(AvisoTexto, texts.Get(TextKeys.KeysHint));
+        else Set(AvisoTexto, _moved ?? texts.Get(TextKeys.KeysHint));
     }
 
     /// <summary>How a key name is printed on a key cap ("space" → "Espacio" in Spanish, "k" → "K").</summary>

@@ -40,6 +40,11 @@ public static class TextKeys
     public const string KeysHint = "keys.hint";
     public const string ListenKey = "keys.listen_key";
     public const string ListenPad = "keys.listen_pad";
+
+    /// <summary>"«Saltar» pasa a J": the action that had the key just bound, and the key it takes instead.</summary>
+    public const string MovedKey = "keys.moved_key";
+
+    public const string MovedPad = "keys.moved_pad";
     public const string Stick = "keys.stick";
 
     /// <summary>The key of a key cap's name ("keycap.space"); named keys only, letters print as themselves.</summary>

@@ -52,7 +52,7 @@ public sealed class DeviceInputTests
 
     private static string Describe(InputState input)
     {
-        var keys = input.KeysPressed.Order().ToList();
+        var keys = GameKeys(input).ToList();
         var parts = new List<string> { keys.Count == 0 ? "-" : string.Join(",", keys) };
         foreach (var p in input.Pointers)
             parts.Add($"{p.Id}:{(p.Pressed ? "P" : "")}{(p.Released ? "R" : "")}{(p.Down ? "D" : "")}");
@@ -184,7 +184,7 @@ public sealed class DeviceInputTests
         var input = new InputState();
         source.PadPresses.Add(button);
         devices.Fill(input, Box);
-        Assert.Equal(expected, string.Join(",", input.KeysPressed.Order()));
+        Assert.Equal(expected, string.Join(",", GameKeys(input)));
     }
 
     [Fact]
@@ -204,7 +204,47 @@ public sealed class DeviceInputTests
         source.PadPresses.Add(GamepadButton.RightFaceLeft);
         devices.Fill(input, Box);
 
-        Assert.Equal("k,pad_x,space", string.Join(",", input.KeysPressed.Order()));
+        Assert.Equal("k,pad_x,space", string.Join(",", GameKeys(input)));
         Assert.Equal(-1f, input.Horizontal);
     }
+
+    public static TheoryData<string, KeyboardKey?, GamepadButton?, bool, string> Presses => new()
+    {
+        // bindings ("setting=value ..."), key pressed, button pressed, whether a binding screen waits, what the game gets
+        { "keys.jump=w", KeyboardKey.W, null, false, "space" },
+        { "keys.jump=w", KeyboardKey.W, null, true, "w" }, // the binding screen hears W, not jump's "space"
+        { "keys.attack=w", KeyboardKey.J, null, false, "" }, // J moved to nothing in play
+        { "keys.attack=w", KeyboardKey.J, null, true, "j" }, // but the binding screen still hears it
+        { "keys.jump=w", KeyboardKey.Space, null, false, MenuKeys.Confirm }, // Space confirms in menus, bound or not
+        { "keys.jump=w", KeyboardKey.Space, null, true, "space" },
+        { "keys.attack=enter", KeyboardKey.Enter, null, false, "j," + MenuKeys.Confirm },
+        { "keys.pause=escape", KeyboardKey.Escape, null, false, MenuKeys.Back + ",p" },
+        { "", KeyboardKey.Escape, null, false, "escape," + MenuKeys.Back },
+        { "pad.jump=x", null, GamepadButton.RightFaceDown, false, MenuKeys.Confirm + ",pad_a" }, // A off jump still confirms
+        { "pad.fire=y", null, GamepadButton.RightFaceRight, false, MenuKeys.Back + ",pad_b" },
+        { "", null, GamepadButton.RightFaceDown, true, "pad_a" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Menus_get_fixed_confirm_and_back_and_a_binding_screen_gets_the_keys_themselves(
+        string bindings, KeyboardKey? key, GamepadButton? button, bool waiting, string expected)
+    {
+        var settings = new Nucleo.Engine.Platform.Settings();
+        foreach (var pair in bindings.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            settings.Set(pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+        var source = new FakeDeviceSource { GamepadAvailable = true };
+        var devices = new DeviceInput(source) { Bindings = KeyBindings.From(settings) };
+        var input = new InputState { KeysByDeviceName = waiting };
+
+        if (key is { } k) source.KeyPresses.Add(k);
+        if (button is { } b) source.PadPresses.Add(b);
+        devices.Fill(input, Box);
+
+        Assert.Equal(expected, string.Join(",", input.KeysPressed.Order(StringComparer.Ordinal)));
+    }
+
+    // The keys as the game's actions and menus name them, without the fixed menu actions (their own table has those).
+    private static IEnumerable<string> GameKeys(InputState input) =>
+        input.KeysPressed.Where(k => k is not (MenuKeys.Confirm or MenuKeys.Back)).Order();
 }

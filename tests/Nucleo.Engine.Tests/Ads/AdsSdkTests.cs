@@ -1,3 +1,4 @@
+using Nucleo.Engine.Input;
 using Nucleo.Engine.Ads;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering;
@@ -118,6 +119,40 @@ public sealed class AdsSdkTests
         rig.Key("enter");
 
         Assert.True(rig.World.Audio.MusicAudible);
+    }
+
+    [Theory]
+    [InlineData("enter", true)]
+    [InlineData(MenuKeys.Confirm, true)] // Enter, Space or gamepad A, whatever they are bound to
+    [InlineData("pad_a", true)]
+    [InlineData("space", false)] // the jump action's name: a key bound to jump is no confirm
+    [InlineData("j", false)]
+    public void A_finished_advert_closes_on_the_fixed_confirm_keys_only(string key, bool closes)
+    {
+        var rig = new AdRig();
+        rig.Loaded(AdFormat.Interstitial);
+        rig.Interstitial!.Show();
+        rig.Seconds(6);
+
+        rig.Key(key);
+
+        Assert.Equal(closes, rig.Sdk.Showing is null);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData(MenuKeys.Back)]
+    [InlineData("pad_b")]
+    public void A_rewarded_advert_asks_before_closing_on_the_fixed_back_keys(string key)
+    {
+        var rig = new AdRig();
+        rig.Loaded(AdFormat.Rewarded);
+        rig.Rewarded!.Show(_ => { });
+        rig.Frames(1);
+
+        rig.Key(key);
+
+        Assert.Equal(AdOverlayState.ConfirmingClose, rig.Overlay.State);
     }
 
     [Fact]

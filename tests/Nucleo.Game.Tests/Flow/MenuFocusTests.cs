@@ -77,6 +77,13 @@ public sealed class MenuFocusTests
     [InlineData("options", "pad_b", "PanelPausa", true)]
     [InlineData("controls", "pad_b", "PanelControles", false)]
     [InlineData("skin shop over pause", "pad_b", "PanelPausa", true)]
+    // The host's fixed menu actions, whatever keys the player moved onto gameplay actions.
+    [InlineData("start", MenuKeys.Confirm, "PanelInicio", false)]
+    [InlineData("start", "down " + MenuKeys.Confirm, "TiendaSkins", true)]
+    [InlineData("skin shop", MenuKeys.Back, "TiendaSkins", false)]
+    [InlineData("options", MenuKeys.Back, "PanelPausa", true)]
+    [InlineData("controls", MenuKeys.Back, "PanelControles", false)]
+    [InlineData("paused", "down " + MenuKeys.Confirm, "PanelOpciones", true)]
     public void Confirm_presses_the_focused_button_and_back_leaves_the_menu(string state, string keys, string panel, bool shown)
     {
         using var game = GameStates.In(state);

@@ -85,22 +85,27 @@ public sealed class OptionsTests
     }
 
     [Theory]
-    [InlineData("Accion3/Tecla", "k", "keys.attack", "k", "keys.fire", "j")]
-    [InlineData("Accion3/Tecla", "escape", "keys.attack", "j", "keys.fire", "k")]
-    [InlineData("Accion3/Mando", "pad_b", "pad.attack", "b", "pad.fire", "x")]
-    [InlineData("Accion3/Mando", "q", "pad.attack", "x", "pad.fire", "b")]
-    public void A_key_taken_from_another_action_swaps_and_escape_cancels(string row, string key, string setting, string value, string other, string otherValue)
+    [InlineData("Accion3/Tecla", "k", "keys.attack", "k", "keys.fire", "j", "«Disparar» pasa a la tecla J")]
+    [InlineData("Accion3/Tecla", "w", "keys.attack", "w", "keys.fire", "k", null)]
+    [InlineData("Accion3/Tecla", "escape", "keys.attack", "j", "keys.fire", "k", null)]
+    [InlineData("Accion3/Mando", "pad_b", "pad.attack", "b", "pad.fire", "x", "«Disparar» pasa al botón X")]
+    [InlineData("Accion3/Mando", "q", "pad.attack", "x", "pad.fire", "b", null)]
+    public void A_key_taken_from_another_action_swaps_says_so_and_escape_cancels(string row, string key, string setting, string value, string other, string otherValue, string? said)
     {
         using var game = Options(out _);
         game.Press("HUD/PanelOpciones/Panel/Controles");
         game.Press("HUD/PanelControles/Panel/" + row);
+        Assert.True(game.World.Input.KeysByDeviceName); // the host passes the key itself, not its action
         game.PressKey(key);
         if (key == "q") game.PressKey("escape");
 
         Assert.Equal(value, game.World.Settings.GetString(setting));
         Assert.Equal(otherValue, game.World.Settings.GetString(other));
         Assert.False(game.World.UI.KeysSuspended);
+        Assert.False(game.World.Input.KeysByDeviceName);
         Assert.True(game.IsShown("HUD/PanelControles")); // Escape cancelled the listening, not the screen
+        if (said is not null) Assert.Equal(said, game.Text("HUD/PanelControles/Panel/Aviso"));
+        else Assert.DoesNotContain("pasa a", game.Text("HUD/PanelControles/Panel/Aviso"));
     }
 
     [Fact]
