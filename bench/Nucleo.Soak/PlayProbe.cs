@@ -240,10 +240,24 @@ internal sealed class PlayProbe
 
     public const double StuckSeconds = 2.0;
 
-    private static void Stuck(PlayFigures f, EnemyTrack t, EnemyControllerScript e, double now)
+    private bool Queued(EnemyControllerScript e)
     {
         var x = e.Transform.Position.X;
-        if (e.Velocidad <= 0 || e.EstaSaltando || !(MathF.Abs(x - t.StuckX) <= 0.1f))
+        var way = e.DireccionLeftRight ? -1 : 1;
+        foreach (var o in _living)
+        {
+            if (ReferenceEquals(o, e) || o.DireccionLeftRight != e.DireccionLeftRight) continue;
+            var d = (o.Transform.Position.X - x) * way;
+            if (d >= 0 && d < 2.5f) return true;
+        }
+        return false;
+    }
+
+    private void Stuck(PlayFigures f, EnemyTrack t, EnemyControllerScript e, double now)
+    {
+        var x = e.Transform.Position.X;
+        // One held in a queue behind another waits its turn: that is not stuck.
+        if (e.Velocidad <= 0 || e.EstaSaltando || Queued(e) || !(MathF.Abs(x - t.StuckX) <= 0.1f))
         {
             CloseStuck(f, t, now);
             t.StuckX = x;

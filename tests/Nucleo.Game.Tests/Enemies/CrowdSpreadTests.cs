@@ -67,9 +67,8 @@ public sealed class CrowdSpreadTests
         Assert.True(crowd.Max(c => c.Speed) - crowd.Min(c => c.Speed) > speed * 0.12f);
         Assert.InRange(crowd.Average(c => c.Speed), speed * 0.95f, speed * 1.05f);
         Assert.True(crowd.Select(c => c.Order).Distinct().Count() > 1);
-        // Drawn a little behind its place (presentation only), so those standing at one wall show apart.
-        Assert.All(crowd, c => Assert.InRange(c.Drawn, -0.9f - 1e-4f, 0));
-        Assert.True(crowd.Max(c => c.Drawn) - crowd.Min(c => c.Drawn) > 0.45f);
+        // Drawn where its body is: the crowd's queue, not the picture, keeps them apart.
+        Assert.All(crowd, c => Assert.Equal(0, c.Drawn));
     }
 
     [Fact]

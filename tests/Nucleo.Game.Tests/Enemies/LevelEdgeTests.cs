@@ -19,6 +19,9 @@ public sealed class LevelEdgeTests
     public void The_player_at_an_edge_wall_stays_on_screen(int level, int side)
     {
         using var game = new GameFixture(level);
+        // No enemies: the player alone walks to the wall.
+        foreach (var spawner in game.World.FindObjectsOfType<SpawenerEnemyScript>())
+            spawner.TiempoAparicionMinimo = spawner.TiempoAparicionMaximo = 1000;
         game.Press("Comenzar");
         var player = PlayerControllerScript.playerControllerScript;
         player.Transform.Position = new Vector2(side * 42, 0);

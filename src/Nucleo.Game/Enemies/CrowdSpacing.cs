@@ -1,0 +1,87 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Physics;
+using Nucleo.Game.Bindings;
+
+namespace Nucleo.Game.Enemies;
+
+/// <summary>
+/// Keeps enemies that walk the same way from standing in one another: after every frame's walk, an
+/// enemy that came closer than <see cref="Share"/> of its body's width to the one ahead of it is held
+/// that far behind, so a crowd at a wall stands in a visible queue instead of on one spot. Enemies
+/// walking opposite ways, or one in the air over another, pass as before. It moves bodies, so it is
+/// part of the simulation: it reads only the world, in the world's order, and a seed still gives one run.
+/// </summary>
+public sealed class CrowdSpacing : Component
+{
+    /// <summary>Gap between two neighbours' middles, as a share of the follower's body width.</summary>
+    public float Share = 0.35f;
+
+    /// <summary>Neighbours whose feet differ by more than this (one jumps or flies) are not held.</summary>
+    public float Height = 0.5f;
+
+    private readonly List<GameObject> _enemyObjects = new();
+    private int _version = -1;
+    private readonly List<Walker> _right = new();
+    private readonly List<Walker> _left = new();
+
+    protected override void LateUpdate()
+    {
+        if (_version != World.ObjectsVersion) FindEnemies();
+        _right.Clear();
+        _left.Clear();
+        for (var i = 0; i < _enemyObjects.Count; i++)
+        {
+            var o = _enemyObjects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.CompareTag(Tags.Enemy)) continue;
+            var e = o.GetComponent<EnemyControllerScript>();
+            var body = o.GetComponent<BoxCollider2D>();
+            if (e is not { Enabled: true } || body is null) continue;
+            var walker = new Walker(o.Transform, body.Bounds.Size.X, i);
+            (e.DireccionLeftRight ? _left : _right).Add(walker);
+        }
+        Hold(_right, 1);
+        Hold(_left, -1);
+    }
+
+    /// <summary>Leader first (farthest along the way), then each one kept its gap behind the one before it.</summary>
+    private void Hold(List<Walker> walkers, int way)
+    {
+        if (walkers.Count < 2) return;
+        // Insertion sort: a handful of walkers, mostly in order from the frame before; ties keep the world's order.
+        for (var i = 1; i < walkers.Count; i++)
+        {
+            var w = walkers[i];
+            var j = i - 1;
+            while (j >= 0 && Ahead(w, walkers[j], way)) { walkers[j + 1] = walkers[j]; j--; }
+            walkers[j + 1] = w;
+        }
+        for (var i = 1; i < walkers.Count; i++)
+        {
+            var leader = walkers[i - 1].Transform.Position;
+            var t = walkers[i].Transform;
+            var p = t.Position;
+            if (MathF.Abs(p.Y - leader.Y) > Height) continue;
+            var gap = Share * walkers[i].Width;
+            if ((leader.X - p.X) * way >= gap) continue;
+            t.Position = new Vector2(leader.X - way * gap, p.Y);
+        }
+    }
+
+    private static bool Ahead(Walker a, Walker b, int way)
+    {
+        var d = (a.Transform.Position.X - b.Transform.Position.X) * way;
+        return d > 0 || d == 0 && a.Order < b.Order;
+    }
+
+    private void FindEnemies()
+    {
+        _version = World.ObjectsVersion;
+        _enemyObjects.Clear();
+        var objects = World.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<EnemyControllerScript>() is not null) _enemyObjects.Add(objects[i]);
+    }
+
+    private readonly record struct Walker(Transform Transform, float Width, int Order);
+}
