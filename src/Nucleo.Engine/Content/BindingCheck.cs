@@ -205,15 +205,16 @@ internal sealed class BindingCheck
         return string.Join(",", names);
     }
 
-    private TypeBindings Bindings([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private TypeBindings Bindings([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         if (_types.TryGetValue(type, out var b)) return b;
         b = new TypeBindings();
         foreach (var a in type.GetCustomAttributes<SendsMessagesAttribute>(inherit: true))
             if (a.Upward) b.UpwardMessages.AddRange(a.Messages);
         foreach (var a in type.GetCustomAttributes<DrivesAnimatorAttribute>(inherit: true)) b.OwnParameters.AddRange(a.Parameters);
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        for (var e = ComponentCatalog.Of(type); e.Type != typeof(Component); e = e.Base!)
         {
+            var t = e.Type;
             foreach (var f in t.GetFields(Members | BindingFlags.DeclaredOnly)) Add(b, new MemberValue(f.Name, f.FieldType, f.GetValue), f);
             foreach (var p in t.GetProperties(Members | BindingFlags.DeclaredOnly))
                 if (p.GetIndexParameters().Length == 0 && p.GetMethod is not null) Add(b, new MemberValue(p.Name, p.PropertyType, p.GetValue), p);

@@ -16,7 +16,7 @@ internal static class ComponentMembers
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberAccessor>> Cache = new();
 
-    public static IReadOnlyDictionary<string, MemberAccessor> Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    public static IReadOnlyDictionary<string, MemberAccessor> Of([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         if (Cache.TryGetValue(type, out var known)) return known;
         var members = Build(type);
@@ -24,21 +24,23 @@ internal static class ComponentMembers
         return members;
     }
 
-    public static bool TryGet([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, out MemberAccessor member) => Of(type).TryGetValue(name, out member!);
+    public static bool TryGet([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type, string name, out MemberAccessor member) => Of(type).TryGetValue(name, out member!);
 
     /// <summary>A member whose name differs only in case, for a "did you mean" hint.</summary>
-    public static string? SimilarName([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
+    public static string? SimilarName([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type, string name)
     {
         foreach (var key in Of(type).Keys)
             if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return key;
         return null;
     }
 
-    private static Dictionary<string, MemberAccessor> Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private static Dictionary<string, MemberAccessor> Build([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         var members = new Dictionary<string, MemberAccessor>(StringComparer.Ordinal);
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        // Up through the catalogued types, whose members a trimmed build keeps.
+        for (var e = ComponentCatalog.Of(type); e is not null; e = e.Base)
         {
+            var t = e.Type;
             foreach (var p in t.GetProperties(Declared))
             {
                 if (p.GetIndexParameters().Length > 0 || members.ContainsKey(p.Name)) continue;

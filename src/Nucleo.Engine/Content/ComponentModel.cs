@@ -5,13 +5,13 @@ namespace Nucleo.Engine.Content;
 /// <summary>A component entry: its class and the member values to assign, in file order.</summary>
 internal sealed class ComponentModel
 {
-    public ComponentModel([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string where)
+    public ComponentModel([DynamicallyAccessedMembers(Core.ComponentCatalog.Members)] Type type, string where)
     {
         Type = type;
         Where = where;
     }
 
-    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    [DynamicallyAccessedMembers(Core.ComponentCatalog.Members)]
     public Type Type { get; }
 
     /// <summary>Error-line prefix: file, object and component.</summary>

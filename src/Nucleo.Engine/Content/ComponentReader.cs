@@ -44,7 +44,7 @@ internal sealed class ComponentReader
         return model;
     }
 
-    public MemberModel? ReadMember([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name, JsonElement value, string componentWhere, bool inPrefab)
+    public MemberModel? ReadMember([DynamicallyAccessedMembers(Core.ComponentCatalog.Members)] Type type, string name, JsonElement value, string componentWhere, bool inPrefab)
     {
         var where = $"{componentWhere}, member {JsonText.Quote(name)}";
         if (!ComponentMembers.TryGet(type, name, out var member))

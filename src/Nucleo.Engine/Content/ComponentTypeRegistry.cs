@@ -43,7 +43,7 @@ internal sealed class ComponentTypeRegistry
     }
 
     /// <summary>Finds a component class; on failure <paramref name="problem"/> is the "expected ..., found ..." text.</summary>
-    public bool TryResolve(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] out Type type, out string problem)
+    public bool TryResolve(string name, [DynamicallyAccessedMembers(ComponentCatalog.Members)] out Type type, out string problem)
     {
         type = null!;
         problem = "";

@@ -113,7 +113,7 @@ internal static class CloneRemapper
     /// fields other than text (read-only ones only when collections, which are copied) and structs that
     /// hold references.
     /// </summary>
-    private static FieldInfo[] ComponentFieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private static FieldInfo[] ComponentFieldsOf([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         if (ComponentFields.TryGetValue(type, out var known)) return known;
         var fields = ListComponentFields(type);
@@ -121,11 +121,12 @@ internal static class CloneRemapper
         return fields;
     }
 
-    private static FieldInfo[] ListComponentFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
+    private static FieldInfo[] ListComponentFields([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type t)
     {
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+        for (var e = ComponentCatalog.Of(t); e.Type != typeof(Component); e = e.Base!)
         {
+            var x = e.Type;
             foreach (var f in x.GetFields(Instance))
             {
                 var ft = f.FieldType;

@@ -13,7 +13,7 @@ namespace Nucleo.Engine.Core;
 /// </summary>
 // Content sets members and the engine reads hooks by name: every member of every component type stays
 // in a trimmed, ahead-of-time build.
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+[DynamicallyAccessedMembers(ComponentCatalog.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -16,6 +16,18 @@ namespace Nucleo.Engine.Core;
 [EditorBrowsable(EditorBrowsableState.Never)]
 public static class ComponentCatalog
 {
+    /// <summary>
+    /// What content, the load checks and fresh copies read of a component type by reflection; kept in a
+    /// trimmed build. Not nested types: those would pull in every member of System.Enum and the like.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    private const DynamicallyAccessedMemberTypes StructMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, ComponentCatalogEntry> Entries = new();
     private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> CollectionCopiers = new();
     private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
@@ -24,7 +36,7 @@ public static class ComponentCatalog
 
     /// <summary>Registers a component type: the copier of its declared fields (null, with the reason, when its copies are always made afresh).</summary>
     public static void Add(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type,
+        [DynamicallyAccessedMembers(Members)] Type type,
         ComponentFieldCopy? copyDeclaredFields,
         string? notReusable,
         MessageReceiverInfo[] receivers,
@@ -49,7 +61,7 @@ public static class ComponentCatalog
     public static void AddArray<T>() => ArrayMakers.TryAdd(typeof(T), static n => new T[n]);
 
     /// <summary>Registers a struct that holds references, so copies remap inside it.</summary>
-    public static void AddStruct([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type) =>
+    public static void AddStruct([DynamicallyAccessedMembers(StructMembers)] Type type) =>
         Structs.TryAdd(type, new StructLayout(type));
 
     /// <summary>The entry of a component type; a type its build did not catalogue is a build fault, said plainly.</summary>
@@ -92,13 +104,13 @@ public static class ComponentCatalog
     internal static FieldInfo[]? StructFields(Type type) => Structs.TryGetValue(type, out var layout) ? layout.Fields : null;
 
     /// <summary>A struct's fields that may refer to objects, listed on first use (registration order does not matter).</summary>
-    private sealed class StructLayout([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    private sealed class StructLayout([DynamicallyAccessedMembers(StructMembers)] Type type)
     {
         private FieldInfo[]? _fields;
 
         public FieldInfo[] Fields => _fields ??= List(type);
 
-        private static FieldInfo[] List([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+        private static FieldInfo[] List([DynamicallyAccessedMembers(StructMembers)] Type type)
         {
             var list = new List<FieldInfo>();
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

@@ -8,7 +8,7 @@ internal sealed class ComponentCatalogEntry
     private readonly Dictionary<string, MessageReceiverInfo[]> _receivers = new(StringComparer.Ordinal);
 
     public ComponentCatalogEntry(
-        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type,
+        [DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type,
         ComponentFieldCopy? copyDeclaredFields,
         string? notReusable,
         MessageReceiverInfo[] receivers,
@@ -22,7 +22,7 @@ internal sealed class ComponentCatalogEntry
             _receivers[r.Name] = _receivers.TryGetValue(r.Name, out var same) ? [.. same, r] : [r];
     }
 
-    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    [DynamicallyAccessedMembers(ComponentCatalog.Members)]
     public Type Type { get; }
 
     /// <summary>Copies the fields this type declares; null when its copies are always made afresh.</summary>
@@ -33,6 +33,9 @@ internal sealed class ComponentCatalogEntry
 
     /// <summary>Every instance field the type declares, as the generator saw them.</summary>
     public string[] DeclaredFields { get; }
+
+    /// <summary>The entry of the base type, up to <see cref="Component"/> itself; null above it.</summary>
+    public ComponentCatalogEntry? Base => Type == typeof(Component) || Type.BaseType is not { } b ? null : ComponentCatalog.Of(b);
 
     /// <summary>The receiving methods this type declares under a name (overloads by argument).</summary>
     public MessageReceiverInfo[] ReceiversNamed(string name) => _receivers.TryGetValue(name, out var list) ? list : [];

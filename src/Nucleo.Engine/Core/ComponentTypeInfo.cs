@@ -18,7 +18,7 @@ internal sealed class ComponentTypeInfo
     /// <summary>A part of the UI's layout (rect, canvas, image, label, button, joystick, touch control): its changes lay the UI out again.</summary>
     public bool IsUI { get; private init; }
 
-    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         if (Cache.TryGetValue(type, out var known)) return known;
         var info = Build(type);
@@ -26,7 +26,7 @@ internal sealed class ComponentTypeInfo
         return info;
     }
 
-    private static ComponentTypeInfo Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type) => new()
+    private static ComponentTypeInfo Build([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type) => new()
     {
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
@@ -37,7 +37,7 @@ internal sealed class ComponentTypeInfo
         IsUI = type.Namespace == typeof(UI.UISystem).Namespace && type.Assembly == typeof(UI.UISystem).Assembly,
     };
 
-    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null,
             name.StartsWith("OnTrigger", StringComparison.Ordinal) ? new[] { typeof(Physics.Collider2D) } : Type.EmptyTypes, null);
