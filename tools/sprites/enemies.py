@@ -440,6 +440,10 @@ BADGE_GLYPHS = {
     "5": ["www", "w..", "ww.", "..w", "ww."],
     "6": [".ww", "w..", "ww.", "w.w", ".w."],
     "7": ["www", "..w", ".w.", ".w.", ".w."],
+    "8": [".w.", "w.w", ".w.", "w.w", ".w."],
+    "9": [".w.", "w.w", ".ww", "..w", "ww."],
+    "0": [".w.", "w.w", "w.w", "w.w", ".w."],
+    "x": ["...", "y.y", ".y.", "y.y", "..."],
 }
 # Columns of the plate: a border, "N", a gap, "v", a wider gap (the space in "Nv 2"), the digit, a border.
 BADGE_W, BADGE_H = 15, 7
@@ -466,6 +470,34 @@ def badge_frame(glyphs, plate):
 
 BADGE_FRAMES = {"nivel": badge_frame([("N", BADGE_AT["N"]), ("v", BADGE_AT["v"])], plate=True)}
 BADGE_FRAMES.update({f"n{d}": badge_frame([(str(d), BADGE_AT["digit"])], plate=False) for d in range(1, 8)})
+
+
+# Beside a badge, "×5" when five enemies of one level stand on one spot: one badge for them all, never
+# five plates over each other. The same slate plate, as wide as its count needs.
+BADGE_COUNT_MAX = 14
+
+
+def count_frame(n):
+    glyphs = ["x"] + list(str(n))
+    w = 1 + sum(len(BADGE_GLYPHS[g][0]) + 1 for g in glyphs)
+    rows = [["k"] * w for _ in range(BADGE_H)]
+    for x in range(w):
+        rows[0][x] = rows[BADGE_H - 1][x] = "g"
+    for y in range(BADGE_H):
+        rows[y][0] = rows[y][w - 1] = "g"
+    for x, y in ((0, 0), (w - 1, 0), (0, BADGE_H - 1), (w - 1, BADGE_H - 1)):
+        rows[y][x] = "."
+    col = 1
+    for g in glyphs:
+        for dy, line in enumerate(BADGE_GLYPHS[g]):
+            for dx, ch in enumerate(line):
+                if ch != ".":
+                    rows[1 + dy][col + dx] = ch
+        col += len(BADGE_GLYPHS[g][0]) + 1
+    return ["".join(r) for r in rows]
+
+
+BADGE_FRAMES.update({f"x{n}": count_frame(n) for n in range(2, BADGE_COUNT_MAX + 1)})
 
 
 def build_badge():

@@ -7,11 +7,12 @@ namespace Nucleo.Game.Enemies;
 
 /// <summary>
 /// Makes a crowd of one kind read as many enemies: each copy walks a little faster or slower, appears
-/// a little off the spawn point, is drawn a little behind its place and carries its badge on one of two
-/// rows, so copies drift apart instead of stacking on one spot, and those that stand at one wall
-/// still show one behind the other (the drawing offset moves nothing: it is presentation only). The draws come from a generator of the run's own, seeded from the
-/// world's seed, so the shared generator's sequence (the spawners' pauses and kinds) is untouched and
-/// a seed still gives the same run. The mean speed stays the kind's, so the rounds are as hard.
+/// a little off the spawn point and is drawn a little behind its place, so copies drift apart instead
+/// of stacking on one spot, and those that stand at one wall still show one behind the other (the
+/// drawing offset moves nothing: it is presentation only). Its badge is laid out with every other
+/// enemy's by <see cref="EnemyBadgeLayout"/>. The draws come from a generator of the run's own, seeded
+/// from the world's seed, so the shared generator's sequence (the spawners' pauses and kinds) is
+/// untouched and a seed still gives the same run. The mean speed stays the kind's, so the rounds are as hard.
 /// </summary>
 public sealed class CrowdSpread : Component
 {
@@ -21,28 +22,21 @@ public sealed class CrowdSpread : Component
     /// <summary>Largest shift along the ground from the spawn point, in units.</summary>
     public float Aparicion = 0.6f;
 
-    /// <summary>
-    /// Lift of a raised badge above its place, in the enemy's own units: a plate's height and a pixel,
-    /// so a raised badge clears the one below it instead of leaving a strip of half-covered letters.
-    /// </summary>
-    public float Insignia = 0.25f;
-
     /// <summary>Largest shift of the picture behind the enemy's place, in world units.</summary>
     public float Dibujo = 0.9f;
+
+    private EnemyControllerScript? _enemy;
 
     protected override void Awake()
     {
         var crowd = World.Run.Get<CrowdRandom>();
         var random = crowd.For(World);
-        var enemy = GetComponent<EnemyControllerScript>();
+        var enemy = _enemy = GetComponent<EnemyControllerScript>();
         if (enemy is not null)
         {
             enemy.Velocidad *= 1 + random.Range(-Velocidad, Velocidad);
-            // Half the copies carry their badge one row up: two at one spot show both badges whole.
-            var lift = new Vector2(0, random.Range(0f, 1f) < 0.5f ? 0 : Insignia);
-            // The badge's plate and digit are one picture: they always move together.
-            if (enemy.SpriteNivel is { } nivel) nivel.Transform.LocalPosition += lift;
-            if (enemy.SpriteNumero is { } numero) numero.Transform.LocalPosition += lift;
+            // This draw once lifted half the badges a row; kept, so the draws after it give the same runs.
+            random.Range(0f, 1f);
         }
         Transform.Position += new Vector2(random.Range(-Aparicion, Aparicion), 0);
         // Overlapping copies keep a stable order instead of flickering over each other; the badge goes
@@ -57,6 +51,16 @@ public sealed class CrowdSpread : Component
         GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers) renderer.DrawOffset += behind;
         renderers.Clear();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_enemy is not null) EnemyBadgeLayout.Register(_enemy);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_enemy is not null) EnemyBadgeLayout.Unregister(_enemy);
     }
 
     private static void RaiseOrder(GameObject? badge, int order)

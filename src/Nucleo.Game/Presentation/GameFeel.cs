@@ -3,6 +3,7 @@ using Nucleo.Engine.Core;
 using Nucleo.Engine.Rendering.Effects;
 using Nucleo.Engine.Rendering;
 using Nucleo.Game.Defences;
+using Nucleo.Game.Enemies;
 
 namespace Nucleo.Game.Presentation;
 
@@ -129,7 +130,7 @@ public sealed class GameFeel : Component
     {
         var at = Centre(enemy, 0.5f);
         World.Effects.Particles.Emit(Sparks, at);
-        World.Effects.Texts.Show(NumberTexts.Loss(dano), Top(enemy), White, size: 0.45f, life: 0.7f);
+        World.Effects.Texts.Show(NumberTexts.Loss(dano), OverBadge(enemy, 0.45f), White, size: 0.45f, life: 0.7f);
     }
 
     internal void EnemyDied(Component enemy, int puntos)
@@ -137,7 +138,7 @@ public sealed class GameFeel : Component
         var at = Centre(enemy, 0.4f);
         World.Effects.Particles.Emit(Dust, at);
         World.Effects.Particles.Emit(Debris, at);
-        World.Effects.Texts.Show(NumberTexts.Gain(puntos), Top(enemy), Yellow, size: 0.65f, life: 1.1f);
+        World.Effects.Texts.Show(NumberTexts.Gain(puntos), OverBadge(enemy, 0.65f), Yellow, size: 0.65f, life: 1.1f);
     }
 
     internal void PlayerHit(Component player, bool dead)
@@ -218,6 +219,16 @@ public sealed class GameFeel : Component
     }
 
     private static Vector2 Top(Component c) => Centre(c, 0.85f) + new Vector2(0, 0.2f);
+
+    /// <summary>Over the enemy's badge where it is drawn now, so a number never covers the level it shows.</summary>
+    private static Vector2 OverBadge(Component c, float size)
+    {
+        var at = Top(c);
+        if (c is EnemyControllerScript { SpriteNivel: { IsDestroyed: false } badge }
+            && badge.GetComponent<SpriteRenderer>() is { Enabled: true } r && RenderList.TryBuild(r, Vector2.Zero, 0, out var item))
+            at.Y = MathF.Max(at.Y, item.Y + item.Height + size * 0.6f);
+        return at;
+    }
 
     private static Color Hex(int rgb) => new(((rgb >> 16) & 0xff) / 255f, ((rgb >> 8) & 0xff) / 255f, (rgb & 0xff) / 255f);
 }

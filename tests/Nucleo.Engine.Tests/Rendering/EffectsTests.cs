@@ -65,6 +65,54 @@ public sealed class EffectsTests
         Assert.Equal(0, t.World.Effects.Texts.Count);
     }
 
+    private static bool Overlap(in FloatingText a, in FloatingText b) =>
+        MathF.Abs(a.Position.X - b.Position.X) * 2f < a.Width + b.Width
+        && MathF.Abs(a.Position.Y - b.Position.Y) * 2f < a.Size + b.Size;
+
+    // Kills at one spot (the same text), hits with a kill (two texts), a crowd side by side, a burst.
+    public static TheoryData<string, string[], float[], float> Bursts() => new()
+    {
+        { "five kills at once", ["+10", "+10", "+10", "+10", "+10"], [0, 0, 0, 0, 0], 0f },
+        { "a kill every 0.1 s", ["+10", "+10", "+10", "+10"], [0, 0.1f, 0.2f, 0.3f], 0f },
+        { "hits then the kill", ["-1", "-1", "+10"], [0, 0.25f, 0.3f], 0f },
+        { "a crowd a little apart", ["+10", "-1", "+10", "-1", "+10"], [0, 0.05f, 0.1f, 0.4f, 0.6f], 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void Numbers_shown_at_one_spot_never_overlap_while_they_rise_and_fade(string what, string[] texts, float[] at, float spread)
+    {
+        var list = new FloatingTextList();
+        var time = 0f;
+        var next = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            while (next < texts.Length && at[next] <= time + 1e-4f)
+            {
+                list.Show(texts[next], new Vector2(next * spread, 2), Color.White, size: texts[next] == "-1" ? 0.45f : 0.65f, life: 1.1f);
+                next++;
+            }
+            var items = list.Items;
+            for (var a = 0; a < items.Length; a++)
+            for (var b = a + 1; b < items.Length; b++)
+                Assert.False(Overlap(items[a], items[b]), $"{what}: \"{items[a].Text}\" and \"{items[b].Text}\" overlap at {time:0.00} s");
+            list.Tick(1f / 60f);
+            time += 1f / 60f;
+        }
+        Assert.Equal(texts.Length, next);
+    }
+
+    [Fact]
+    public void A_number_with_room_starts_where_it_was_shown()
+    {
+        var list = new FloatingTextList();
+        list.Show("+10", new Vector2(0, 2), Color.White);
+        list.Show("+10", new Vector2(3, 2), Color.White); // far enough across
+        list.Show("-1", new Vector2(0, 0.2f), Color.White, rise: 0); // stays below the first on its way
+
+        Assert.Equal([new Vector2(0, 2), new Vector2(3, 2), new Vector2(0, 0.2f)], list.Items.ToArray().Select(t => t.Position));
+    }
+
     [Fact]
     public void The_shake_settles_in_real_time_even_at_time_scale_0_and_does_nothing_when_off()
     {

@@ -54,14 +54,10 @@ public sealed class CrowdSpreadTests
     {
         var template = FightWorld.Content.GetPrefab(new Nucleo.Engine.Core.World(), "enemies/kind0");
         var speed = template.GetComponent<EnemyControllerScript>()!.Velocidad;
-        var badge = template.GetComponent<EnemyControllerScript>()!.SpriteNivel.Transform.LocalPosition.Y;
         var crowd = Crowd(seed: 7);
 
         Assert.All(crowd, c => Assert.InRange(c.Speed, speed * 0.88f - 1e-4f, speed * 1.12f + 1e-4f));
         Assert.All(crowd, c => Assert.InRange(c.X, 10 - 0.6f, 10 + 0.6f));
-        // A badge sits at its place or one whole row up, never half over the one below.
-        Assert.All(crowd, c => Assert.True(MathF.Abs(c.Badge - badge) < 1e-4f || MathF.Abs(c.Badge - badge - 0.25f) < 1e-4f, $"{c.Badge}"));
-        Assert.Equal(2, crowd.Select(c => MathF.Round(c.Badge, 3)).Distinct().Count());
         // Spread enough to read as a crowd, centred on the kind's speed so the rounds stay as hard.
         Assert.True(crowd.Select(c => c.Speed).Distinct().Count() > 20);
         Assert.True(crowd.Max(c => c.Speed) - crowd.Min(c => c.Speed) > speed * 0.12f);

@@ -17,6 +17,14 @@ public struct FloatingText
     /// <summary>Height of the text in world units.</summary>
     public float Size;
 
+    /// <summary>
+    /// Width of the drawn text in world units, as the UI font sets it (digits and signs are about 0.7 of
+    /// the height wide; a little more for the outline), so numbers can be kept apart without the font.
+    /// </summary>
+    public readonly float Width => Size * (WidthPerChar * (Text?.Length ?? 0) + 0.15f);
+
+    public const float WidthPerChar = 0.75f;
+
     public readonly float Age => MaxLife > 0 ? 1f - Life / MaxLife : 1f;
 
     /// <summary>Opaque for the first half of its life, then fading out.</summary>

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Nucleo.Engine.Core;
+using Nucleo.Engine.Rendering;
+
+namespace Nucleo.Game.Enemies;
+
+/// <summary>
+/// Keeps the enemies' level badges from ever drawing over each other, once a frame after everything
+/// moved: badges of one level that would overlap become one badge with a "×N" plate beside it, and
+/// whatever still overlaps goes up, row over row, until it is clear. Presentation only: it shifts
+/// pictures (draw offsets) and shows the count plates, never moves an enemy.
+/// </summary>
+public sealed class EnemyBadgeLayout : Component
+{
+    /// <summary>The "×2" to "×N" plates, in that order (their count is the most one plate shows).</summary>
+    public Sprite[] Cuentas = [];
+
+    /// <summary>Order of the count plates among the badges: over every body's badge.</summary>
+    public int OrdenCuenta = 20;
+
+    private readonly List<Badge> _shown = new();
+    private readonly List<Badge> _leaders = new();
+    private readonly List<(float X0, float Y0, float X1, float Y1)> _placed = new();
+    private readonly List<SpriteRenderer> _plates = new();
+
+    /// <summary>An enemy that carries a badge: from the frame it is enabled to the frame it is disabled.</summary>
+    public static void Register(EnemyControllerScript enemy)
+    {
+        var list = World.Current.Run.Get<Registered>().Badges;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Enemy == enemy) return;
+        list.Add(new Badge(enemy));
+    }
+
+    public static void Unregister(EnemyControllerScript enemy)
+    {
+        var list = World.Current.Run.Get<Registered>().Badges;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Enemy != enemy) continue;
+            list[i].Restore();
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var all = World.Run.Get<Registered>().Badges;
+        _shown.Clear();
+        for (var i = all.Count - 1; i >= 0; i--)
+            if (all[i].Enemy.IsDestroyed) all.RemoveAt(i);
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Reset()) InsertByX(all[i]);
+        Merge();
+        Place();
+    }
+
+    private void InsertByX(Badge b)
+    {
+        var at = _shown.Count;
+        while (at > 0 && _shown[at - 1].X0 > b.X0) at--;
+        _shown.Insert(at, b);
+    }
+
+    /// <summary>Each badge joins the first earlier badge of its level that it overlaps, or leads its own group.</summary>
+    private void Merge()
+    {
+        _leaders.Clear();
+        for (var i = 0; i < _shown.Count; i++)
+        {
+            var b = _shown[i];
+            Badge? group = null;
+            for (var g = 0; g < _leaders.Count && group is null; g++)
+            {
+                var l = _leaders[g];
+                if (l.Level == b.Level && l.Overlaps(b)) group = l;
+            }
+            if (group is null)
+            {
+                b.Count = 1;
+                _leaders.Add(b);
+            }
+            else
+            {
+                group.Count++;
+                b.Hide();
+            }
+        }
+    }
+
+    /// <summary>Lowest first, each group rises past every group already placed that it would touch.</summary>
+    private void Place()
+    {
+        _placed.Clear();
+        var used = 0;
+        // Lowest first, so a badge rises over the ones under it rather than pushing them down.
+        _leaders.Sort(static (a, b) => a.Y0 != b.Y0 ? a.Y0.CompareTo(b.Y0) : a.X0.CompareTo(b.X0));
+        for (var g = 0; g < _leaders.Count; g++)
+        {
+            var l = _leaders[g];
+            var plate = l.Count > 1 && Cuentas.Length > 0 ? Cuentas[Math.Min(l.Count, Cuentas.Length + 1) - 2] : null;
+            var plateWidth = plate is null ? 0f : plate.Width / plate.PixelsPerUnit * l.Scale;
+            var gap = l.Scale / 16f;
+            float x0 = l.X0, x1 = l.X1 + plateWidth, y0 = l.Y0, h = l.Y1 - l.Y0;
+            for (var round = 0; round <= _placed.Count; round++)
+            {
+                var moved = false;
+                for (var p = 0; p < _placed.Count; p++)
+                {
+                    var r = _placed[p];
+                    if (x0 >= r.X1 || x1 <= r.X0 || y0 >= r.Y1 || y0 + h <= r.Y0) continue;
+                    y0 = r.Y1 + gap;
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+            _placed.Add((x0, y0, x1, y0 + h));
+            l.Lift(y0 - l.Y0);
+            if (plate is not null) ShowPlate(used++, plate, new Vector2(l.X1 + plateWidth * 0.5f, y0 + h * 0.5f), l);
+        }
+        for (var i = used; i < _plates.Count; i++)
+            if (!_plates[i].IsDestroyed) _plates[i].Enabled = false;
+    }
+
+    private void ShowPlate(int index, Sprite sprite, Vector2 centre, Badge leader)
+    {
+        while (_plates.Count <= index)
+        {
+            var o = World.CreateObject("Cuenta");
+            o.Transform.SetParent(Transform);
+            _plates.Add(o.AddComponent<SpriteRenderer>());
+        }
+        var r = _plates[index];
+        r.Sprite = sprite;
+        r.Enabled = true;
+        r.SortingLayer = leader.SortingLayer;
+        r.SortingOrder = OrdenCuenta;
+        r.Transform.Position = centre + (sprite.Pivot - new Vector2(0.5f, 0.5f)) * new Vector2(sprite.Width, sprite.Height) / sprite.PixelsPerUnit * leader.Scale;
+        r.Transform.LocalScale = new Vector2(leader.Scale, leader.Scale);
+    }
+
+    private sealed class Registered
+    {
+        public readonly List<Badge> Badges = new();
+    }
+
+    /// <summary>One enemy's badge: its plate and digit renderers, their own draw offsets, this frame's rect.</summary>
+    private sealed class Badge
+    {
+        private readonly SpriteRenderer? _plate;
+        private readonly SpriteRenderer? _digit;
+        private readonly Vector2 _plateOffset;
+        private readonly Vector2 _digitOffset;
+
+        public Badge(EnemyControllerScript enemy)
+        {
+            Enemy = enemy;
+            _plate = enemy.SpriteNivel?.GetComponent<SpriteRenderer>();
+            _digit = enemy.SpriteNumero?.GetComponent<SpriteRenderer>();
+            if (_plate is not null) _plateOffset = _plate.DrawOffset;
+            if (_digit is not null) _digitOffset = _digit.DrawOffset;
+        }
+
+        public EnemyControllerScript Enemy { get; }
+
+        public Sprite? Level => _digit?.Sprite;
+
+        public int Count;
+        public float X0, Y0, X1, Y1, Scale;
+
+        public int SortingLayer => _plate?.SortingLayer ?? 0;
+
+        /// <summary>Back at its own place and shown; false when the enemy shows no badge (dead, inactive).</summary>
+        public bool Reset()
+        {
+            if (_plate is not { IsDestroyed: false } plate || !plate.GameObject.ActiveInHierarchy) return false;
+            plate.DrawOffset = _plateOffset;
+            plate.Enabled = true;
+            if (_digit is { IsDestroyed: false } digit)
+            {
+                digit.DrawOffset = _digitOffset;
+                digit.Enabled = true;
+            }
+            if (!RenderList.TryBuild(plate, Vector2.Zero, 0, out var item)) return false;
+            X0 = item.X;
+            Y0 = item.Y;
+            X1 = item.X + item.Width;
+            Y1 = item.Y + item.Height;
+            Scale = MathF.Abs(plate.Transform.LossyScale.Y);
+            return true;
+        }
+
+        public bool Overlaps(Badge o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+        public void Hide()
+        {
+            if (_plate is { IsDestroyed: false }) _plate.Enabled = false;
+            if (_digit is { IsDestroyed: false }) _digit.Enabled = false;
+        }
+
+        public void Lift(float y)
+        {
+            if (y == 0) return;
+            if (_plate is { IsDestroyed: false }) _plate.DrawOffset = _plateOffset + new Vector2(0, y);
+            if (_digit is { IsDestroyed: false }) _digit.DrawOffset = _digitOffset + new Vector2(0, y);
+        }
+
+        /// <summary>Leaves the badge as the enemy had it (a pooled copy comes back with its own offsets).</summary>
+        public void Restore()
+        {
+            if (_plate is { IsDestroyed: false })
+            {
+                _plate.DrawOffset = _plateOffset;
+                _plate.Enabled = true;
+            }
+            if (_digit is { IsDestroyed: false })
+            {
+                _digit.DrawOffset = _digitOffset;
+                _digit.Enabled = true;
+            }
+        }
+    }
+}
