@@ -56,6 +56,12 @@ public sealed class PlayFigures
         if (Cases.Count < MaxCases) Cases.Add(line);
     }
 
+    /// <summary>Frames of play in which two badges (or count plates), or two floating numbers, were drawn over each other.</summary>
+    public long LabelOverlapFrames { get; set; }
+
+    /// <summary>Frames of play in which a floating number lay over a badge (it rises past it).</summary>
+    public long NumberOverBadgeFrames { get; set; }
+
     public double StackedShare => PlayFrames > 0 ? (double)StackedFrames / PlayFrames : 0;
 
     public double PlayerOffscreenShare => PlayFrames > 0 ? (double)PlayerOffscreenFrames / PlayFrames : 0;
@@ -77,5 +83,7 @@ public sealed class PlayFigures
         IdleLeanLongest = Math.Max(IdleLeanLongest, o.IdleLeanLongest);
         StackedFrames += o.StackedFrames;
         StuckWalks += o.StuckWalks;
+        LabelOverlapFrames += o.LabelOverlapFrames;
+        NumberOverBadgeFrames += o.NumberOverBadgeFrames;
     }
 }

@@ -47,7 +47,13 @@ internal sealed class PlayProbe
     private PlayFigures? _figures;
     private PlayerControllerScript? _player;
 
-    public PlayProbe(World world) => _world = world;
+    private readonly LabelProbe _labels;
+
+    public PlayProbe(World world)
+    {
+        _world = world;
+        _labels = new LabelProbe(world);
+    }
 
     /// <summary>Call after each frame with the current game's figures (null between games).</summary>
     public void AfterFrame(PlayFigures? figures, bool ended)
@@ -107,6 +113,9 @@ internal sealed class PlayProbe
             }
         }
         if (Stacked()) figures.StackedFrames++;
+        var (labels, overBadge) = _labels.Check(_living);
+        if (labels) figures.LabelOverlapFrames++;
+        if (overBadge) figures.NumberOverBadgeFrames++;
         ForgetGone(figures, now);
     }
 

@@ -13,7 +13,7 @@ public static class PlayTable
     public static void Print(TextWriter output, IReadOnlyList<int> levels, IReadOnlyList<SoakRunResult> runs)
     {
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine("level policy  games won lost medianBest | offscreen% unseenCases(longest s) turnChains onDefences idleLeans(>=4s) stuck stacked%");
+        output.WriteLine("level policy  games won lost medianBest | offscreen% unseenCases(longest s) turnChains onDefences idleLeans(>=4s) stuck stacked% labelOverlaps numberOverBadge");
         foreach (var level in levels)
             foreach (var policy in Enum.GetValues<AutoplayPolicy>())
             {
@@ -23,11 +23,11 @@ public static class PlayTable
                 foreach (var g in games) f.Add(g.Figures);
                 var ended = games.Where(g => g.Outcome != Outcomes.Unfinished).Select(g => g.RoundsReached).ToList();
                 output.WriteLine(string.Format(inv,
-                    "{0,5} {1,-7} {2,5} {3,3} {4,4} {5,10} | {6,9:0.00} {7,5} ({8:0.0}) {9,10} {10,10} {11,5} ({12}) {13,5} {14,8:0.00}",
+                    "{0,5} {1,-7} {2,5} {3,3} {4,4} {5,10} | {6,9:0.00} {7,5} ({8:0.0}) {9,10} {10,10} {11,5} ({12}) {13,5} {14,8:0.00} {15,13} {16,15}",
                     level, SoakReport.Name(policy), games.Count, games.Count(g => g.Outcome == Outcomes.Won), games.Count(g => g.Lost),
                     ended.Count > 0 ? Median(ended).ToString("0.#", inv) : "-",
                     100 * f.PlayerOffscreenShare, f.EnemyUnseenCases, f.EnemyUnseenLongest, f.TurnChains, f.EnemiesOnDefences,
-                    f.IdleLeans, f.IdleLeansLong, f.StuckWalks, 100 * f.StackedShare));
+                    f.IdleLeans, f.IdleLeansLong, f.StuckWalks, 100 * f.StackedShare, f.LabelOverlapFrames, f.NumberOverBadgeFrames));
             }
     }
 

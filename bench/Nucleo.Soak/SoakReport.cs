@@ -148,6 +148,8 @@ public static class SoakReport
         json.WriteNumber("stuckWalks", f.StuckWalks);
         json.WriteNumber("stackedFrames", f.StackedFrames);
         json.WriteNumber("stackedShare", f.StackedShare);
+        json.WriteNumber("labelOverlapFrames", f.LabelOverlapFrames);
+        json.WriteNumber("numberOverBadgeFrames", f.NumberOverBadgeFrames);
         json.WriteEndObject();
     }
 

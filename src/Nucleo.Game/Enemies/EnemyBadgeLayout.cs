@@ -44,6 +44,27 @@ public sealed class EnemyBadgeLayout : Component
         }
     }
 
+    /// <summary>
+    /// The top of the highest badge (or count plate) drawn across [<paramref name="x0"/>, <paramref name="x1"/>]
+    /// in the last layout, or null: a floating number starts above it and never crosses a badge.
+    /// </summary>
+    public static float? TopAcross(World world, float x0, float x1)
+    {
+        if (world.Run.Singleton<EnemyBadgeLayout>() is not { IsDestroyed: false } layout) return null;
+        float? top = null;
+        foreach (var r in layout._placed)
+            if (r.X0 < x1 && x0 < r.X1 && (top is null || r.Y1 > top)) top = r.Y1;
+        return top;
+    }
+
+    protected override void OnEnable() => World.Run.Singleton<EnemyBadgeLayout>() = this;
+
+    protected override void OnDisable()
+    {
+        ref var slot = ref World.Run.Singleton<EnemyBadgeLayout>();
+        if (slot == this) slot = null;
+    }
+
     protected override void LateUpdate()
     {
         var all = World.Run.Get<Registered>().Badges;

@@ -130,7 +130,8 @@ public sealed class GameFeel : Component
     {
         var at = Centre(enemy, 0.5f);
         World.Effects.Particles.Emit(Sparks, at);
-        World.Effects.Texts.Show(NumberTexts.Loss(dano), OverBadge(enemy, 0.45f), White, size: 0.45f, life: 0.7f);
+        var text = NumberTexts.Loss(dano);
+        World.Effects.Texts.Show(text, OverBadge(enemy, 0.45f, text), White, size: 0.45f, life: 0.7f);
     }
 
     internal void EnemyDied(Component enemy, int puntos)
@@ -138,7 +139,8 @@ public sealed class GameFeel : Component
         var at = Centre(enemy, 0.4f);
         World.Effects.Particles.Emit(Dust, at);
         World.Effects.Particles.Emit(Debris, at);
-        World.Effects.Texts.Show(NumberTexts.Gain(puntos), OverBadge(enemy, 0.65f), Yellow, size: 0.65f, life: 1.1f);
+        var text = NumberTexts.Gain(puntos);
+        World.Effects.Texts.Show(text, OverBadge(enemy, 0.65f, text), Yellow, size: 0.65f, life: 1.1f);
     }
 
     internal void PlayerHit(Component player, bool dead)
@@ -220,13 +222,18 @@ public sealed class GameFeel : Component
 
     private static Vector2 Top(Component c) => Centre(c, 0.85f) + new Vector2(0, 0.2f);
 
-    /// <summary>Over the enemy's badge where it is drawn now, so a number never covers the level it shows.</summary>
-    private static Vector2 OverBadge(Component c, float size)
+    /// <summary>
+    /// Over the enemy's badge and any badge stacked above the spot, where they are drawn now, so a
+    /// number rises clear of the badges and never covers the level one shows.
+    /// </summary>
+    private Vector2 OverBadge(Component c, float size, string text)
     {
         var at = Top(c);
         if (c is EnemyControllerScript { SpriteNivel: { IsDestroyed: false } badge }
             && badge.GetComponent<SpriteRenderer>() is { Enabled: true } r && RenderList.TryBuild(r, Vector2.Zero, 0, out var item))
             at.Y = MathF.Max(at.Y, item.Y + item.Height + size * 0.6f);
+        var half = new FloatingText { Text = text, Size = size }.Width * 0.5f;
+        if (EnemyBadgeLayout.TopAcross(World, at.X - half, at.X + half) is { } top) at.Y = MathF.Max(at.Y, top + size * 0.6f);
         return at;
     }
 
