@@ -20,6 +20,10 @@ internal static class FieldShapes
 {
     private const string KeptOnReuse = "Nucleo.Engine.Core.KeptOnReuseAttribute";
 
+    // A routine handle points at the scheduler's record, never into a tree: the template's is the empty
+    // handle, and taking it gives the copy a finished handle, as a fresh copy's is.
+    private const string RoutineHandle = "Nucleo.Engine.Timing.Coroutine";
+
     public static bool IsKeptOnReuse(IFieldSymbol field) =>
         field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == KeptOnReuse);
 
@@ -27,6 +31,7 @@ internal static class FieldShapes
     {
         var type = field.Type;
         if (type is IPointerTypeSymbol or IFunctionPointerTypeSymbol) return FieldCopy.Blocks;
+        if (type.ToDisplayString() == RoutineHandle) return FieldCopy.Plain;
         if (type.IsValueType) return HoldsReferences(type) ? FieldCopy.Blocks : FieldCopy.Plain;
         if (type.SpecialType == SpecialType.System_String) return FieldCopy.Plain;
         if (IsCollection(type) || type.SpecialType is SpecialType.System_Object or SpecialType.System_Array || type.TypeKind == TypeKind.Interface)
