@@ -37,6 +37,9 @@ internal sealed class ComponentCatalogEntry
     /// <summary>The entry of the base type, up to <see cref="Component"/> itself; null above it.</summary>
     public ComponentCatalogEntry? Base => Type == typeof(Component) || Type.BaseType is not { } b ? null : ComponentCatalog.Of(b);
 
+    /// <summary>The names this type declares receiving methods under.</summary>
+    public IEnumerable<string> ReceiverNames => _receivers.Keys;
+
     /// <summary>The receiving methods this type declares under a name (overloads by argument).</summary>
     public MessageReceiverInfo[] ReceiversNamed(string name) => _receivers.TryGetValue(name, out var list) ? list : [];
 }

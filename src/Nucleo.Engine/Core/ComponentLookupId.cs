@@ -5,9 +5,6 @@ internal static class ComponentLookupId
 {
     private static int _count;
 
-    /// <summary>Types numbered so far: a new object's table of look-ups starts this long.</summary>
-    public static int Count => Volatile.Read(ref _count);
-
     public static int Next() => Interlocked.Increment(ref _count) - 1;
 }
 

@@ -18,6 +18,9 @@ internal sealed class ComponentTypeInfo
     /// <summary>A part of the UI's layout (rect, canvas, image, label, button, joystick, touch control): its changes lay the UI out again.</summary>
     public bool IsUI { get; private init; }
 
+    /// <summary>Its message receivers by name, resolved with the type.</summary>
+    public MessageReceivers Receivers { get; private init; } = null!;
+
     public static ComponentTypeInfo Of([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type)
     {
         if (Cache.TryGetValue(type, out var known)) return known;
@@ -35,6 +38,7 @@ internal sealed class ComponentTypeInfo
             | (Overrides(type, "OnTriggerStay2D") ? TriggerHooks.Stay : 0)
             | (Overrides(type, "OnTriggerExit2D") ? TriggerHooks.Exit : 0),
         IsUI = type.Namespace == typeof(UI.UISystem).Namespace && type.Assembly == typeof(UI.UISystem).Assembly,
+        Receivers = MessageReceivers.Of(type),
     };
 
     private static bool Overrides([DynamicallyAccessedMembers(ComponentCatalog.Members)] Type type, string name)

@@ -15,10 +15,13 @@ public sealed class GameObject
 
     private readonly List<Component> _components = new();
 
-    // Typed look-ups found before, by ComponentLookupId: the stamp they were found under (high half) and
-    // the index of the first live match plus one (low half; 0 for none). A change to the list or to a
-    // component's life bumps the stamp; a match found destroyed since is looked up again.
-    private long[] _lookups = [];
+    // Typed look-ups found before, in a small direct-mapped table by ComponentLookupId, made with the
+    // object so play allocates none: each entry packs the type's number (bits 40 up), the stamp it was
+    // found under (bits 16-39) and the index of the first live match plus one (bits 0-15; 0 for none).
+    // A change to the list or to a component's life bumps the stamp; a match found destroyed since is
+    // looked up again.
+    private const int LookupSlots = 8;
+    private readonly long[] _lookups = new long[LookupSlots];
     private int _lookupStamp = 1;
     private bool _activeSelf = true;
     private int _layer;
@@ -117,18 +120,14 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         var id = ComponentLookupId<T>.Value;
-        var lookups = _lookups;
-        if ((uint)id < (uint)lookups.Length)
+        var entry = _lookups[id & (LookupSlots - 1)];
+        if (entry >> 40 == id && (int)(entry >> 16 & 0xFFFFFF) == _lookupStamp)
         {
-            var entry = lookups[id];
-            if ((int)(entry >> 32) == _lookupStamp)
-            {
-                var at = (int)entry - 1;
-                if (at < 0) return null;
-                var found = _components[at];
-                // Same stamp: the list is as it was when this index matched T.
-                if (!found.IsDestroyed) return Unsafe.As<T>(found);
-            }
+            var at = (int)(entry & 0xFFFF) - 1;
+            if (at < 0) return null;
+            var found = _components[at];
+            // Same stamp: the list is as it was when this index matched T.
+            if (!found.IsDestroyed) return Unsafe.As<T>(found);
         }
         return FindAndRemember<T>(id);
     }
@@ -138,13 +137,21 @@ public sealed class GameObject
         var at = -1;
         for (var i = 0; i < _components.Count; i++)
             if (_components[i] is T && !_components[i].IsDestroyed) { at = i; break; }
-        if (id >= _lookups.Length) Array.Resize(ref _lookups, Math.Max(id + 1, ComponentLookupId.Count + 4));
-        _lookups[id] = (long)_lookupStamp << 32 | (uint)(at + 1);
+        // An object with more components than an entry can index is simply looked up each time.
+        if (at < 0xFFFF) _lookups[id & (LookupSlots - 1)] = (long)id << 40 | (long)_lookupStamp << 16 | (uint)(at + 1);
         return at < 0 ? null : Unsafe.As<T>(_components[at]);
     }
 
     /// <summary>Forgets the remembered look-ups: a component was added, removed, or came back to life.</summary>
-    internal void ComponentsChanged() => _lookupStamp++;
+    internal void ComponentsChanged()
+    {
+        // The stamp has 24 bits: when it wraps, an old entry could match again, so the table starts over.
+        if (++_lookupStamp > 0xFFFFFF)
+        {
+            _lookupStamp = 1;
+            Array.Clear(_lookups);
+        }
+    }
 
     public Component? GetComponent(Type type)
     {
