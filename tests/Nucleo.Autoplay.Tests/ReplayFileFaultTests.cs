@@ -56,6 +56,8 @@ public sealed class ReplayFileFaultTests
         { """{"format": "something-else"}""", "(format): not a replay" },
         { """{"format": "nucleo-replay", "version": 9}""", "(version): version 9 is not known" },
         { "[1, 2]", "expected a JSON object" },
+        { Valid() + " {}", "not valid JSON (line 1, column" },
+        { Valid() + "\n// fine\n x", "not valid JSON (line 3, column" },
         { "not json at all", "not valid JSON (line 1, column " },
         { "tru" + new string('x', 100_000), "not valid JSON (line 1, column " },
         { Valid(input: "[{\"frame\": 1}\n{\"frame\": 2}]"), "not valid JSON (line 2, column 1)" },
@@ -71,6 +73,36 @@ public sealed class ReplayFileFaultTests
         Assert.Contains(expected, line);
         Assert.True(line.Length <= JsonFile.MaxLineLength, $"{line.Length} characters: {line}");
         Assert.DoesNotContain('\n', line);
+    }
+
+    /// <summary>Read a few bytes at a time, a file gives the same replay and each fault the same line and place.</summary>
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Reading_in_small_chunks_finds_the_same_fault_at_the_same_place(string text, string expected)
+    {
+        _ = expected;
+        var whole = Refused(text).Message;
+
+        var chunked = Assert.Throws<ReplayFileException>(() =>
+            ReplayFileReader.Read(new MemoryStream(Encoding.UTF8.GetBytes(text)), "replay file \"r.replay\"", chunkBytes: 7));
+
+        // The parser words a bad literal by what it has seen of it; the place is the same.
+        Assert.Equal(Place(whole), Place(chunked.Message));
+        if (!whole.Contains("not valid JSON")) Assert.Equal(whole, chunked.Message);
+
+        static string Place(string line) => line[..(line.IndexOf("): ", StringComparison.Ordinal) + 1)];
+    }
+
+    [Fact]
+    public void A_recording_read_in_small_chunks_is_the_same_recording()
+    {
+        var bytes = RecordedBytes();
+
+        var chunked = ReplayFileReader.Read(new MemoryStream(bytes), "r", chunkBytes: 5);
+
+        using var again = new MemoryStream();
+        chunked.WriteTo(again);
+        Assert.Equal(bytes, again.ToArray());
     }
 
     /// <summary>Every byte of a real recording changed to each of a few telling characters, one at a time.</summary>

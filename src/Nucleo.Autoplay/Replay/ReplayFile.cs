@@ -138,11 +138,15 @@ public sealed class ReplayFile
         // Short enough that the line's other parts still fit beside it.
         var origin = $"replay file \"{JsonFile.ShortFileName(path, JsonFile.MaxFileNameLength - 20)}\"";
         // Only a regular file of bounded size: a pipe or a device must not hang or flood the start.
-        if (!BoundedFile.TryReadAllBytes(path, MaxBytes, out var bytes, out var problem))
+        if (!BoundedFile.TryOpenRead(path, MaxBytes, out var stream, out var problem))
             throw new ReplayFileException($"{origin} {problem}");
-        return ReplayFileReader.Read(bytes, origin);
+        using (stream)
+        {
+            try { return ReplayFileReader.Read(stream, origin); }
+            catch (IOException e) { throw new ReplayFileException($"{origin} cannot be read ({e.Message.TrimEnd('.')})"); }
+        }
     }
 
     /// <summary>Reads a replay from its text; <paramref name="origin"/> names it in the fault's line.</summary>
-    public static ReplayFile Parse(ReadOnlySpan<byte> utf8, string origin = "replay") => ReplayFileReader.Read(utf8, origin);
+    public static ReplayFile Parse(byte[] utf8, string origin = "replay") => ReplayFileReader.Read(new MemoryStream(utf8, writable: false), origin);
 }

@@ -2,14 +2,16 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Nucleo.Engine.Content;
+using Nucleo.Engine.Platform;
 using Nucleo.Engine.Input;
 using Nucleo.Game.Management;
 
 namespace Nucleo.Autoplay.Replay;
 
 /// <summary>
-/// Reads a replay file token by token, never building the whole document: the frames go straight into
-/// a <see cref="ReplayInput"/>, so a long replay costs little more than its input. Every fault is one
+/// Reads a replay file token by token as it streams in, never holding the whole file or a document of
+/// it: the frames go straight into a <see cref="ReplayInput"/>, so a long replay costs little more than
+/// its input. Every fault is one
 /// <see cref="ReplayFileException"/> whose line names the place (line, column and field) and shows at
 /// most a few characters of what was there.
 /// </summary>
@@ -21,25 +23,50 @@ internal ref struct ReplayFileReader
     /// <summary>How much of a wrong value an error line shows.</summary>
     private const int MaxFoundLength = 40;
 
-    private readonly ReadOnlySpan<byte> _utf8;
+    /// <summary>Bytes read at a time; a value longer than this grows the buffer, up to <see cref="MaxValueBytes"/>.</summary>
+    public const int ChunkBytes = 64 * 1024;
+
+    /// <summary>The longest single value (the base64 of the largest data file, with room to spare).</summary>
+    private const int MaxValueBytes = 4 * 1024 * 1024;
+
+    private readonly Stream _stream;
+    private readonly long _maxBytes;
+    private byte[] _buffer;
+    private int _length;
+    private long _read;
+    private bool _final;
+    // Where the buffer starts in the file, for the line and column of a fault.
+    private long _lineOfBuffer;
+    private long _columnOfBuffer;
     private Utf8JsonReader _json;
 
-    private ReplayFileReader(ReadOnlySpan<byte> utf8)
+    private ReplayFileReader(Stream stream, long maxBytes, int chunkBytes)
     {
-        _utf8 = utf8;
+        _stream = stream;
+        _maxBytes = maxBytes;
+        _buffer = new byte[chunkBytes];
+        _lineOfBuffer = 1;
+        Fill();
+        if (_buffer.AsSpan(0, _length).StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            Buffer.BlockCopy(_buffer, 3, _buffer, 0, _length - 3);
+            _length -= 3;
+        }
         var options = JsonFile.ReaderOptions;
         options.MaxDepth = 16;
-        _json = new Utf8JsonReader(utf8, options);
+        _json = new Utf8JsonReader(_buffer.AsSpan(0, _length), _final, new JsonReaderState(options));
     }
 
-    /// <summary>Reads a whole replay; any fault throws <see cref="ReplayFileException"/> with its one line.</summary>
-    public static ReplayFile Read(ReadOnlySpan<byte> utf8, string origin)
+    /// <summary>Reads a whole replay from <paramref name="stream"/>; any fault throws <see cref="ReplayFileException"/> with its one line.</summary>
+    /// <param name="chunkBytes">Bytes read at a time (small ones let a test cross many chunk ends).</param>
+    public static ReplayFile Read(Stream stream, string origin, long maxBytes = ReplayFile.MaxBytes, int chunkBytes = ChunkBytes)
     {
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        var reader = new ReplayFileReader(utf8);
+        var reader = new ReplayFileReader(stream, maxBytes, chunkBytes);
         try
         {
-            return reader.ReadRoot();
+            var file = reader.ReadRoot();
+            reader.ReadEnd();
+            return file;
         }
         catch (JsonException e)
         {
@@ -48,7 +75,8 @@ internal ref struct ReplayFileReader
         catch (ReplayFault fault)
         {
             var where = fault.Field.Length == 0 ? "" : $" ({fault.Field})";
-            throw new ReplayFileException(JsonFile.Bounded($"{JsonFile.ShortFileName(origin)}: {JsonFile.PlaceOf(utf8, fault.Offset)}{where}: {fault.Message}"));
+            var line = fault.Place.Length == 0 ? $"{JsonFile.ShortFileName(origin)} {fault.Message}" : $"{JsonFile.ShortFileName(origin)}: {fault.Place}{where}: {fault.Message}";
+            throw new ReplayFileException(JsonFile.Bounded(line));
         }
     }
 
@@ -153,7 +181,6 @@ internal ref struct ReplayFileReader
     private int Frame(ReplayInput input, string at, int last)
     {
         if (_json.TokenType != JsonTokenType.StartObject) throw Fault(at, $"expected a frame object {{\"frame\": n, ...}}, found {Found()}");
-        var start = _json.TokenStartIndex;
         int? frame = null;
         float? delta = null, horizontal = null;
         string[]? held = null, pressed = null;
@@ -173,8 +200,8 @@ internal ref struct ReplayFileReader
                 default: throw Fault(field, "unknown field (expected frame, delta, horizontal, held, pressed, pointers, taps)");
             }
         }
-        if (frame is not { } n) throw FaultAt(start, at, "expected \"frame\", found none");
-        if (n <= last) throw FaultAt(start, at + ".frame", $"frames must rise: {n} after {last}");
+        if (frame is not { } n) throw Fault(at, "expected \"frame\", found none");
+        if (n <= last) throw Fault(at + ".frame", $"frames must rise: {n} after {last}");
         if (delta is { } d) input.SetDelta(n, d);
         if (horizontal is { } h) input.SetHorizontal(n, h);
         if (held is not null) input.SetHeld(n, held);
@@ -231,8 +258,69 @@ internal ref struct ReplayFileReader
 
     private JsonTokenType Next()
     {
-        if (!_json.Read()) throw Fault("", "the file ends too early");
+        while (!_json.Read())
+        {
+            if (_final) throw Fault("", "the file ends too early");
+            Refill();
+        }
         return _json.TokenType;
+    }
+
+    // Nothing but white space or comments may follow the replay's object.
+    private void ReadEnd()
+    {
+        while (!_json.Read())
+        {
+            if (_final) return;
+            Refill();
+        }
+        throw Fault("", "expected the end of the file after the replay, found more");
+    }
+
+    // Keeps the token being read, drops what came before it, and reads on.
+    private void Refill()
+    {
+        var consumed = (int)_json.BytesConsumed;
+        var dropped = _buffer.AsSpan(0, consumed);
+        var lastNewline = dropped.LastIndexOf((byte)'\n');
+        _lineOfBuffer += dropped.Count((byte)'\n');
+        _columnOfBuffer = lastNewline < 0 ? _columnOfBuffer + consumed : consumed - lastNewline - 1;
+        _length -= consumed;
+        Buffer.BlockCopy(_buffer, consumed, _buffer, 0, _length);
+        if (_length == _buffer.Length)
+        {
+            if (_buffer.Length >= MaxValueBytes) throw Fault("", $"expected no value longer than {BoundedFile.Describe(MaxValueBytes)}");
+            Array.Resize(ref _buffer, _buffer.Length * 2);
+        }
+        var state = _json.CurrentState;
+        Fill();
+        _json = new Utf8JsonReader(_buffer.AsSpan(0, _length), _final, state);
+    }
+
+    private void Fill()
+    {
+        while (_length < _buffer.Length)
+        {
+            var n = _stream.Read(_buffer, _length, _buffer.Length - _length);
+            if (n == 0)
+            {
+                _final = true;
+                return;
+            }
+            _length += n;
+            _read += n;
+            // The file grew past its bound while being read.
+            if (_read > _maxBytes) throw new ReplayFault("", "", BoundedFile.TooLarge(_maxBytes));
+        }
+    }
+
+    /// <summary>"line 3, column 14" of a byte of the buffer.</summary>
+    private string PlaceOf(long offset)
+    {
+        var before = _buffer.AsSpan(0, (int)Math.Clamp(offset, 0, _length));
+        var lastNewline = before.LastIndexOf((byte)'\n');
+        var column = lastNewline < 0 ? _columnOfBuffer + before.Length + 1 : before.Length - lastNewline;
+        return JsonFile.Place(_lineOfBuffer + before.Count((byte)'\n'), column);
     }
 
     /// <summary>The next key of the object being read, or null at its end.</summary>
@@ -273,7 +361,7 @@ internal ref struct ReplayFileReader
 
     private static void Missing<T>(T? value, string name)
     {
-        if (value is null) throw new ReplayFault(0, "", $"expected \"{name}\", found none");
+        if (value is null) throw new ReplayFault("the end", "", $"expected \"{name}\", found none");
     }
 
     /// <summary>The current token as written, cut short: never more than a glimpse of the file.</summary>
@@ -303,14 +391,12 @@ internal ref struct ReplayFileReader
         });
     }
 
-    private ReplayFault Fault(string field, string message) => new(_json.TokenStartIndex, field, message);
-
-    private static ReplayFault FaultAt(long offset, string field, string message) => new(offset, field, message);
+    private ReplayFault Fault(string field, string message) => new(PlaceOf(_json.TokenStartIndex), field, message);
 
     /// <summary>A fault found while reading: where it is, which field, and what was wrong.</summary>
-    private sealed class ReplayFault(long offset, string field, string message) : Exception(message)
+    private sealed class ReplayFault(string place, string field, string message) : Exception(message)
     {
-        public long Offset { get; } = offset;
+        public string Place { get; } = place;
 
         public string Field { get; } = field;
     }

@@ -21,17 +21,10 @@ public static class BoundedFile
         bytes = null;
         try
         {
-            switch (HostFileSystem.KindOf(path))
+            if (KindProblem(path) is { } kindProblem)
             {
-                case FileKind.Missing:
-                    problem = "does not exist";
-                    return false;
-                case FileKind.Directory:
-                    problem = "is a folder, not a file";
-                    return false;
-                case FileKind.Special or FileKind.Pipe or FileKind.CharacterDevice:
-                    problem = "is not a regular file (a pipe, socket or device)";
-                    return false;
+                problem = kindProblem;
+                return false;
             }
 
             // Pipes and devices report no length; without a host probe to tell them apart, an empty
@@ -84,6 +77,49 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Opens a regular file of at most <paramref name="maxBytes"/> bytes for a reader that streams it (a
+    /// large replay), with the checks of <see cref="TryReadAllBytes"/>; the reader must still stop at the
+    /// bound, as the file may grow. An empty length opens nothing (see there) and gives an empty stream.
+    /// </summary>
+    public static bool TryOpenRead(string path, long maxBytes, [NotNullWhen(true)] out Stream? stream, [NotNullWhen(false)] out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        stream = null;
+        try
+        {
+            problem = KindProblem(path);
+            if (problem is not null) return false;
+            if (new FileInfo(path).Length == 0)
+            {
+                stream = new MemoryStream([], writable: false);
+                return true;
+            }
+            var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (file.CanSeek && file.Length > maxBytes)
+            {
+                file.Dispose();
+                problem = TooLarge(maxBytes);
+                return false;
+            }
+            stream = file;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            problem = $"cannot be read ({e.Message.TrimEnd('.')})";
+            return false;
+        }
+    }
+
+    private static string? KindProblem(string path) => HostFileSystem.KindOf(path) switch
+    {
+        FileKind.Missing => "does not exist",
+        FileKind.Directory => "is a folder, not a file",
+        FileKind.Special or FileKind.Pipe or FileKind.CharacterDevice => "is not a regular file (a pipe, socket or device)",
+        _ => null,
+    };
+
     /// <summary>The same for a UTF-8 text file (a byte-order mark is dropped).</summary>
     public static bool TryReadAllText(string path, long maxBytes, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? problem)
     {
@@ -95,7 +131,7 @@ public static class BoundedFile
         return true;
     }
 
-    private static string TooLarge(long maxBytes) => $"is larger than {Describe(maxBytes)}";
+    public static string TooLarge(long maxBytes) => $"is larger than {Describe(maxBytes)}";
 
     /// <summary>"16 KiB", "8 MiB", "100 bytes".</summary>
     public static string Describe(long bytes) =>
