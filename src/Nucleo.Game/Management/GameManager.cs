@@ -9,6 +9,7 @@ using Nucleo.Game.Defences;
 using Nucleo.Game.Player;
 using Nucleo.Game.Presentation;
 using Nucleo.Game.Saving;
+using Nucleo.Game.Statistics;
 
 namespace Nucleo.Game.Management;
 
@@ -130,6 +131,8 @@ public sealed partial class GameManager : Component
 
     public void Comenzar()
     {
+        // Comenzar starts every round; the first one of a game counts a game played.
+        if (!Jugando) RunStatistics.Of(World).GameStarted(World.ActiveSceneName, RondasActuales);
         Jugando = true;
         SpawnerEnemy.SendMessage(Messages.Comieza, RondasActuales);
         var hud = CanvasScript.canvasScript;
@@ -146,6 +149,7 @@ public sealed partial class GameManager : Component
 
     public void EnemigoMuerto()
     {
+        RunStatistics.Of(World).EnemyBeaten();
         EnemigosVivos -= 1;
         if (EnemigosVivos > 0) return;
         RondasActuales = Saturating.Add(RondasActuales, 1);
@@ -157,6 +161,7 @@ public sealed partial class GameManager : Component
             hud.RondasRecordText.ShowKey(TextKeys.Record, RondaRecord);
         }
         hud.RondasText.ShowKey(TextKeys.Round, RondasActuales);
+        RunStatistics.Of(World).Reached(RondasActuales);
         EnemigosVivos = 14;
         Comenzar();
         RondaTerminada();
@@ -172,6 +177,7 @@ public sealed partial class GameManager : Component
         hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.
         cargarYGuardar.Guardar(this);
+        RunStatistics.Of(World).RoundEnded();
         StartCoroutine(BannerDeRonda());
     }
 
@@ -194,12 +200,14 @@ public sealed partial class GameManager : Component
 
     public void TerminarElJuego()
     {
+        RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
         OcultarJuego();
         StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.canvasScript.PantallaGameOver));
     }
 
     public void TerminarElJuegoExploNucleo()
     {
+        RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
         OcultarJuego();
         StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.canvasScript.PantallaGameOverNucleo));
     }
@@ -207,6 +215,7 @@ public sealed partial class GameManager : Component
     /// <summary>The spawners ran their whole schedule and already set the time scale to 0.</summary>
     public void JuegoCompletadp()
     {
+        RunStatistics.Of(World).GameEnded(won: true, RondasActuales);
         OcultarJuego();
         CanvasScript.canvasScript.PantallaJuegoCompletado.SetActive(true);
     }

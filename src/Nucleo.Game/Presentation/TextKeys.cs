@@ -47,6 +47,12 @@ public static class TextKeys
     public const string MovedPad = "keys.moved_pad";
     public const string Stick = "keys.stick";
 
+    public const string LevelBest = "stats.level_best";
+    public const string LevelFirstGame = "stats.level_first";
+    public const string GameAgainstBest = "stats.game_against_best";
+    public const string GameNewBest = "stats.game_new_best";
+    public const string GameFirstBest = "stats.game_first";
+
     /// <summary>The key of a key cap's name ("keycap.space"); named keys only, letters print as themselves.</summary>
     public const string KeyCapPrefix = "keycap.";
 }

@@ -101,6 +101,17 @@ public sealed class TextFitTests
             yield return texts.Get(TextKeys.SkinBought);
             yield return texts.Get(TextKeys.SkinEquipped);
         }
+        if (label.GetComponent<Statistics.LevelBestLabel>() is not null)
+        {
+            yield return texts.Get(TextKeys.LevelFirstGame);
+            yield return texts.Format(TextKeys.LevelBest, 25, 9999);
+        }
+        if (label.GetComponent<Statistics.GameResultLabel>() is not null)
+        {
+            yield return texts.Format(TextKeys.GameAgainstBest, 24, 25);
+            yield return texts.Format(TextKeys.GameNewBest, 25, 24);
+            yield return texts.Format(TextKeys.GameFirstBest, 25);
+        }
         if (IsShopNotice(game.World, label))
         {
             yield return texts.Format(TextKeys.MissingPoints, 8000);
