@@ -37,6 +37,7 @@ public sealed class BarricadaScript : Component
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         _boxCollider2D = GetComponent<BoxCollider2D>()!;
         _animator = GetComponent<Animator>()!;
+        DefenceCopies.KeepHitSounds(World, SonidoDano);
     }
 
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>

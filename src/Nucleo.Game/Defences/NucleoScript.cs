@@ -44,6 +44,8 @@ public sealed class NucleoScript : Component
         nucleoScript = this;
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         animator = GetComponent<Animator>()!;
+        DefenceCopies.KeepHitSounds(World, SonidoDano);
+        if (SonidoExplo is not null) World.KeepCopies(SonidoExplo, 1);
     }
 
     /// <summary>One hit from the hurt box; the destroying hit ends the game.</summary>

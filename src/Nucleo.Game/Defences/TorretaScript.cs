@@ -67,9 +67,10 @@ public sealed class TorretaScript : Component
         _spriteRenderer = GetComponent<SpriteRenderer>()!;
         _boxCollider2D = GetComponent<BoxCollider2D>()!;
         _animator = GetComponent<Animator>()!;
-        // The first shot's copies made now: later ones are built from kept copies.
-        if (BulletMolde is not null) World.KeepCopies(BulletMolde, 1);
-        if (SonidoDisparo is not null) World.KeepCopies(SonidoDisparo, 1);
+        // Copies for the shots in flight at once made now (every turret shares them): later ones are built from kept copies.
+        if (BulletMolde is not null) World.KeepCopies(BulletMolde, DefenceCopies.BulletsKept);
+        if (SonidoDisparo is not null) World.KeepCopies(SonidoDisparo, DefenceCopies.ShotsKept);
+        DefenceCopies.KeepHitSounds(World, SonidoDano);
     }
 
     /// <summary>A firing order: the damage is kept for the bullet that the shot animation will spawn.</summary>

@@ -22,7 +22,11 @@ public sealed class TrampaScript : Component
     /// <summary>Armed (1) or not (0).</summary>
     public int Count => count;
 
-    protected override void Awake() => animator = GetComponent<Animator>()!;
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>()!;
+        if (ExplotaSonido is not null) World.KeepCopies(ExplotaSonido, DefenceCopies.ExplosionsKept);
+    }
 
     /// <summary>Arms the trap unless it is armed already.</summary>
     public void Preparar()

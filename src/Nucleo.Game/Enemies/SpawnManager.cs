@@ -14,6 +14,9 @@ public sealed class SpawnManager : Component
     [SendsMessages(Messages.AumentarVariacion, Messages.IniciarRonda)]
     public GameObject SpawnNemeyRight = null!;
 
+    // Enemies die in bursts (a trap, a crowd at a turret): their death sounds overlap this many at once.
+    private const int DeathSoundsKept = 6;
+
     // Kept copies for the largest wave, made at load: later waves then build every enemy from a kept
     // copy instead of making new ones mid-round. Both spawners may place the same kind at once.
     protected override void Awake()
@@ -27,7 +30,7 @@ public sealed class SpawnManager : Component
                 if (script.Plantilla(tipo) is { } plantilla && seen.Add(plantilla))
                 {
                     needed[plantilla] = needed.GetValueOrDefault(plantilla) + SpawenerEnemyScript.EnemiesPerWave;
-                    if (plantilla.GetComponent<EnemyControllerScript>()?.EnemyDieSound is { } muerte) needed.TryAdd(muerte, 1);
+                    if (plantilla.GetComponent<EnemyControllerScript>()?.EnemyDieSound is { } muerte) needed.TryAdd(muerte, DeathSoundsKept);
                 }
         }
         foreach (var (plantilla, count) in needed) World.KeepCopies(plantilla, count);

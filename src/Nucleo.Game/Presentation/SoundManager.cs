@@ -21,11 +21,14 @@ public sealed class SoundManager : Component
     public GameObject JumpSonido = null!;
     public GameObject SonidBoton = null!;
 
-    // One copy of each sound made at load, so the first play builds from a kept copy.
+    // Copies of each sound made at load, as many as play overlaps (repairs and clicks come in quick
+    // runs), so a play builds from a kept copy instead of making one mid-round.
+    private const int CopiesKept = 6;
+
     protected override void Awake()
     {
         foreach (var sonido in new[] { ComprarSonido, ErrorSonido, RewardedSonido, MartilloSonido, JumpSonido, SonidBoton })
-            if (sonido is not null) World.KeepCopies(sonido, 1);
+            if (sonido is not null) World.KeepCopies(sonido, CopiesKept);
     }
 
     protected override void Start() => soundManager = this;
