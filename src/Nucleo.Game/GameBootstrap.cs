@@ -1,6 +1,8 @@
+using Nucleo.Engine.Ads;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
 using Nucleo.Game.Bindings;
 using Nucleo.Engine.UI;
 using Nucleo.Game.Management;
@@ -49,6 +51,9 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(content);
         var world = new World(seed, log) { Scenes = content };
+        // The platform services the game uses; a host may replace them (the window launches the browser).
+        AdsSdk.ProvideTo(world);
+        world.Services.Add(new WebPageOpener(world.Log));
         world.Run.Get<GameManagerState>().NivelForzado = level;
         content.MergeSettingsInto(world.Settings);
         UseLanguages(world, content);

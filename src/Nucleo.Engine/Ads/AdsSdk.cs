@@ -16,7 +16,7 @@ namespace Nucleo.Engine.Ads;
 /// events happened; none runs while an ad is on screen. Loads go on in real time behind a shown ad.
 /// The fill draws come from the SDK's own generator, so they never shift the game's random draws.
 /// </remarks>
-public sealed class AdsSdk
+public sealed class AdsSdk : IFrameService
 {
     public const string SettingFillRate = "adsFillRate";
     public const string SettingLoadDelay = "adsLoadDelaySeconds";
@@ -34,10 +34,19 @@ public sealed class AdsSdk
     private int _responses;
     private int _nextCreative;
 
-    internal AdsSdk(World world, int seed)
+    private AdsSdk(World world, int seed)
     {
         _world = world;
         _random = new Random(seed ^ 0x5ad5);
+    }
+
+    /// <summary>Gives the world its simulated ads SDK, its draws seeded from the world's seed.</summary>
+    public static AdsSdk ProvideTo(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var sdk = new AdsSdk(world, world.Seed);
+        world.Services.Add(sdk);
+        return sdk;
     }
 
     public bool IsInitialized { get; private set; }
@@ -114,7 +123,7 @@ public sealed class AdsSdk
     // ----- the frame -----
 
     /// <summary>Runs loads on by <paramref name="realSeconds"/>; finished ones queue their result.</summary>
-    internal void Advance(float realSeconds)
+    public void Advance(float realSeconds)
     {
         if (_loads.Count == 0) return;
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
@@ -129,7 +138,7 @@ public sealed class AdsSdk
     }
 
     /// <summary>The ads step: every queued handler, in order; one that throws is logged and the rest go on.</summary>
-    internal void DeliverEvents()
+    public void DeliverEvents()
     {
         if (_events.Count == 0) return;
         // Handlers that queue more (a failed show) wait for the next frame's step.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Nucleo.Engine.Ads;
 using Nucleo.Engine.Animation;
 using Nucleo.Engine.Audio;
 using Nucleo.Engine.Diagnostics;
@@ -57,8 +56,6 @@ public sealed class World
         Audio = new AudioSystem(this);
         Cameras = new CameraSystem(this);
         Effects = new EffectsSystem();
-        Web = new WebPageOpener(Log);
-        Ads = new AdsSdk(this, seed);
         Copies = new CopyPool(this);
     }
 
@@ -84,10 +81,8 @@ public sealed class World
     public InputState Input { get; } = new();
     /// <summary>Settings of this run: content defaults, the user file, then command-line overrides.</summary>
     public Settings Settings { get; set; } = new();
-    /// <summary>Opens http and https addresses in the browser, without a shell.</summary>
-    public WebPageOpener Web { get; }
-    /// <summary>The ads SDK stand-in: loads and shows full-screen ads; its handlers run in the frame's ads step.</summary>
-    public AdsSdk Ads { get; }
+    /// <summary>The platform services the host gave this world (an ads SDK, a web page opener).</summary>
+    public WorldServices Services { get; } = new();
     public MessageDispatcher Messages { get; }
     public CoroutineScheduler Coroutines { get; }
     public PhysicsWorld Physics { get; }
@@ -385,7 +380,7 @@ public sealed class World
         if (Overlay is { BlocksGame: true } overlay)
         {
             // A full-screen overlay (an ad) stops the game's frames; only the overlay and ad loads run.
-            Ads.Advance(rawDelta);
+            Services.Advance(rawDelta);
             overlay.Tick(rawDelta, Input);
             return;
         }
@@ -393,8 +388,8 @@ public sealed class World
         Time.BeginFrame(rawDelta);
         Lifecycle.RunPendingStarts();
         UI.DispatchInput(Input);
-        Ads.Advance(Time.UnscaledDeltaTime);
-        Ads.DeliverEvents();
+        Services.Advance(Time.UnscaledDeltaTime);
+        Services.DeliverEvents();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Ads;
 using Nucleo.Engine.Core;
 
 namespace Nucleo.Engine.Hosting;
@@ -15,7 +16,7 @@ public sealed class HeadlessHost
     public HeadlessHost(World world)
     {
         World = world;
-        world.Ads.ClosesWhenDone = true;
+        if (world.Services.Find<AdsSdk>() is { } ads) ads.ClosesWhenDone = true;
     }
 
     public World World { get; }

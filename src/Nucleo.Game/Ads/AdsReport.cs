@@ -1,3 +1,4 @@
+using Nucleo.Engine.Ads;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Reporting;
 using Nucleo.Game.Saving;

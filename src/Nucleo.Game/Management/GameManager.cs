@@ -1,8 +1,9 @@
-using Nucleo.Engine.Content;
 using System.Collections;
 using Nucleo.Engine.Animation;
+using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Physics;
+using Nucleo.Engine.Platform;
 using Nucleo.Engine.Timing;
 using Nucleo.Game.Bindings;
 using Nucleo.Game.Defences;

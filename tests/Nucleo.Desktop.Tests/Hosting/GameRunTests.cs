@@ -1,7 +1,9 @@
 using Nucleo.Desktop.Cli;
 using Nucleo.Desktop.Hosting;
 using Nucleo.Desktop.Tests.Support;
+using Nucleo.Engine.Ads;
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
 
 namespace Nucleo.Desktop.Tests.Hosting;
 

@@ -12,6 +12,7 @@ internal sealed class AdRig
     public AdRig(bool closesWhenDone = false, float delay = 0.5f)
     {
         T = new TestWorld();
+        AdsSdk.ProvideTo(T.World);
         Sdk.ClosesWhenDone = closesWhenDone;
         Sdk.LoadDelaySeconds = delay;
         Sdk.InterstitialSeconds = 5;

@@ -340,7 +340,7 @@ public sealed class AdsSdkTests
     public void A_bad_tuning_setting_is_one_error_line_naming_it_and_the_default_stays(string key, string value)
     {
         var rig = new AdRig();
-        var sdk = new World(1).Ads; // untouched defaults to compare with
+        var sdk = AdsSdk.ProvideTo(new World(1)); // untouched defaults to compare with
         rig.World.Settings.Set(key, value);
 
         rig.Sdk.Initialize();

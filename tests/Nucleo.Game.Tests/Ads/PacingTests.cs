@@ -1,3 +1,4 @@
+using Nucleo.Engine.Ads;
 using Nucleo.Game.Management;
 using Nucleo.Game.Tests.Harness;
 

@@ -1,3 +1,4 @@
+using Nucleo.Engine.Platform;
 using Nucleo.Engine.UI;
 using Nucleo.Game.Management;
 using Nucleo.Game.Presentation;
