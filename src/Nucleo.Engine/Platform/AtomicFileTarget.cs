@@ -134,47 +134,35 @@ public sealed class AtomicFileTarget
     // this made and could not finish is removed; a name someone else holds is left alone.
     private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        for (var attempt = 0; ; attempt++)
+        for (var attempt = 0; HostFileSystem.HasNewFileWriter; attempt++)
         {
             try
             {
                 MakeFolder();
-                if (HostFileSystem.TryWriteNew(_temp, bytes, _mode)) return;
-                using var handle = File.OpenHandle(_temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                try
-                {
-                    KeepMode(handle);
-                    RandomAccess.Write(handle, bytes, 0);
-                    RandomAccess.FlushToDisk(handle);
-                }
-                catch
-                {
-                    handle.Dispose();
-                    DeleteQuietly(_temp); // ours, half written
-                    throw;
-                }
+                HostFileSystem.TryWriteNew(_temp, bytes, _mode);
                 return;
             }
-            catch (IOException) when (attempt < 3 && System.IO.Path.Exists(_temp))
+            catch (IOException e) when (attempt < 3 && CanRetry(e))
             {
-                _temp = NewTempPath();
-            }
-            catch (DirectoryNotFoundException) when (attempt < 3 && string.Equals(_target, Path, StringComparison.Ordinal))
-            {
-                _folderMade = false; // the folder went during the run: make it again
             }
         }
-    }
-
-    private void MakeFolder()
-    {
-        if (!_folderMade && !System.IO.Path.Exists(_folder)) Directory.CreateDirectory(_folder);
-        _folderMade = true;
+        using var handle = CreateTemp();
+        try
+        {
+            KeepMode(handle);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        catch
+        {
+            handle.Dispose();
+            DeleteQuietly(_temp); // ours, half written
+            throw;
+        }
     }
 
     private SafeFileHandle CreateTemp()
     {
-        // CreateNew refuses an existing name or link instead of following it; a clash takes a fresh name.
         for (var attempt = 0; ; attempt++)
         {
             try
@@ -182,15 +170,33 @@ public sealed class AtomicFileTarget
                 MakeFolder();
                 return File.OpenHandle(_temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
-            catch (IOException) when (attempt < 3 && System.IO.Path.Exists(_temp))
+            catch (IOException e) when (attempt < 3 && CanRetry(e))
             {
-                _temp = NewTempPath();
-            }
-            catch (DirectoryNotFoundException) when (attempt < 3 && string.Equals(_target, Path, StringComparison.Ordinal))
-            {
-                _folderMade = false; // the folder went during the run: make it again
             }
         }
+    }
+
+    /// <summary>
+    /// An exclusive create refuses an existing name or link instead of following it: a clash takes a
+    /// fresh name. A folder gone during the run is made again (never a link's).
+    /// </summary>
+    private bool CanRetry(IOException e)
+    {
+        if (e is DirectoryNotFoundException)
+        {
+            if (!string.Equals(_target, Path, StringComparison.Ordinal)) return false;
+            _folderMade = false;
+            return true;
+        }
+        if (!System.IO.Path.Exists(_temp) && new FileInfo(_temp).LinkTarget is null) return false;
+        _temp = NewTempPath();
+        return true;
+    }
+
+    private void MakeFolder()
+    {
+        if (!_folderMade && !System.IO.Path.Exists(_folder)) Directory.CreateDirectory(_folder);
+        _folderMade = true;
     }
 
     private void Commit(string target)

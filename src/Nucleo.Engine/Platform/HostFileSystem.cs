@@ -29,6 +29,9 @@ public static class HostFileSystem
         Volatile.Write(ref _newFileWriter, writer);
     }
 
+    /// <summary>The host gave a writer of new files.</summary>
+    public static bool HasNewFileWriter => Volatile.Read(ref _newFileWriter) is not null;
+
     /// <summary>Writes a new file through the host's writer; false when the host gave none (nothing was done).</summary>
     public static bool TryWriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode)
     {
