@@ -107,7 +107,7 @@ public static class StatisticsFile
             sb.Append(first ? "\n" : ",\n");
             first = false;
             sb.Append(CultureInfo.InvariantCulture,
-                $"    {JsonSerializer.Serialize(level)}: {{ \"gamesPlayed\": {r.GamesPlayed}, \"bestRound\": {r.BestRound}, \"wins\": {r.Wins}, \"enemiesBeaten\": {r.EnemiesBeaten} }}");
+                $"    \"{JsonEncodedText.Encode(level).Value}\": {{ \"gamesPlayed\": {r.GamesPlayed}, \"bestRound\": {r.BestRound}, \"wins\": {r.Wins}, \"enemiesBeaten\": {r.EnemiesBeaten} }}");
         }
         sb.Append(first ? "}\n}\n" : "\n  }\n}\n");
         return sb.ToString();
