@@ -35,6 +35,13 @@ public static class Program
             return Success;
         }
 
+        // Before the log opens: a log file named where the save is must not truncate it.
+        if (StartChecks.Check(options) is { } problem)
+        {
+            stderr.WriteLine(problem.Line);
+            return problem.ExitCode;
+        }
+
         RunLog log;
         try { log = RunLog.Open(options, stderr); }
         catch (IOException e)
@@ -45,12 +52,6 @@ public static class Program
 
         using (log)
         {
-            if (StartChecks.Check(options) is { } problem)
-            {
-                stderr.WriteLine(problem);
-                return Failure;
-            }
-
             // From here a first Ctrl+C or SIGTERM stops after the frame (or the start), a second at once.
             using var stop = new StopSignal();
             // A window run loads its content on a worker while this thread opens the window.

@@ -169,18 +169,38 @@ public sealed class RunSafetyTests : IDisposable
         Assert.Equal([StopSignal.TerminatedExitCode], exits);
     }
 
-    [SkippableFact]
-    public void A_first_sigterm_ends_an_endless_run_cleanly_with_its_report()
+    /// <summary>
+    /// Signals that by default end a process without a word: the first ends the run cleanly, with its
+    /// report. SIGPIPE is ignored (the run goes on, and a SIGTERM then ends it).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("TERM", false)]
+    [InlineData("HUP", false)]
+    [InlineData("USR1", false)]
+    [InlineData("USR2", false)]
+    [InlineData("ALRM", false)]
+    [InlineData("VTALRM", false)]
+    [InlineData("XCPU", false)]
+    [InlineData("PWR", false)]
+    [InlineData("PIPE", true)]
+    public void A_first_signal_ends_an_endless_run_cleanly_with_its_report(string signal, bool ignored)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "POSIX signals");
         var report = _temp.File("report.json");
-        // An endless headless run: the first SIGTERM ends it cleanly with its report.
-        var script = $"{Host()} exec {Quote(NucleoProcess.AppPath)} --headless --report {Quote(report)} --data-dir {Quote(_temp.File("data"))} & pid=$!; " +
-                     "sleep 2; kill -TERM $pid; wait $pid; echo \"rc=$?\" >&3";
+        var log = _temp.File("run.log");
+        // An endless headless run, signalled once its log shows it is playing (the handlers are in by then).
+        var script = $"{Host()} exec {Quote(NucleoProcess.AppPath)} --headless --report {Quote(report)} --data-dir {Quote(_temp.File("data"))} " +
+                     $"--log {Quote(log)} --log-level info & pid=$!; " +
+                     $"i=0; while [ ! -s {Quote(log)} ] && [ $i -lt 600 ]; do sleep 0.1; i=$((i+1)); done; " +
+                     $"kill -s {signal} $pid; " +
+                     (ignored ? "sleep 1; kill -0 $pid 2>/dev/null && echo alive >&3; kill -s TERM $pid; " : "") +
+                     "wait $pid; echo \"rc=$?\" >&3";
 
         var run = ShellScript(script);
 
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.True(File.Exists(report));
+        Assert.True(run.ExitCode == 0, $"SIG{signal}: exit {run.ExitCode}: {run.Stderr}");
+        Assert.True(File.Exists(report), $"SIG{signal}: no report");
+        Assert.Equal(ignored, run.Stdout.Contains("alive"));
+        Assert.Empty(Directory.GetFiles(_temp.File("data"), "*.damaged-*"));
     }
 }

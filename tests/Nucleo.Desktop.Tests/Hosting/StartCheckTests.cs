@@ -25,7 +25,64 @@ public sealed class StartCheckTests : IDisposable
         { "report in a folder that is a file", ["--report", "{t}/a-file/report.json"], "--report: cannot write" },
         { "report path is a folder", ["--report", "{t}"], "it is a folder" },
         { "report where nobody can write", ["--report", "/proc/nucleo-report.json"], "--report: cannot write" },
+        { "report name too long", ["--report", "{t}/" + new string('r', 300)], "longer than 255 bytes" },
+        { "record path is a folder", ["--record", "{t}"], "--record: cannot write" },
+        { "record into a process file", ["--record", "/proc/self/status"], "--record: cannot write" },
+        { "record name too long", ["--record", "{t}/" + new string('r', 300) + ".replay"], "longer than 255 bytes" },
+        { "record in a folder that is a file", ["--record", "{t}/a-file/run.replay"], "--record: cannot write" },
+        { "log path is a folder", ["--log", "{t}"], "--log: cannot write" },
+        { "log name too long", ["--log", "{t}/" + new string('l', 300)], "--log: cannot write" },
+        { "log into a process file", ["--log", "/proc/self/status"], "--log: cannot write" },
     };
+
+    public static TheoryData<string, string[], int, string> Clashes => new()
+    {
+        // label, options ({d} is the data folder, holding a save and its previous copy; {t} the temp folder), exit code, what the line says
+        { "log is the save", ["--log", "{d}/datos.dat"], 1, "is the save" },
+        { "log is the previous save", ["--log", "{d}/datos.dat.old"], 1, "is the save" },
+        { "log is the save's lock", ["--log", "{d}/datos.dat.lock"], 1, "is the save" },
+        { "report is the save", ["--report", "{d}/datos.dat"], 1, "is the save" },
+        { "record is the save", ["--record", "{d}/datos.dat"], 1, "is the save" },
+        { "screenshot is the save", ["--screenshot", "{d}/datos.dat"], 1, "is the save" },
+        { "log through a link to the save", ["--log", "{t}/link-to-save"], 1, "is the save" },
+        { "report through a linked folder", ["--report", "{t}/linked-data/datos.dat"], 1, "is the save" },
+        { "report with dots in the path", ["--report", "{d}/../data/./datos.dat.old"], 1, "is the save" },
+        { "report and record on one file", ["--report", "{t}/out", "--record", "{t}/out"], 2, "name the same file" },
+        { "log and report on one file", ["--log", "{t}/out", "--report", "{t}/./out"], 2, "name the same file" },
+        { "log over the settings file read", ["--settings", "{t}/settings.json", "--log", "{t}/settings.json"], 2, "--log names the file --settings reads" },
+        { "record over the replay played", ["--replay", "{t}/run.replay", "--record", "{t}/run.replay"], 2, "--record names the file --replay reads" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Clashes))]
+    public void An_output_never_names_the_save_or_a_file_the_run_reads(string label, string[] options, int exitCode, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "symbolic links as a user");
+        var data = _temp.File("data");
+        Directory.CreateDirectory(data);
+        var files = new Dictionary<string, string>
+        {
+            [Path.Combine(data, "datos.dat")] = "the save",
+            [Path.Combine(data, "datos.dat.old")] = "the previous save",
+            [_temp.File("settings.json")] = "{ \"musicVolume\": 0.5 }",
+            [_temp.File("run.replay")] = "a replay",
+        };
+        foreach (var (path, text) in files) File.WriteAllText(path, text);
+        File.CreateSymbolicLink(_temp.File("link-to-save"), Path.Combine(data, "datos.dat"));
+        Directory.CreateSymbolicLink(_temp.File("linked-data"), data);
+        // A screenshot needs a window, and the check comes before it opens.
+        string[] args = [options.Contains("--screenshot") ? "--windowed" : "--headless", "--frames", "1",
+            .. options.Select(o => o.Replace("{d}", data).Replace("{t}", _temp.Path))];
+        if (!options.Contains("--replay")) args = [.. args, "--data-dir", data];
+
+        var (code, stderr) = Run(args);
+
+        Assert.True(code == exitCode, $"{label}: exit {code}: {stderr}");
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+        foreach (var (path, text) in files) Assert.Equal(text, File.ReadAllText(path));
+        Assert.False(File.Exists(Path.Combine(data, "datos.dat.lock")), $"{label}: a lock was made");
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -1,0 +1,92 @@
+using Nucleo.Desktop.Cli;
+using Nucleo.Desktop.Platform;
+using Nucleo.Engine.Platform;
+using Nucleo.Game.Saving;
+
+namespace Nucleo.Desktop.Hosting;
+
+/// <summary>
+/// The files a run writes (<c>--report</c>, <c>--record</c>, <c>--log</c>, <c>--screenshot</c>), checked
+/// before it starts: each can be written, none is the save or one of the files kept beside it, none is
+/// a file the run reads (<c>--replay</c>, <c>--settings</c>) and no two are the same file.
+/// </summary>
+internal static class OutputPaths
+{
+    private readonly record struct Output(string Option, string Path);
+
+    /// <param name="saveFolder">The data folder whose save must be kept from the outputs, or null when there is none.</param>
+    public static StartProblem? Check(CommandLineOptions options, string? saveFolder)
+    {
+        var outputs = new List<Output>(4);
+        if (options.ReportFile is { } report) outputs.Add(new("--report", report));
+        if (options.RecordFile is { } record) outputs.Add(new("--record", record));
+        if (options.LogFile is { } log) outputs.Add(new("--log", log));
+        if (options.ScreenshotFile is { } shot) outputs.Add(new("--screenshot", shot));
+        if (outputs.Count == 0) return null;
+
+        var canonicalSaveFolder = saveFolder is null ? null : RealPath.OfExistingFolder(saveFolder);
+        var inputs = new List<(string Option, string Where)>(2);
+        if (options.ReplayFile is { } replay && Where(replay) is { } replayWhere) inputs.Add(("--replay", replayWhere));
+        if (options.SettingsFile is { } settings && Where(settings) is { } settingsWhere) inputs.Add(("--settings", settingsWhere));
+
+        var seen = new List<(string Option, string Where)>(outputs.Count);
+        foreach (var output in outputs)
+        {
+            if (KindProblem(output) is { } kind)
+                return new StartProblem($"Nucleo: {output.Option}: cannot write \"{Shown(output.Path)}\": {kind}", Program.Failure);
+            if (Where(output.Path) is not { } where) continue;
+            if (canonicalSaveFolder is not null && IsSaveFile(where, canonicalSaveFolder))
+                return new StartProblem(
+                    $"Nucleo: {output.Option}: \"{Shown(output.Path)}\" is the save or a file kept beside it in \"{canonicalSaveFolder}\"; choose another file",
+                    Program.Failure);
+            foreach (var (option, other) in inputs)
+                if (string.Equals(where, other, RealPath.Comparison))
+                    return Conflict($"{output.Option} names the file {option} reads (\"{Shown(output.Path)}\"); choose another file");
+            foreach (var (option, other) in seen)
+                if (string.Equals(where, other, RealPath.Comparison))
+                    return Conflict($"{output.Option} and {option} name the same file (\"{Shown(output.Path)}\"); give each its own");
+            seen.Add((output.Option, where));
+        }
+        return null;
+    }
+
+    /// <summary>A path as a line shows it: whole up to 100 characters, else its start and end.</summary>
+    internal static string Shown(string path) => path.Length <= 100 ? path : string.Concat(path.AsSpan(0, 45), "…", path.AsSpan(path.Length - 45));
+
+    private static StartProblem Conflict(string what) => new("Nucleo: " + what, CommandLineParser.UsageErrorExitCode);
+
+    /// <summary>
+    /// Whether the file can be written as the run will: a regular file made or replaced in a folder that
+    /// takes new files, or a pipe or terminal written where it is (a folder, a socket, a name too long
+    /// and a file under /proc are refused).
+    /// </summary>
+    private static string? KindProblem(Output output) => AtomicFile.CheckTarget(output.Path, out var problem) ? null : problem;
+
+    /// <summary>The one name of the file a write to <paramref name="path"/> lands in (links followed), or null when it cannot be told.</summary>
+    internal static string? Where(string path)
+    {
+        try
+        {
+            var target = AtomicFile.ResolveTarget(path);
+            var folder = Path.GetDirectoryName(target);
+            var name = Path.GetFileName(target);
+            if (string.IsNullOrEmpty(folder) || name.Length == 0) return target;
+            return Path.Combine(RealPath.OfExistingFolder(folder) ?? folder, name);
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The save, its previous copy, its lock, its damaged copies and its temporary files all start with its name.</summary>
+    private static bool IsSaveFile(string where, string canonicalSaveFolder)
+    {
+        var folder = Path.GetDirectoryName(where);
+        if (!string.Equals(folder, canonicalSaveFolder, RealPath.Comparison)) return false;
+        var name = Path.GetFileName(where);
+        const string save = CargarYGuardar.NombreArchivo;
+        return name.Equals(save, RealPath.Comparison) || name.StartsWith(save + ".", RealPath.Comparison)
+            || AtomicFile.IsLeftoverOf(save, name);
+    }
+}
