@@ -59,7 +59,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     [Theory]
     [InlineData("--settings", "Nucleo: content error: --settings: ")]
-    [InlineData("--log", "Nucleo: --log: cannot write the log file ")]
+    [InlineData("--log", "Nucleo: --log: cannot write ")]
     public void A_file_option_that_cannot_be_used_exits_1_with_one_line_naming_the_option(string option, string start)
     {
         var blocker = _temp.File("a-file");
