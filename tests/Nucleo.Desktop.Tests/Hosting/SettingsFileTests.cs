@@ -137,6 +137,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("\"font\"", lines[2]);
     }
 
+    [Theory]
+    [InlineData("""{"adRequestKeyword":"a\ud800b"}""", "line 1, column 21): a \\u escape is a lone UTF-16 surrogate")]
+    [InlineData("""{"a\udc00":1}""", "line 1, column 2): a \\u escape is a lone UTF-16 surrogate")]
+    [InlineData("{\n  \"fullscreen\": true\n  \"font\": \"\"\n}", "line 3, column 3): ")]
+    [InlineData("[1, 2]", "expected an object of settings")]
+    public void A_settings_file_that_is_not_a_settings_object_stops_the_start_with_one_short_line(string text, string fault)
+    {
+        var file = _temp.File("s.json");
+        File.WriteAllText(file, text);
+
+        var run = NucleoProcess.Run(["--headless", "--frames", "3", "--settings", file, "--data-dir", _temp.File("data")]);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Nucleo: content error: --settings: {file}: ", line);
+        Assert.Contains(fault, line);
+        Assert.True(line.Length <= "Nucleo: content error: --settings: ".Length + JsonFile.MaxLineLength, line);
+    }
+
     [SkippableFact]
     public void A_window_reads_the_users_settings_file_at_start_and_a_headless_run_does_not()
     {

@@ -18,6 +18,11 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
+    [InlineData("null")]
+    [InlineData("\"fullscreen\"")]
+    [InlineData("""{ "font": "a\ud800b" }""")]
+    [InlineData("""{ "fu\udfffll": true }""")]
+    [InlineData("{ \"fullscreen\": true } trailing")]
     public void A_file_that_is_no_settings_object_is_moved_aside_and_the_defaults_are_used(string text)
     {
         var file = Path.Combine(_folder.FullName, "settings.json");
