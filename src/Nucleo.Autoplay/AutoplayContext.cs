@@ -74,6 +74,18 @@ public sealed class AutoplayContext
     /// <summary>A tactic took the player's mind off the fight this frame: no strikes.</summary>
     public bool Distracted { get; set; }
 
+    /// <summary>
+    /// Frames from a tactic's press to the press reaching the game, as a person's reaction lags what it
+    /// answers (0: at once). <see cref="ReactionJitterFrames"/> more, drawn per press, make the timing uneven.
+    /// </summary>
+    public int ReactionFrames { get; set; }
+
+    public int ReactionJitterFrames { get; set; }
+
+    // Presses on their way: the handler and the frame they land in.
+    private readonly List<(string Handler, int Due)> _pending = new();
+    private int _frame;
+
     /// <summary>The tactic being consulted now.</summary>
     internal IAutoplayTactic? Current;
 
@@ -97,7 +109,23 @@ public sealed class AutoplayContext
     public bool Click(string handler)
     {
         var b = FindButton(handler);
-        return b is not null && World.UI.Press(b);
+        if (b is null) return false;
+        if (ReactionFrames <= 0) return World.UI.Press(b);
+        for (var i = 0; i < _pending.Count; i++)
+            if (ReferenceEquals(_pending[i].Handler, handler) || _pending[i].Handler == handler) return true;
+        _pending.Add((handler, _frame + ReactionFrames + (ReactionJitterFrames > 0 ? Random.Next(ReactionJitterFrames + 1) : 0)));
+        return true;
+    }
+
+    /// <summary>Lands the presses due this frame on whatever button of theirs shows now (none: the tap is lost).</summary>
+    private void LandPresses()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > _frame) continue;
+            if (FindButton(_pending[i].Handler) is { } b) World.UI.Press(b);
+            _pending.RemoveAt(i--);
+        }
     }
 
     /// <summary>True when a button bound to this handler is shown and can be pressed.</summary>
@@ -116,9 +144,15 @@ public sealed class AutoplayContext
         KeepMenuOpen = false;
         SteeredBy = null;
         _horizontal = 0;
-        if (_sceneDirty) RebuildSceneCaches(world);
+        if (_sceneDirty)
+        {
+            RebuildSceneCaches(world);
+            _pending.Clear();
+        }
         SceneFrames++;
+        _frame++;
         RefreshActors(world);
+        LandPresses();
     }
 
     private Button? FindButton(string handler)

@@ -22,7 +22,13 @@ public sealed class AutoplayDriver : IInputDriver
     private World? _world;
 
     /// <summary>A driver that plays with the policy's tactics (the strong one by default).</summary>
-    public AutoplayDriver(int seed = 1, AutoplayPolicy policy = AutoplayPolicy.Strong) : this(seed, AutoplayTactics.For(policy)) { }
+    public AutoplayDriver(int seed = 1, AutoplayPolicy policy = AutoplayPolicy.Strong) : this(seed, AutoplayTactics.For(policy))
+    {
+        if (policy != AutoplayPolicy.Human) return;
+        // About 250 ms from what happens to the press that answers it: 200 to 300 ms.
+        _context.ReactionFrames = 12;
+        _context.ReactionJitterFrames = 6;
+    }
 
     /// <summary>A driver with exactly these tactics (consulted in list order).</summary>
     public AutoplayDriver(int seed, IEnumerable<IAutoplayTactic> tactics)

@@ -12,6 +12,16 @@ public static class AutoplayTactics
             new LapseTactic(),
             new FightTactic { AttackInterval = 0.6f, PlayerDistanceWeight = 2f, HeldPenalty = 0 },
         ],
+        AutoplayPolicy.Human =>
+        [
+            new StartGameTactic(),
+            new RestartTactic(),
+            new LapseTactic { AttentionSeconds = 24f, LapseSeconds = 2f },
+            new DefenceShopTactic { BarricadeDamageToBuy = 36, TurretDamageToBuy = 24, DecisionInterval = 10f },
+            new DefenceRepairTactic { PressInterval = 0.5f, ClearDistance = 8f },
+            new DefenceTurretTactic { ShotInterval = 0.6f },
+            new FightTactic { AttackInterval = 0.7f, RetargetInterval = 0.25f, PlayerDistanceWeight = 1f },
+        ],
         _ =>
         [
             new StartGameTactic(),

@@ -21,8 +21,14 @@ public sealed class DefenceShopTactic : IAutoplayTactic
     private readonly DefenceSight _sight = new();
     private double _nextPressAt;
     private int _trapsArmedSeen;
+    private bool _shopping;
 
     public int Order => 40;
+
+    /// <summary>Seconds between two looks at whether a purchase is worth a trip to the core (0: every frame).</summary>
+    public float DecisionInterval { get; set; }
+
+    private double _nextDecisionAt;
 
     /// <summary>Missing health over all barricades that makes their repair worth buying.</summary>
     public int BarricadeDamageToBuy { get; set; } = 20;
@@ -42,6 +48,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
 
         if (menu is { ActiveSelf: true })
         {
+            _shopping = false;
             context.Steer(0);
             if (context.KeepMenuOpen) return;
             if (now < _nextPressAt) return;
@@ -55,6 +62,10 @@ public sealed class DefenceShopTactic : IAutoplayTactic
             return;
         }
         if (wanted is null || _sight.Core is null) return;
+        // A person thinks of the shop now and then, not the moment a purchase pays.
+        if (now < _nextDecisionAt && !_shopping) return;
+        _nextDecisionAt = now + DecisionInterval;
+        _shopping = true;
         // An enemy at the core is fought first, unless the player is already there.
         var atCore = MathF.Abs(context.PlayerPosition.X - _sight.Core.Transform.Position.X) < 1.5f;
         if (!atCore && (_sight.CoreInDanger(context) || DefenceSight.NearestEnemyDistance(context, context.PlayerPosition.X) < 2.5f)) return;

@@ -40,6 +40,12 @@ public sealed class FightTactic : IAutoplayTactic
     /// <summary>How much less urgent an enemy held by a defence is, in units of distance.</summary>
     public float HeldPenalty { get; set; } = 12f;
 
+    /// <summary>Seconds a chosen target is kept before looking again (0: every frame), as a person's eyes lag.</summary>
+    public float RetargetInterval { get; set; }
+
+    private EnemyControllerScript? _target;
+    private double _retargetAt;
+
     private const float ReachMargin = 0.15f;
 
     public void Act(AutoplayContext context)
@@ -61,7 +67,12 @@ public sealed class FightTactic : IAutoplayTactic
             return;
         }
 
-        var target = ChooseTarget(context, px);
+        if (_target is null || !_target.Enabled || _target.IsDestroyed || now >= _retargetAt)
+        {
+            _target = ChooseTarget(context, px);
+            _retargetAt = now + RetargetInterval;
+        }
+        var target = _target;
         float direction;
         if (target is null)
         {

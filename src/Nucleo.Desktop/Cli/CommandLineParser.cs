@@ -75,7 +75,7 @@ public static class CommandLineParser
             {
                 case "--headless": Flag(name, inline); o = o with { Headless = true }; break;
                 case "--autoplay": Flag(name, inline); o = o with { Autoplay = true }; break;
-                case "--autoplay-policy": o = o with { Autoplay = true, AutoplayPolicy = ParsePolicy(Value(name, inline, args, ref next, "strong or weak")) }; break;
+                case "--autoplay-policy": o = o with { Autoplay = true, AutoplayPolicy = ParsePolicy(Value(name, inline, args, ref next, "strong, weak or human")) }; break;
                 case "--windowed": Flag(name, inline); o = o with { Windowed = true }; break;
                 case "--fullscreen": Flag(name, inline); o = o with { Fullscreen = true }; break;
                 case "--frames": o = o with { Frames = PositiveInt(name, Value(name, inline, args, ref next, PositiveWhole)) }; break;
@@ -185,7 +185,8 @@ public static class CommandLineParser
     {
         "strong" => AutoplayPolicy.Strong,
         "weak" => AutoplayPolicy.Weak,
-        _ => throw Bad("--autoplay-policy", "strong or weak", text),
+        "human" => AutoplayPolicy.Human,
+        _ => throw Bad("--autoplay-policy", "strong, weak or human", text),
     };
 
     private static CommandLineException Bad(string name, string expected, string got) =>

@@ -20,7 +20,7 @@ public static class CommandLineUsage
         ("--report", "FILE", "write a JSON summary of the run to FILE at exit"),
         ("--screenshot", "FILE", "save a PNG of the last frame to FILE, then exit (window only)"),
         ("--autoplay", null, "let the autoplay driver play"),
-        ("--autoplay-policy", "strong|weak", "how the autoplay driver plays (strong by default); turns it on"),
+        ("--autoplay-policy", "strong|weak|human", "how the autoplay driver plays (strong by default); turns it on"),
         ("--record", "FILE", "write the run's seed, level and every frame's input to FILE at exit"),
         ("--replay", "FILE", "play a recorded run back to its end (no --seed, --level, --autoplay, --autoplay-policy, --data-dir, --settings)"),
         ("--windowed", null, "start in a window"),

@@ -30,6 +30,7 @@ public class CommandLineParserTests
         { "--headless --autoplay --seed 3 --record run.replay", new() { Headless = true, Autoplay = true, Seed = 3, RecordFile = "run.replay" } },
         { "--replay run.replay --report r.json --frames 60", new() { ReplayFile = "run.replay", ReportFile = "r.json", Frames = 60 } },
         { "--autoplay-policy weak", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Weak } },
+        { "--autoplay-policy human", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Human } },
         { "--autoplay --autoplay-policy=Strong", new() { Autoplay = true, AutoplayPolicy = AutoplayPolicy.Strong } },
         { "--report=-odd.json", new() { ReportFile = "-odd.json" } },
         { "--help", new() { Help = true } },
@@ -79,8 +80,8 @@ public class CommandLineParserTests
     [InlineData("--level +2", "--level: expected a level number from 1 to 5, got \"+2\"")]
     [InlineData("--log-level debug", "--log-level: expected info or error, got \"debug\"")]
     [InlineData("--log-level", "--log-level: missing value; expected info or error")]
-    [InlineData("--autoplay-policy clumsy", "--autoplay-policy: expected strong or weak, got \"clumsy\"")]
-    [InlineData("--autoplay-policy", "--autoplay-policy: missing value; expected strong or weak")]
+    [InlineData("--autoplay-policy clumsy", "--autoplay-policy: expected strong, weak or human, got \"clumsy\"")]
+    [InlineData("--autoplay-policy", "--autoplay-policy: missing value; expected strong, weak or human")]
     [InlineData("--replay", "--replay: missing value; expected a replay file path")]
     [InlineData("--record", "--record: missing value; expected a file path")]
     [InlineData("--replay r --seed 2", "--replay plays the recorded run as it started; it cannot be used with --seed")]
