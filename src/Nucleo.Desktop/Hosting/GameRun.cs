@@ -159,6 +159,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>First frame and worst frame of a window run (the window marks each frame shown).</summary>
     public FrameTimes FrameTimes { get; } = new();
 
+    /// <summary>Draw calls, texture switches, overdraw and CPU per frame of a window run.</summary>
+    public DrawFigures DrawFigures { get; } = new();
+
     /// <summary>Counts a finished frame of <paramref name="delta"/> seconds (allocation-free).</summary>
     public void EndFrame(float delta)
     {
@@ -180,6 +183,7 @@ internal sealed class GameRun : IDisposable
             AllocatedBytesPerFrame = Allocations.BytesPerFrame,
             FirstFrameSeconds = FrameTimes.FirstFrameSeconds,
             WorstFrameMilliseconds = FrameTimes.WorstFrameMilliseconds,
+            Draw = DrawFigures.HasFrames ? DrawFigures : null,
         };
         AddGameFields(report, world, GameReports.Sources);
         // Last, so that errors while gathering the game's fields are counted too.

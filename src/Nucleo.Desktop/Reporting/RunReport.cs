@@ -9,7 +9,8 @@ namespace Nucleo.Desktop.Reporting;
 public sealed class RunReport
 {
     private static readonly string[] StandardFields =
-        ["scene", "state", "frames", "gameSeconds", "wallSeconds", "timeScale", "errors", "allocatedBytesPerFrame", "firstFrameSeconds", "worstFrameMilliseconds"];
+        ["scene", "state", "frames", "gameSeconds", "wallSeconds", "timeScale", "errors", "allocatedBytesPerFrame", "firstFrameSeconds", "worstFrameMilliseconds",
+         "drawCallsPerFrame", "textureSwitchesPerFrame", "overdraw", "frameCpuMilliseconds"];
 
     /// <summary>Name of the scene loaded at exit.</summary>
     public string Scene { get; set; } = "";
@@ -38,6 +39,9 @@ public sealed class RunReport
 
     /// <summary>Window runs: the longest frame after the first 60, in milliseconds (left out headless).</summary>
     public double? WorstFrameMilliseconds { get; set; }
+
+    /// <summary>Window runs: what the frames drew and cost (left out headless).</summary>
+    public DrawFigures? Draw { get; set; }
 
     /// <summary>The game's fields; the standard names are refused there, but for <c>state</c>, the game's word for its state.</summary>
     public ReportFields Extra { get; } = new(StandardFields.Where(static f => f != "state"));

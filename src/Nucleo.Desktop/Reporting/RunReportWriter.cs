@@ -45,6 +45,17 @@ public static class RunReportWriter
         NumberValue(json, report.AllocatedBytesPerFrame ?? double.NaN);
         if (report.FirstFrameSeconds is { } first) Number(json, "firstFrameSeconds", first);
         if (report.WorstFrameMilliseconds is { } worst) Number(json, "worstFrameMilliseconds", worst);
+        if (report.Draw is { } draw)
+        {
+            MedianAndMax(json, "drawCallsPerFrame", draw.DrawCalls);
+            MedianAndMax(json, "textureSwitchesPerFrame", draw.TextureSwitches);
+            MedianAndMax(json, "overdraw", draw.Overdraw);
+            json.WriteStartObject("frameCpuMilliseconds");
+            Number(json, "p50", draw.CpuMilliseconds.Percentile(0.5));
+            Number(json, "p95", draw.CpuMilliseconds.Percentile(0.95));
+            Number(json, "max", draw.CpuMilliseconds.Max);
+            json.WriteEndObject();
+        }
 
         var extra = report.Extra.Items;
         for (var i = 0; i < extra.Count; i++)
@@ -54,6 +65,14 @@ public static class RunReportWriter
         }
         json.WriteEndObject();
         json.Flush();
+    }
+
+    private static void MedianAndMax(Utf8JsonWriter json, string name, FrameHistogram values)
+    {
+        json.WriteStartObject(name);
+        Number(json, "median", values.Percentile(0.5));
+        Number(json, "max", values.Max);
+        json.WriteEndObject();
     }
 
     public static string ToJson(RunReport report)

@@ -98,7 +98,7 @@ internal sealed class AdOverlayView : IOverlayView
         var h = hero.Height * scale;
         var bob = MathF.Sin(t * 2.2f) * 5f;
         // A soft shadow under the feet.
-        Raylib.DrawEllipse((int)X(330), (int)Y(GroundTop + 6), w * 0.3f * _box.Scale, 10 * _box.Scale, new RayColor(0, 0, 0, 70));
+        Paint.Ellipse((int)X(330), (int)Y(GroundTop + 6), w * 0.3f * _box.Scale, 10 * _box.Scale, new RayColor(0, 0, 0, 70));
         Sprite(hero, 330 - w * 0.5f, GroundTop + 4 - h + bob, w, h, RayColor.White);
     }
 
@@ -140,7 +140,7 @@ internal sealed class AdOverlayView : IOverlayView
             // The countdown before an interstitial's close mark: a ring that empties and the seconds left.
             Circle(close, new RayColor(10, 12, 20, 190));
             var share = ad.Duration > 0 ? ad.Remaining / ad.Duration : 0;
-            Raylib.DrawRing(new Vector2(X(close.Center.X), Y(close.Center.Y)), 22 * _box.Scale, 26 * _box.Scale,
+            Paint.Ring(new Vector2(X(close.Center.X), Y(close.Center.Y)), 22 * _box.Scale, 26 * _box.Scale,
                 -90, -90 + 360 * share, 48, accent);
             Centered(Number(_seconds, ad.SecondsLeft, ""), close.Center.X, close.Center.Y - 14, 28, White);
         }
@@ -193,26 +193,26 @@ internal sealed class AdOverlayView : IOverlayView
 
     private static UIRect Offset(UIRect r, float dx, float dy, float dw = 0, float dh = 0) => new(r.X + dx, r.Y + dy, r.Width + dw, r.Height + dh);
 
-    private void Fill(float x, float y, float w, float h, RayColor c) => Raylib.DrawRectangleRec(R(x, y, w, h), c);
+    private void Fill(float x, float y, float w, float h, RayColor c) => Paint.Rectangle(R(x, y, w, h), c);
 
     private void Round(UIRect r, float radius, RayColor c) =>
-        Raylib.DrawRectangleRounded(R(r), Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1), 12, c);
+        Paint.Rounded(R(r), Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1), 12, c);
 
     private void RoundLines(UIRect r, float radius, RayColor c) =>
-        Raylib.DrawRectangleRoundedLinesEx(R(r), Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1), 12, 3 * _box.Scale, c);
+        Paint.RoundedLines(R(r), Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1), 12, 3 * _box.Scale, c);
 
-    private void Circle(UIRect r, RayColor c) => Raylib.DrawCircleV(new Vector2(X(r.Center.X), Y(r.Center.Y)), r.Width * 0.5f * _box.Scale, c);
+    private void Circle(UIRect r, RayColor c) => Paint.Circle(new Vector2(X(r.Center.X), Y(r.Center.Y)), r.Width * 0.5f * _box.Scale, c);
 
     private void Ring(UIRect r, RayColor c) =>
-        Raylib.DrawRing(new Vector2(X(r.Center.X), Y(r.Center.Y)), (r.Width * 0.5f + 3) * _box.Scale, (r.Width * 0.5f + 6) * _box.Scale, 0, 360, 48, c);
+        Paint.Ring(new Vector2(X(r.Center.X), Y(r.Center.Y)), (r.Width * 0.5f + 3) * _box.Scale, (r.Width * 0.5f + 6) * _box.Scale, 0, 360, 48, c);
 
     private void Cross(UIRect r, RayColor c)
     {
         var centre = new Vector2(X(r.Center.X), Y(r.Center.Y));
         var arm = 11 * _box.Scale;
         var thick = 4 * _box.Scale;
-        Raylib.DrawLineEx(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, c);
-        Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, c);
+        Paint.Line(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), thick, c);
+        Paint.Line(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, c);
     }
 
     private void Centered(ReadOnlySpan<char> text, float centreX, float top, float size, RayColor color, bool outline = false)
@@ -248,7 +248,7 @@ internal sealed class AdOverlayView : IOverlayView
         var texture = _textures.Get(sprite.Texture);
         var dest = R(x, y, w, h);
         dest = new Rectangle(MathF.Round(dest.X), MathF.Round(dest.Y), MathF.Round(dest.Width), MathF.Round(dest.Height));
-        Raylib.DrawTexturePro(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, Vector2.Zero, 0, tint);
+        Paint.Texture(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, tint);
     }
 
     /// <summary>One band of a sprite repeated across the screen, shifted left by <paramref name="scroll"/> canvas pixels.</summary>

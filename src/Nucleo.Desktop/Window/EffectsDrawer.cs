@@ -28,7 +28,7 @@ internal sealed class EffectsDrawer
             var size = MathF.Max(1f, MathF.Round(p.Size * ppu));
             var at = view.WorldToWindow(p.Position);
             var rect = new Rectangle(MathF.Round(at.X - size * 0.5f), MathF.Round(at.Y - size * 0.5f), size, size);
-            Raylib.DrawRectangleRec(rect, Colors.ToRay(color));
+            Paint.Rectangle(rect, Colors.ToRay(color));
         }
 
         var texts = effects.Texts.Items;

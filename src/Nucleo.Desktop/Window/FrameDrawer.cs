@@ -23,8 +23,10 @@ internal sealed class FrameDrawer
 
     public void Draw(World world, Letterbox box)
     {
+        Paint.Stats.BeginFrame();
         Raylib.ClearBackground(Color.Black);
         if (box.Width <= 0 || box.Height <= 0) return;
+        Paint.Clip = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         _world.Draw(world, box);
         if (_world.View is { } view) _effects.Draw(world.Effects, view);

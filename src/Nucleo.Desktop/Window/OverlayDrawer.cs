@@ -23,6 +23,6 @@ internal sealed class OverlayDrawer
             _views[i].Draw(overlay, box, text);
             return;
         }
-        if (overlay.BlocksGame) Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), Cover);
+        if (overlay.BlocksGame) Paint.Rectangle(new Rectangle(box.X, box.Y, box.Width, box.Height), Cover);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -6,7 +7,9 @@ namespace Nucleo.Desktop.Window;
 
 /// <summary>
 /// Draws UI text with a TrueType font found on the system (smooth at every size), or raylib's own
-/// font when none is there. Text is encoded into a reused buffer, so drawing allocates nothing.
+/// font when none is there. A TrueType font's atlas holds every glyph twice: as it is, and grown by
+/// its outline (a sixteenth of the size), so outlined text is two passes over one texture instead of
+/// nine. Text is encoded into a reused buffer, so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
@@ -31,16 +34,21 @@ internal sealed unsafe class TextRenderer : IDisposable
     ];
 
     private readonly bool _ownsFont;
+    private readonly Font? _outlined;
     private byte[] _utf8 = new byte[256];
 
-    private TextRenderer(Font font, bool ownsFont, string? path)
+    private TextRenderer(Font font, bool ownsFont, string? path, Font? outlined = null)
     {
         Font = font;
         _ownsFont = ownsFont;
         FontPath = path;
+        _outlined = outlined;
     }
 
     public Font Font { get; }
+
+    /// <summary>The outline glyphs' width relative to the size, as they were baked.</summary>
+    public const float OutlineRatio = 1f / 16f;
 
     /// <summary>The TrueType file in use, or null for raylib's built-in font.</summary>
     public string? FontPath { get; }
@@ -88,8 +96,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>A font's glyphs and mipmapped atlas image in memory, not yet a texture (that needs the window's thread).</summary>
     internal sealed class RasterisedFont
     {
-        /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
-        private const int GlyphPadding = 4;
+        /// <summary>Padding around each glyph of the atlas: room for its grown outline copy.</summary>
+        private static int GlyphPadding(int size) => Math.Max(4, (int)MathF.Ceiling(size * OutlineRatio) + 2);
 
         private GlyphInfo* _glyphs;
         private Rectangle* _recs;
@@ -126,15 +134,16 @@ internal sealed unsafe class TextRenderer : IDisposable
                 glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
             if (glyphs is null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-            // The mipmaps are made here too: on a software GL, making them from the texture takes longer than all the rest.
-            if (atlas.Data is not null) Raylib.ImageMipmaps(ref atlas);
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding(size), 0);
             var font = new RasterisedFont(path, preferred, size, glyphs, recs, atlas, codepoints.Length);
             if (atlas.Data is null || recs is null)
             {
                 font.Free();
                 return null;
             }
+            font._atlas = OutlineAtlas.WithOutlines(atlas, (int)MathF.Round(size * OutlineRatio));
+            // The mipmaps are made here too: on a software GL, making them from the texture takes longer than all the rest.
+            Raylib.ImageMipmaps(ref font._atlas);
             return font;
         }
 
@@ -151,10 +160,14 @@ internal sealed unsafe class TextRenderer : IDisposable
             }
             if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            var font = new Font { BaseSize = Size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+            var font = new Font { BaseSize = Size, GlyphCount = _count, GlyphPadding = GlyphPadding(Size), Texture = texture, Recs = _recs, Glyphs = _glyphs };
+            // The outline glyphs are the lower half of the same texture: the same glyphs, their rects moved down.
+            var outlineRecs = (Rectangle*)NativeMemory.Alloc((nuint)_count, (nuint)sizeof(Rectangle));
+            for (var i = 0; i < _count; i++) outlineRecs[i] = _recs[i] with { Y = _recs[i].Y + texture.Height / 2f };
+            var outlined = font with { Recs = outlineRecs };
             _glyphs = null;
             _recs = null;
-            return new TextRenderer(font, ownsFont: true, Path);
+            return new TextRenderer(font, ownsFont: true, Path, outlined);
         }
 
         public void Free()
@@ -188,10 +201,19 @@ internal sealed unsafe class TextRenderer : IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         if (text.IsEmpty || size <= 0 || color.A == 0) return;
-        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, position, size, Spacing(size), color);
+        fixed (byte* p = Encode(text))
+        {
+            var spacing = Spacing(size);
+            var measured = Raylib.MeasureTextEx(Font, (sbyte*)p, size, spacing);
+            Paint.Text(Font, (sbyte*)p, position, size, spacing, color, measured);
+        }
     }
 
-    /// <summary>Draws one line with a dark outline of <paramref name="thickness"/> pixels around it.</summary>
+    /// <summary>
+    /// Draws one line with a dark outline around it: the baked outline glyphs (a sixteenth of the size)
+    /// under the text, or, with raylib's own font, the text drawn <paramref name="thickness"/> pixels
+    /// off in eight directions.
+    /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, Color color, Color outline, float thickness)
     {
         if (text.IsEmpty || size <= 0 || color.A == 0) return;
@@ -199,17 +221,35 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             var s = (sbyte*)p;
             var spacing = Spacing(size);
+            var measured = Raylib.MeasureTextEx(Font, s, size, spacing);
             if (thickness > 0 && outline.A > 0)
             {
-                for (var dy = -1; dy <= 1; dy++)
-                for (var dx = -1; dx <= 1; dx++)
+                if (_outlined is { } grown)
                 {
-                    if (dx == 0 && dy == 0) continue;
-                    Raylib.DrawTextEx(Font, s, position + new Vector2(dx * thickness, dy * thickness), size, spacing, outline);
+                    Paint.Text(grown, s, position, size, spacing, OneCoat(outline), measured);
+                }
+                else
+                {
+                    for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        Paint.Text(Font, s, position + new Vector2(dx * thickness, dy * thickness), size, spacing, outline, measured);
+                    }
                 }
             }
-            Raylib.DrawTextEx(Font, s, position, size, spacing, color);
+            Paint.Text(Font, s, position, size, spacing, color, measured);
         }
+    }
+
+    /// <summary>
+    /// The outline's colour for one coat: eight offset copies laid their alpha over each other about four
+    /// deep, so one coat takes the alpha those layers added up to.
+    /// </summary>
+    private static Color OneCoat(Color outline)
+    {
+        var clear = 1f - outline.A / 255f;
+        return outline with { A = (byte)MathF.Round(255f * (1f - clear * clear * clear * clear)) };
     }
 
     /// <summary>The text as null-terminated UTF-8 in the shared buffer.</summary>
@@ -224,6 +264,8 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public void Dispose()
     {
+        // The outline font shares the texture and glyphs; only its rects are its own.
+        if (_outlined is { } grown) NativeMemory.Free(grown.Recs);
         if (_ownsFont) Raylib.UnloadFont(Font);
     }
 }

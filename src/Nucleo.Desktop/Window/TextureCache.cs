@@ -1,3 +1,4 @@
+using Nucleo.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Nucleo.Engine.Rendering.Texture;
 
@@ -10,6 +11,7 @@ namespace Nucleo.Desktop.Window;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<EngineTexture> _uploaded = new();
+    private readonly Dictionary<Sprite, Texture2D> _repeating = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _uploaded.Count;
 
@@ -42,8 +44,34 @@ internal sealed class TextureCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>
+    /// The sprite alone in a texture that repeats, made on first use: a tiled backdrop is then one quad
+    /// whatever its number of tiles.
+    /// </summary>
+    public unsafe Texture2D Repeating(Sprite sprite)
+    {
+        if (_repeating.TryGetValue(sprite, out var known)) return known;
+        var source = sprite.Texture.Pixels;
+        var stride = sprite.Texture.Width * 4;
+        var pixels = new byte[sprite.Width * sprite.Height * 4];
+        for (var y = 0; y < sprite.Height; y++)
+            Buffer.BlockCopy(source, (sprite.Y + y) * stride + sprite.X * 4, pixels, y * sprite.Width * 4, sprite.Width * 4);
+        Texture2D uploaded;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
+        _repeating[sprite] = uploaded;
+        return uploaded;
+    }
+
     public void Dispose()
     {
+        foreach (var texture in _repeating.Values) Raylib.UnloadTexture(texture);
+        _repeating.Clear();
         foreach (var texture in _uploaded)
         {
             if (texture.HostHandle is GpuTexture gpu) Raylib.UnloadTexture(gpu.Texture);

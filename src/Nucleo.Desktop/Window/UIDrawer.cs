@@ -84,18 +84,18 @@ internal sealed class UIDrawer
             var texture = _textures.Get(sprite.Texture);
             var dest = image.PreserveAspect ? Fit(rect, sprite.Width, sprite.Height) : rect;
             dest = Snap(dest);
-            Raylib.DrawTexturePro(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, Vector2.Zero, 0, tint);
+            Paint.Texture(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, tint);
             return;
         }
         var radius = image.CornerRadius * scale;
         if (radius <= 0.5f)
         {
-            Raylib.DrawRectangleRec(rect, tint);
+            Paint.Rectangle(rect, tint);
             return;
         }
         var shortest = MathF.Min(rect.Width, rect.Height);
         var roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, Math.Clamp((int)(radius / 2), 4, 16), tint);
+        Paint.Rounded(rect, roundness, Math.Clamp((int)(radius / 2), 4, 16), tint);
     }
 
     private static void DrawFocus(Image image, Rectangle rect, float scale)
@@ -104,7 +104,7 @@ internal sealed class UIDrawer
         var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
         var radius = (image.CornerRadius + 5f) * scale;
         var roundness = Math.Clamp(2f * radius / MathF.Min(ring.Width, ring.Height), 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, Math.Clamp((int)(radius / 2), 4, 16), MathF.Max(2f, 4f * scale), FocusColor);
+        Paint.RoundedLines(ring, roundness, Math.Clamp((int)(radius / 2), 4, 16), MathF.Max(2f, 4f * scale), FocusColor);
     }
 
     private void DrawLabel(Label label, EngineColor color, Rectangle rect, float scale)
@@ -205,10 +205,10 @@ internal sealed class UIDrawer
         var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
         if (joystick.GetComponent<Image>() is null)
         {
-            Raylib.DrawCircleV(centre, radius, Colors.ToRay(color, 0.3f));
-            Raylib.DrawRing(centre, radius - MathF.Max(2f, 3f * scale), radius, 0, 360, 48, Colors.ToRay(color, 0.8f));
+            Paint.Circle(centre, radius, Colors.ToRay(color, 0.3f));
+            Paint.Ring(centre, radius - MathF.Max(2f, 3f * scale), radius, 0, 360, 48, Colors.ToRay(color, 0.8f));
         }
-        Raylib.DrawCircleV(centre + joystick.KnobOffset * scale, radius * 0.42f, Colors.ToRay(color, joystick.IsDragged ? 1f : 0.85f));
+        Paint.Circle(centre + joystick.KnobOffset * scale, radius * 0.42f, Colors.ToRay(color, joystick.IsDragged ? 1f : 0.85f));
     }
 
     /// <summary>The largest rect of the sprite's aspect centred in <paramref name="rect"/>.</summary>

@@ -138,6 +138,7 @@ internal sealed class WindowRunner
                 }
                 Raylib.EndDrawing();
                 _run.FrameTimes.Shown();
+                _run.DrawFigures.Shown(Paint.Stats.DrawCalls, Paint.Stats.TextureSwitches, Paint.Stats.Pixels / Math.Max(1.0, (double)box.Width * box.Height));
                 if (last) break;
             }
             return 0;
