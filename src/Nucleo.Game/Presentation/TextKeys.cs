@@ -53,6 +53,11 @@ public static class TextKeys
     public const string GameNewBest = "stats.game_new_best";
     public const string GameFirstBest = "stats.game_first";
 
+    public const string HowToPlayPage = "how.page";
+    public const string FirstStartKey = "how.first_start_key";
+    public const string FirstStartPad = "how.first_start_pad";
+    public const string FirstStartTouch = "how.first_start_touch";
+
     /// <summary>The key of a key cap's name ("keycap.space"); named keys only, letters print as themselves.</summary>
     public const string KeyCapPrefix = "keycap.";
 }

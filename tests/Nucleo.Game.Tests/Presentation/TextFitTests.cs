@@ -112,6 +112,12 @@ public sealed class TextFitTests
             yield return texts.Format(TextKeys.GameNewBest, 25, 24);
             yield return texts.Format(TextKeys.GameFirstBest, 25);
         }
+        if (label.GetComponent<FirstStartHint>() is not null)
+        {
+            yield return texts.Format(TextKeys.FirstStartKey, "H");
+            yield return texts.Get(TextKeys.FirstStartPad);
+            yield return texts.Get(TextKeys.FirstStartTouch);
+        }
         if (IsShopNotice(game.World, label))
         {
             yield return texts.Format(TextKeys.MissingPoints, 8000);
