@@ -12,7 +12,8 @@ namespace Nucleo.Desktop.Input;
 /// press (and a tap) of the next frame, and a second press of the same key or pointer within one frame
 /// waits for the frame after. Window chords (Alt with any key, F11) reach no button. Enter, Space and
 /// gamepad A also press <see cref="MenuKeys.Confirm"/>, Escape and gamepad B <see cref="MenuKeys.Back"/>,
-/// whatever they are bound to; while a binding screen waits, keys come by their own names.
+/// the arrow keys the menu arrows, whatever they are bound to; while a binding screen waits, keys come
+/// by their own names.
 /// </summary>
 internal sealed class DeviceInput
 {
@@ -76,6 +77,10 @@ internal sealed class DeviceInput
     {
         KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => MenuKeys.Confirm,
         KeyboardKey.Escape => MenuKeys.Back,
+        KeyboardKey.Up => MenuKeys.Up,
+        KeyboardKey.Down => MenuKeys.Down,
+        KeyboardKey.Left => MenuKeys.Left,
+        KeyboardKey.Right => MenuKeys.Right,
         _ => null,
     };
 

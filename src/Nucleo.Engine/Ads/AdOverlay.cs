@@ -119,7 +119,8 @@ public sealed class AdOverlay : IOverlay
         // The fixed menu actions, never a gameplay key: moving jump off Space or A must not leave the advert deaf.
         if (input.GetKeyDown("escape") || input.GetKeyDown(UISystem.PadBackKey) || input.GetKeyDown(MenuKeys.Back)) Back();
         else if (input.GetKeyDown("enter") || input.GetKeyDown(UISystem.PadConfirmKey) || input.GetKeyDown(MenuKeys.Confirm)) Activate(Focused);
-        else if (State == AdOverlayState.ConfirmingClose && (input.GetKeyDown("left") || input.GetKeyDown("right") || input.GetKeyDown("tab")))
+        else if (State == AdOverlayState.ConfirmingClose && (input.GetKeyDown("left") || input.GetKeyDown("right") || input.GetKeyDown("tab")
+            || input.GetKeyDown(MenuKeys.Left) || input.GetKeyDown(MenuKeys.Right)))
             Focused = Focused == AdOverlayControl.KeepWatching ? AdOverlayControl.CloseAnyway : AdOverlayControl.KeepWatching;
     }
 

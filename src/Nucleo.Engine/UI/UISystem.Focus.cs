@@ -29,10 +29,10 @@ public sealed partial class UISystem
             if (lit >= 0 && Reachable(lit)) at = lit;
         }
 
-        if (input.GetKeyDown("up")) at = Neighbour(at, 0, -1);
-        else if (input.GetKeyDown("down")) at = Neighbour(at, 0, 1);
-        else if (input.GetKeyDown("left")) at = Neighbour(at, -1, 0);
-        else if (input.GetKeyDown("right")) at = Neighbour(at, 1, 0);
+        if (input.GetKeyDown("up") || input.GetKeyDown(MenuKeys.Up)) at = Neighbour(at, 0, -1);
+        else if (input.GetKeyDown("down") || input.GetKeyDown(MenuKeys.Down)) at = Neighbour(at, 0, 1);
+        else if (input.GetKeyDown("left") || input.GetKeyDown(MenuKeys.Left)) at = Neighbour(at, -1, 0);
+        else if (input.GetKeyDown("right") || input.GetKeyDown(MenuKeys.Right)) at = Neighbour(at, 1, 0);
         Focused = (Button)_targets[at].Element;
 
         if (input.GetKeyDown(PadBackKey) || input.GetKeyDown(MenuKeys.Back)) input.PressKey(BackKey);

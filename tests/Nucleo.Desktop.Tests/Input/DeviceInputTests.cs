@@ -223,6 +223,8 @@ public sealed class DeviceInputTests
         { "pad.jump=x", null, GamepadButton.RightFaceDown, false, MenuKeys.Confirm + ",pad_a" }, // A off jump still confirms
         { "pad.fire=y", null, GamepadButton.RightFaceRight, false, MenuKeys.Back + ",pad_b" },
         { "", null, GamepadButton.RightFaceDown, true, "pad_a" },
+        { "keys.jump=up", KeyboardKey.Up, null, false, MenuKeys.Up + ",space" }, // an arrow bound to jump still moves the focus
+        { "keys.attack=left", KeyboardKey.Left, null, false, "j," + MenuKeys.Left },
     };
 
     [Theory]
@@ -246,5 +248,5 @@ public sealed class DeviceInputTests
 
     // The keys as the game's actions and menus name them, without the fixed menu actions (their own table has those).
     private static IEnumerable<string> GameKeys(InputState input) =>
-        input.KeysPressed.Where(k => k is not (MenuKeys.Confirm or MenuKeys.Back)).Order();
+        input.KeysPressed.Where(k => !k.StartsWith("menu_", StringComparison.Ordinal)).Order();
 }

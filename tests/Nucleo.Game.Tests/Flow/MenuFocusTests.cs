@@ -52,6 +52,9 @@ public sealed class MenuFocusTests
     [InlineData("skin shop over pause", "", "TiendaSkins/Panel/Skin0/Comprar")]
     [InlineData("game over", "", "PantallaGameOver/Panel/Reiniciar")]
     [InlineData("playing", "down", null)]
+    [InlineData("start", MenuKeys.Down + " " + MenuKeys.Right, "PanelInicio/Panel/Opciones")] // the host's fixed arrows
+    [InlineData("skin shop", MenuKeys.Right + " " + MenuKeys.Down, "TiendaSkins/Panel/Skin4/Comprar")]
+    [InlineData("upgrade menu", MenuKeys.Up, "MejorasMenu/Panel/Cerrar")]
     public void Arrows_move_the_focus_through_each_menu(string state, string keys, string? expected)
     {
         using var game = GameStates.In(state);
