@@ -59,6 +59,8 @@ public static class SoakRun
                 try { source.AddTo(world, result.Fields); }
                 catch (Exception e) { result.Exceptions.Add($"report source {source.GetType().Name}: {e.GetType().Name}: {e.Message}"); }
             }
+            // The worker thread goes on to other runs: it must not keep this one alive.
+            world.Dispose();
         }
         finally
         {

@@ -244,9 +244,10 @@ internal sealed class GameRun : IDisposable
         }
     }
 
-    /// <summary>A replay's own data folder goes with it.</summary>
+    /// <summary>The run's world ends, and a replay's own data folder goes with it.</summary>
     public void Dispose()
     {
+        World.Dispose();
         DeleteQuietly(_replayData);
         _replayData = null;
     }

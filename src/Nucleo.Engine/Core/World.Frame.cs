@@ -6,7 +6,16 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds.</summary>
     public void Tick(float rawDelta)
     {
+        ObjectDisposedException.ThrowIf(IsEnded, this);
         _current = this;
+        var outer = _ticking;
+        _ticking = this;
+        try { RunFrame(rawDelta); }
+        finally { _ticking = outer; }
+    }
+
+    private void RunFrame(float rawDelta)
+    {
         InputRecorder?.BeginFrame(Input, rawDelta);
         if (Overlay is { BlocksGame: true } overlay)
         {

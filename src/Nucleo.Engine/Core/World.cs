@@ -22,7 +22,7 @@ namespace Nucleo.Engine.Core;
 /// Objects made during a frame wake at once. The host draws after the tick. While a full-screen overlay
 /// (a shown ad) blocks, a tick runs only the overlay and the SDK's loads, in real time.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -30,7 +30,6 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At, int Incarnation)> _delayedDestroys = new();
     private string? _pendingScene;
 
-    [ThreadStatic] private static World? _current;
 
     /// <summary>
     /// A world with its subsystems; <paramref name="seed"/> seeds the shared random generator. It becomes
@@ -58,18 +57,8 @@ public sealed partial class World
         Copies = new CopyPool(this);
     }
 
-    /// <summary>
-    /// The world running on this thread: the one whose frame, scene load or copy ran last here, or the
-    /// one made last. Static accessors of per-run state go through it; code that holds a world uses
-    /// <see cref="Run"/> directly.
-    /// </summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread");
-
     /// <summary>State of this run that a game would keep in static fields (singletons, records, flags).</summary>
     public RunState Run { get; } = new();
-
-    /// <summary>Makes this world the <see cref="Current"/> one of this thread (a test driving two worlds by turns).</summary>
-    public void MakeCurrent() => _current = this;
 
     public Log Log { get; }
     public GameRandom Random { get; }

@@ -18,9 +18,12 @@ public sealed class InterstitialAdMob : Component
 
     public static InterstitialAdMob interstitialAdMob
     {
-        get => World.Current.Run.Singleton<InterstitialAdMob>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<InterstitialAdMob>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="interstitialAdMob"/>).</summary>
+    public static InterstitialAdMob Of(World world) => world.Run.Singleton<InterstitialAdMob>()!;
 
     /// <summary>True after a successful load, false after a failed one; closing or failing to open leaves it.</summary>
     public static bool AnuncioCargado
@@ -28,6 +31,8 @@ public sealed class InterstitialAdMob : Component
         get => World.Current.Run.Get<ClassWide>().AnuncioCargado;
         set => World.Current.Run.Get<ClassWide>().AnuncioCargado = value;
     }
+
+    private ClassWide Shared => World.Run.Get<ClassWide>();
 
     private string _adUnitId = AdSettings.DefaultInterstitialUnit;
     private InterstitialAd? _interstitialAd;
@@ -44,7 +49,7 @@ public sealed class InterstitialAdMob : Component
             Destroy(GameObject);
             return;
         }
-        interstitialAdMob = this;
+        World.Run.Singleton<InterstitialAdMob>() = this;
         _adUnitId = World.Settings.GetString(AdSettings.InterstitialUnit, AdSettings.DefaultInterstitialUnit);
         World.DontDestroyOnLoad(GameObject);
         World.SceneLoaded += OnSceneLoaded;
@@ -62,7 +67,7 @@ public sealed class InterstitialAdMob : Component
     {
         // The level this controller came with is not a later load: its start asks for the first ad.
         if (!_started) return;
-        if (!AnuncioCargado) LoadInterstitialAd();
+        if (!Shared.AnuncioCargado) LoadInterstitialAd();
     }
 
     public void LoadInterstitialAd()
@@ -84,13 +89,13 @@ public sealed class InterstitialAdMob : Component
         {
             Log.Info($"Interstitial ad loaded with response : {ad.GetResponseInfo()}");
             _interstitialAd = ad;
-            AnuncioCargado = true;
+            Shared.AnuncioCargado = true;
             RegisterReloadHandler(_interstitialAd);
             return;
         }
         // No retry: the next request comes with the next scene load.
         Log.Error($"interstitial ad failed to load an ad with error : {error}");
-        AnuncioCargado = false;
+        Shared.AnuncioCargado = false;
     }
 
     private void RegisterReloadHandler(InterstitialAd ad)

@@ -30,9 +30,12 @@ public sealed class RewardedAdMob : Component
 
     public static RewardedAdMob rewardedAdMob
     {
-        get => World.Current.Run.Singleton<RewardedAdMob>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<RewardedAdMob>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="rewardedAdMob"/>).</summary>
+    public static RewardedAdMob Of(World world) => world.Run.Singleton<RewardedAdMob>()!;
 
     /// <summary>True from a successful load until the ad closes or fails to open, or a later load fails.</summary>
     public static bool AnuncioCargado
@@ -40,6 +43,8 @@ public sealed class RewardedAdMob : Component
         get => World.Current.Run.Get<ClassWide>().AnuncioCargado;
         set => World.Current.Run.Get<ClassWide>().AnuncioCargado = value;
     }
+
+    private ClassWide Shared => World.Run.Get<ClassWide>();
 
     private string _adUnitId = AdSettings.DefaultRewardedUnit;
     private RewardedAd? _rewardedAd;
@@ -57,7 +62,7 @@ public sealed class RewardedAdMob : Component
             Destroy(GameObject);
             return;
         }
-        rewardedAdMob = this;
+        World.Run.Singleton<RewardedAdMob>() = this;
         _adUnitId = World.Settings.GetString(AdSettings.RewardedUnit, AdSettings.DefaultRewardedUnit);
         World.DontDestroyOnLoad(GameObject);
         World.SceneLoaded += OnSceneLoaded;
@@ -75,7 +80,7 @@ public sealed class RewardedAdMob : Component
     {
         // The level this controller came with is not a later load: its start asks for the first ad.
         if (!_started) return;
-        if (!AnuncioCargado) LoadRewardedAd();
+        if (!Shared.AnuncioCargado) LoadRewardedAd();
     }
 
     public void LoadRewardedAd()
@@ -97,13 +102,13 @@ public sealed class RewardedAdMob : Component
         {
             Log.Info($"Rewarded ad loaded with response : {ad.GetResponseInfo()}");
             _rewardedAd = ad;
-            AnuncioCargado = true;
+            Shared.AnuncioCargado = true;
             RegisterEventHandlers(_rewardedAd);
             return;
         }
         // No retry: the next request comes with the next scene load.
         Log.Error($"Rewarded ad failed to load an ad with error : {error}");
-        AnuncioCargado = false;
+        Shared.AnuncioCargado = false;
     }
 
     private void RegisterEventHandlers(RewardedAd ad)
@@ -129,12 +134,12 @@ public sealed class RewardedAdMob : Component
     private IEnumerator TiempoParaRecibirRecompensa()
     {
         yield return EsperaRecompensa;
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         if (!hud.MejorasMenu.ActiveInHierarchy) yield break;
         hud.CuadroVerAnuncio.SetActive(false);
         hud.Recompensa.SetActive(true);
-        GameManager.gameManager.PremioPorAnuncio();
-        SoundManager.soundManager.Rewarded();
+        GameManager.Of(World).PremioPorAnuncio();
+        SoundManager.Of(World).Rewarded();
         Time.TimeScale = 0;
         World.Run.Get<ClassWide>().RewardsGranted++;
     }
@@ -142,7 +147,7 @@ public sealed class RewardedAdMob : Component
     private void OnAdClosed()
     {
         Log.Info("Rewarded ad full screen content closed.");
-        AnuncioCargado = false;
+        Shared.AnuncioCargado = false;
         // The time scale stays: after a grant the game waits paused behind the reward notice.
         LoadRewardedAd();
     }
@@ -150,7 +155,7 @@ public sealed class RewardedAdMob : Component
     private void OnAdFailedToOpen(AdError error)
     {
         Log.Error($"Rewarded ad failed to open full screen content with error : {error}");
-        AnuncioCargado = false;
+        Shared.AnuncioCargado = false;
         LoadRewardedAd();
     }
 }

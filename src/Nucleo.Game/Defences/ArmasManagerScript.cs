@@ -13,9 +13,12 @@ public sealed class ArmasManagerScript : Component
 {
     public static ArmasManagerScript armasManagerScript
     {
-        get => World.Current.Run.Singleton<ArmasManagerScript>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<ArmasManagerScript>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="armasManagerScript"/>).</summary>
+    public static ArmasManagerScript Of(World world) => world.Run.Singleton<ArmasManagerScript>()!;
 
     [ContentRange(1, 1000)]
 
@@ -30,7 +33,7 @@ public sealed class ArmasManagerScript : Component
     [SendsMessages(Messages.NivelMejoras, Messages.DispararTorreta, Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarTorretaPlayerDeath)]
     public GameObject Torreta4 = null!;
 
-    protected override void Awake() => armasManagerScript = this;
+    protected override void Awake() => World.Run.Singleton<ArmasManagerScript>() = this;
 
     /// <summary>The HUD's fire button: no cost and no cooldown; the shot animation paces the bullets.</summary>
     public void DispararArma() => Elegir(NombreWeapon)?.SendMessage(Messages.DispararTorreta, PuntosDeDano);

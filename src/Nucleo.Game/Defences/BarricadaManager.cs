@@ -11,9 +11,12 @@ public sealed class BarricadaManager : Component
 {
     public static BarricadaManager barricadaManager
     {
-        get => World.Current.Run.Singleton<BarricadaManager>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<BarricadaManager>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="barricadaManager"/>).</summary>
+    public static BarricadaManager Of(World world) => world.Run.Singleton<BarricadaManager>()!;
 
     public string NombreBarricada = "";
     [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
@@ -27,7 +30,7 @@ public sealed class BarricadaManager : Component
     [SendsMessages(Messages.Reparar, Messages.RepararCompletamente, Messages.DesactivarBarricadaPlayerDeath)]
     public GameObject Barricada4 = null!;
 
-    protected override void Awake() => barricadaManager = this;
+    protected override void Awake() => World.Run.Singleton<BarricadaManager>() = this;
 
     /// <summary>The HUD's repair button: one point on the barricade whose name matches, free of charge.</summary>
     public void ReparaBarricada()

@@ -68,13 +68,13 @@ public sealed class BarricadaScript : Component
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Player) || Vida >= VidaMaxima) return;
-        CanvasScript.canvasScript.BotonRepararBarricada.SetActive(true);
+        CanvasScript.Of(World).BotonRepararBarricada.SetActive(true);
         BarricadaManager.GetComponent<BarricadaManager>()!.NombreBarricada = NombreDeBarricada;
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag(Tags.Player)) CanvasScript.canvasScript.BotonRepararBarricada.SetActive(false);
+        if (other.CompareTag(Tags.Player)) CanvasScript.Of(World).BotonRepararBarricada.SetActive(false);
     }
 
     private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);

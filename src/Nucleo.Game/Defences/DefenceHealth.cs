@@ -30,7 +30,7 @@ internal static class DefenceHealth
     public static void Reparar(ref int vida, int maxima, Animator salud)
     {
         vida += 1;
-        SoundManager.soundManager.Martillo();
+        SoundManager.Of(salud.World).Martillo();
         if (vida >= maxima) vida = maxima;
         salud.SetTrigger(TextoSalud.De(vida));
     }

@@ -22,9 +22,12 @@ public sealed class NucleoScript : Component
 
     public static NucleoScript nucleoScript
     {
-        get => World.Current.Run.Singleton<NucleoScript>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<NucleoScript>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="nucleoScript"/>).</summary>
+    public static NucleoScript Of(World world) => world.Run.Singleton<NucleoScript>()!;
 
     private SpriteRenderer spriteRenderer = null!;
     private Animator animator = null!;
@@ -41,7 +44,7 @@ public sealed class NucleoScript : Component
 
     protected override void Awake()
     {
-        nucleoScript = this;
+        World.Run.Singleton<NucleoScript>() = this;
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         animator = GetComponent<Animator>()!;
         DefenceCopies.KeepHitSounds(World, SonidoDano);
@@ -62,7 +65,7 @@ public sealed class NucleoScript : Component
             BoxHurt.SetActive(false);
             animator.SetTrigger(AnimatorParameters.Death);
             Vcam1.SendMessage(Messages.EnfocarAObjetoFinal);
-            GameManager.gameManager.TerminarElJuegoExploNucleo();
+            GameManager.Of(World).TerminarElJuegoExploNucleo();
         }
         BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
         StartCoroutine(VisualFeedback());
@@ -74,15 +77,15 @@ public sealed class NucleoScript : Component
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        if (Vida <= 4) CanvasScript.canvasScript.BotonRepararNucleo.SetActive(true);
-        CanvasScript.canvasScript.BotonMejoras.SetActive(true);
+        if (Vida <= 4) CanvasScript.Of(World).BotonRepararNucleo.SetActive(true);
+        CanvasScript.Of(World).BotonMejoras.SetActive(true);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        CanvasScript.canvasScript.BotonRepararNucleo.SetActive(false);
-        CanvasScript.canvasScript.BotonMejoras.SetActive(false);
+        CanvasScript.Of(World).BotonRepararNucleo.SetActive(false);
+        CanvasScript.Of(World).BotonMejoras.SetActive(false);
     }
 
     private IEnumerator VisualFeedback() => HitFlash.Run(spriteRenderer);

@@ -133,7 +133,7 @@ public sealed class TorretaScript : Component
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         hud.BotonUsarTorreta.SetActive(true);
         ArmasManager.GetComponent<ArmasManagerScript>()!.NombreWeapon = NombreDeEstaArma;
         hud.BotonRepararTorreta.SetActive(Vida < VidaMaxima);
@@ -143,8 +143,8 @@ public sealed class TorretaScript : Component
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        CanvasScript.canvasScript.BotonUsarTorreta.SetActive(false);
-        CanvasScript.canvasScript.BotonRepararTorreta.SetActive(false);
+        CanvasScript.Of(World).BotonUsarTorreta.SetActive(false);
+        CanvasScript.Of(World).BotonRepararTorreta.SetActive(false);
     }
 
     /// <summary>The marker object of a level from 1 to 20.</summary>

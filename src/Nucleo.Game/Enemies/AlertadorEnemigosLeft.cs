@@ -7,7 +7,7 @@ namespace Nucleo.Game.Enemies;
 /// <summary>The left alert zone: it drives the HUD's left arrow.</summary>
 public sealed class AlertadorEnemigosLeft : AlertadorEnemigos
 {
-    protected override GameObject Flecha => CanvasScript.canvasScript.ArrowLeft;
+    protected override GameObject Flecha => CanvasScript.Of(World).ArrowLeft;
 
     protected override IEnumerator ActivarFlecha() => ActivarFlechaLeft();
 

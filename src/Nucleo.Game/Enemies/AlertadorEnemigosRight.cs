@@ -7,7 +7,7 @@ namespace Nucleo.Game.Enemies;
 /// <summary>The right alert zone: it drives the HUD's right arrow.</summary>
 public sealed class AlertadorEnemigosRight : AlertadorEnemigos
 {
-    protected override GameObject Flecha => CanvasScript.canvasScript.ArrowRight;
+    protected override GameObject Flecha => CanvasScript.Of(World).ArrowRight;
 
     protected override IEnumerator ActivarFlecha() => ActivarFlechaRight();
 

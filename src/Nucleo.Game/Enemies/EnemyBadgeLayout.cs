@@ -26,7 +26,7 @@ public sealed class EnemyBadgeLayout : Component
     /// <summary>An enemy that carries a badge: from the frame it is enabled to the frame it is disabled.</summary>
     public static void Register(EnemyControllerScript enemy)
     {
-        var list = World.Current.Run.Get<Registered>().Badges;
+        var list = enemy.World.Run.Get<Registered>().Badges;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Enemy == enemy) return;
         list.Add(new Badge(enemy));
@@ -34,7 +34,7 @@ public sealed class EnemyBadgeLayout : Component
 
     public static void Unregister(EnemyControllerScript enemy)
     {
-        var list = World.Current.Run.Get<Registered>().Badges;
+        var list = enemy.World.Run.Get<Registered>().Badges;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].Enemy != enemy) continue;

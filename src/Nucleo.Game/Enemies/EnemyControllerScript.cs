@@ -156,8 +156,8 @@ public sealed class EnemyControllerScript : Component
     public void MuereDarpuntos()
     {
         EnemyStats.Of(World).Killed++;
-        GameManager.gameManager.SumarPuntos(CuantosPuntosGenera);
-        GameManager.gameManager.EnemigoMuerto();
+        GameManager.Of(World).SumarPuntos(CuantosPuntosGenera);
+        GameManager.Of(World).EnemigoMuerto();
     }
 
     public void Atacar()

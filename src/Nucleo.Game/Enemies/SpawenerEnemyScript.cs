@@ -85,7 +85,7 @@ public sealed class SpawenerEnemyScript : Component
         {
             World.Time.TimeScale = 0;
             Log.Info("Juego Completado");
-            GameManager.gameManager.JuegoCompletadp();
+            GameManager.Of(World).JuegoCompletadp();
         }
 
         StartCoroutine(TiempoSpawn());

@@ -12,34 +12,34 @@ public sealed partial class GameManager
     public void MostrarAnuncio()
     {
         // Each slot tests the time as the slots before it may have just left it (at 0), so one call shows one ad at most.
-        if (TiempoDeJuego >= 60f && !PrimerAnuncioVisto)
+        if (State.TiempoDeJuego >= 60f && !State.PrimerAnuncioVisto)
         {
             Log.Info("Primer Anuncio Visto");
-            TiempoDeJuego = 0;
-            PrimerAnuncioVisto = true;
-            InterstitialAdMob.interstitialAdMob.ShowAd();
+            State.TiempoDeJuego = 0;
+            State.PrimerAnuncioVisto = true;
+            InterstitialAdMob.Of(World).ShowAd();
         }
-        if (TiempoDeJuego >= 130f && !SegundoAnuncioVisto && PrimerAnuncioVisto)
+        if (State.TiempoDeJuego >= 130f && !State.SegundoAnuncioVisto && State.PrimerAnuncioVisto)
         {
             Log.Info("Segundo Anuncio Visto");
-            TiempoDeJuego = 0;
-            SegundoAnuncioVisto = true;
-            InterstitialAdMob.interstitialAdMob.ShowAd();
+            State.TiempoDeJuego = 0;
+            State.SegundoAnuncioVisto = true;
+            InterstitialAdMob.Of(World).ShowAd();
         }
-        if (TiempoDeJuego >= 250f && !TercerAnuncioVisto && SegundoAnuncioVisto && PrimerAnuncioVisto)
+        if (State.TiempoDeJuego >= 250f && !State.TercerAnuncioVisto && State.SegundoAnuncioVisto && State.PrimerAnuncioVisto)
         {
             Log.Info("Tercer Anuncio Visto");
-            TercerAnuncioVisto = true;
-            TiempoDeJuego = 0;
-            InterstitialAdMob.interstitialAdMob.ShowAd();
+            State.TercerAnuncioVisto = true;
+            State.TiempoDeJuego = 0;
+            InterstitialAdMob.Of(World).ShowAd();
         }
-        if (TiempoDeJuego >= 250f && !CuartoAnuncioVisto && TercerAnuncioVisto && SegundoAnuncioVisto && PrimerAnuncioVisto)
+        if (State.TiempoDeJuego >= 250f && !State.CuartoAnuncioVisto && State.TercerAnuncioVisto && State.SegundoAnuncioVisto && State.PrimerAnuncioVisto)
         {
             Log.Info("Cuarto Anuncio Visto");
-            TiempoDeJuego = 0;
-            InterstitialAdMob.interstitialAdMob.ShowAd();
-            TercerAnuncioVisto = false;
-            CuartoAnuncioVisto = false;
+            State.TiempoDeJuego = 0;
+            InterstitialAdMob.Of(World).ShowAd();
+            State.TercerAnuncioVisto = false;
+            State.CuartoAnuncioVisto = false;
         }
     }
 }

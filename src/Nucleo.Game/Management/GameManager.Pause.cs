@@ -7,7 +7,7 @@ public sealed partial class GameManager
     public void RestartLevel()
     {
         Time.TimeScale = 1;
-        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+        World.LoadScene(LevelScenes.Name(State.CambiarDeNivel));
     }
 
     /// <summary>Leaves the game; the record and coins are already saved when they change.</summary>

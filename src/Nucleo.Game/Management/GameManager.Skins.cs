@@ -13,59 +13,59 @@ public sealed partial class GameManager
     /// <summary>Equips an owned skin, buys one the coins can pay, or refuses with the error sound.</summary>
     public void ComprarSkin(int NumeroColor)
     {
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         // Only skins with an owned flag and a caption exist in the shop.
-        if ((uint)NumeroColor >= (uint)SkinPlayerComprada.Length || EtiquetaSkin(hud.ComprarSkinPlayerText, NumeroColor) is not { } caption)
+        if ((uint)NumeroColor >= (uint)State.SkinPlayerComprada.Length || EtiquetaSkin(hud.ComprarSkinPlayerText, NumeroColor) is not { } caption)
             return;
 
-        if (SkinPlayerComprada[NumeroColor])
+        if (State.SkinPlayerComprada[NumeroColor])
         {
-            PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
-            UltimaSkinPlayer = NumeroColor;
+            PlayerTienda.Of(World)?.CambiarSkin(NumeroColor);
+            State.UltimaSkinPlayer = NumeroColor;
             cargarYGuardar.Guardar(this);
             CompradoSkinPlayer();
-            SoundManager.soundManager.Boton();
+            SoundManager.Of(World).Boton();
             caption.ShowKey(TextKeys.SkinEquipped);
             return;
         }
 
-        if (MonedasPlayer >= ValorSkinPlayer)
+        if (State.MonedasPlayer >= State.ValorSkinPlayer)
         {
-            MonedasPlayer -= ValorSkinPlayer;
-            hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
+            State.MonedasPlayer -= State.ValorSkinPlayer;
+            hud.MonedasText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
             // The shop's own label too, so it never shows the coins the scene started with.
-            hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
-            ValorSkinPlayer = Saturating.Add(ValorSkinPlayer, SaveRecord.SkinPriceStep);
-            PlayerTienda.playerTienda?.CambiarSkin(NumeroColor);
-            SkinPlayerComprada[NumeroColor] = true;
-            UltimaSkinPlayer = NumeroColor;
+            hud.MonedasTiendaText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
+            State.ValorSkinPlayer = Saturating.Add(State.ValorSkinPlayer, SaveRecord.SkinPriceStep);
+            PlayerTienda.Of(World)?.CambiarSkin(NumeroColor);
+            State.SkinPlayerComprada[NumeroColor] = true;
+            State.UltimaSkinPlayer = NumeroColor;
             cargarYGuardar.Guardar(this);
             CompradoSkinPlayer();
-            SoundManager.soundManager.Comprar();
+            SoundManager.Of(World).Comprar();
             caption.ShowKey(TextKeys.SkinEquipped);
             return;
         }
 
-        SoundManager.soundManager.Error();
+        SoundManager.Of(World).Error();
     }
 
     /// <summary>Rewrites every skin's description and, for owned skins, its caption; unowned captions keep the level's text.</summary>
     public void CompradoSkinPlayer()
     {
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         var captions = hud.ComprarSkinPlayerText;
         var count = Math.Min(captions.Length, DescripcionSkins.Length);
         for (var i = 0; i < count; i++)
         {
             var description = EtiquetaSkin(hud.DescripcionSkinsText, i);
-            if (i < SkinPlayerComprada.Length && SkinPlayerComprada[i])
+            if (i < State.SkinPlayerComprada.Length && State.SkinPlayerComprada[i])
             {
                 captions[i].ShowKey(TextKeys.SkinBought);
                 if (description is not null) description.ShowKey(DescripcionSkinsTienda[i]);
             }
             else if (description is not null)
             {
-                description.ShowFormat(TextKeys.SkinOffer, TextArg.Keyed(DescripcionSkins[i]), ValorSkinPlayer);
+                description.ShowFormat(TextKeys.SkinOffer, TextArg.Keyed(DescripcionSkins[i]), State.ValorSkinPlayer);
             }
         }
     }

@@ -18,7 +18,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorRepararBarricada)) return;
         BarricadasManager.SendMessage(Messages.RepararTodasLasBarricadas);
         AumentarElValorReparaciones();
-        SoundManager.soundManager.Comprar();
+        SoundManager.Of(World).Comprar();
     }
 
     public void ComprarRepararTorretas()
@@ -26,7 +26,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorRepararTorreta)) return;
         TorretasManager.SendMessage(Messages.RepararTodasLasTorretas);
         AumentarElValorReparaciones();
-        SoundManager.soundManager.Comprar();
+        SoundManager.Of(World).Comprar();
     }
 
     public void ComprarTrampas()
@@ -34,7 +34,7 @@ public sealed partial class GameManager
         if (!Pagar(ValorComprarTrampa)) return;
         TrampaManager.SendMessage(Messages.PrepararTrampas);
         AumentarElValorTrampas();
-        SoundManager.soundManager.Comprar();
+        SoundManager.Of(World).Comprar();
     }
 
     public void ComprarMejorarTorretas()
@@ -42,9 +42,9 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarTorreta)) return;
         TorretasManager.SendMessage(Messages.MejorarArma);
         NivelTorretas += 1;
-        CanvasScript.canvasScript.MejorarTorretaText.ShowKey(TextKeys.TurretLevel, NivelTorretas);
+        CanvasScript.Of(World).MejorarTorretaText.ShowKey(TextKeys.TurretLevel, NivelTorretas);
         AumentarElValorMejoraTorreta();
-        SoundManager.soundManager.Comprar();
+        SoundManager.Of(World).Comprar();
     }
 
     public void ComprarMejorarPlayer()
@@ -52,16 +52,16 @@ public sealed partial class GameManager
         if (!Pagar(ValorMejorarPlayer)) return;
         Player.SendMessage(Messages.SubirDeNivel);
         NivelPlayer += 1;
-        CanvasScript.canvasScript.MejorarPlayerText.ShowKey(TextKeys.PlayerLevel, NivelPlayer);
+        CanvasScript.Of(World).MejorarPlayerText.ShowKey(TextKeys.PlayerLevel, NivelPlayer);
         AumentarElValorMejoraPlayer();
-        SoundManager.soundManager.Comprar();
+        SoundManager.Of(World).Comprar();
     }
 
     /// <summary>Both repair prices follow the round, barricade first.</summary>
     public void AumentarElValorReparaciones()
     {
         if (PrecioReparacion(RondasActuales) is not { } precio) return;
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         ValorRepararBarricada = precio.Valor;
         hud.ValorRepararBarricadaText.ShowFormat(TextKeys.Price, precio.Valor);
         ValorRepararTorreta = precio.Valor;
@@ -72,21 +72,21 @@ public sealed partial class GameManager
     {
         if (PrecioTrampa(RondasActuales) is not { } precio) return;
         ValorComprarTrampa = precio.Valor;
-        CanvasScript.canvasScript.ValorTrampaText.ShowFormat(TextKeys.Price, precio.Valor);
+        CanvasScript.Of(World).ValorTrampaText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     public void AumentarElValorMejoraTorreta()
     {
         if (PrecioMejora(NivelTorretas) is not { } precio) return;
         ValorMejorarTorreta = precio.Valor;
-        CanvasScript.canvasScript.ValorTorretaText.ShowFormat(TextKeys.Price, precio.Valor);
+        CanvasScript.Of(World).ValorTorretaText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     public void AumentarElValorMejoraPlayer()
     {
         if (PrecioMejora(NivelPlayer) is not { } precio) return;
         ValorMejorarPlayer = precio.Valor;
-        CanvasScript.canvasScript.ValorPlayerText.ShowFormat(TextKeys.Price, precio.Valor);
+        CanvasScript.Of(World).ValorPlayerText.ShowFormat(TextKeys.Price, precio.Valor);
     }
 
     /// <summary>Takes the price when the points reach it (equal is enough); otherwise the refusal sound and nothing else.</summary>
@@ -94,7 +94,7 @@ public sealed partial class GameManager
     {
         if (Puntos < precio)
         {
-            SoundManager.soundManager.Error();
+            SoundManager.Of(World).Error();
             return false;
         }
         SumarPuntos(-precio);

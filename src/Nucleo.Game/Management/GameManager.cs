@@ -33,25 +33,32 @@ public sealed partial class GameManager : Component
 
     // ----- class-wide: the whole run, held by the run (see GameManagerState) -----
 
-    private static GameManagerState Clase => World.Current.Run.Get<GameManagerState>();
+    // The surface the rest of the game's design names; code inside a world reads State or Of(world).
+    private static GameManagerState Ambient => GameManagerState.Of(World.Current);
 
-    public static GameManager gameManager { get => Clase.gameManager!; set => Clase.gameManager = value; }
-    public static int RondaRecord { get => Clase.RondaRecord; set => Clase.RondaRecord = value; }
-    public static float TiempoDeJuego { get => Clase.TiempoDeJuego; set => Clase.TiempoDeJuego = value; }
-    public static bool Silenciar { get => Clase.Silenciar; set => Clase.Silenciar = value; }
-    public static bool[] SkinPlayerComprada { get => Clase.SkinPlayerComprada; set => Clase.SkinPlayerComprada = value; }
-    public static int MonedasPlayer { get => Clase.MonedasPlayer; set => Clase.MonedasPlayer = value; }
-    public static int ValorSkinPlayer { get => Clase.ValorSkinPlayer; set => Clase.ValorSkinPlayer = value; }
-    public static int UltimaSkinPlayer { get => Clase.UltimaSkinPlayer; set => Clase.UltimaSkinPlayer = value; }
-    public static int CambiarDeNivel { get => Clase.CambiarDeNivel; set => Clase.CambiarDeNivel = value; }
-    public static bool Cambiado { get => Clase.Cambiado; set => Clase.Cambiado = value; }
-    public static bool PrimerAnuncioVisto { get => Clase.PrimerAnuncioVisto; set => Clase.PrimerAnuncioVisto = value; }
-    public static bool SegundoAnuncioVisto { get => Clase.SegundoAnuncioVisto; set => Clase.SegundoAnuncioVisto = value; }
-    public static bool TercerAnuncioVisto { get => Clase.TercerAnuncioVisto; set => Clase.TercerAnuncioVisto = value; }
-    public static bool CuartoAnuncioVisto { get => Clase.CuartoAnuncioVisto; set => Clase.CuartoAnuncioVisto = value; }
+    /// <summary>This run's class-wide fields, through this manager's own world.</summary>
+    private GameManagerState State => GameManagerState.Of(World);
+
+    /// <summary>The game manager of <paramref name="world"/>'s run.</summary>
+    public static GameManager Of(World world) => GameManagerState.Of(world).gameManager!;
+
+    public static GameManager gameManager { get => Ambient.gameManager!; set => Ambient.gameManager = value; }
+    public static int RondaRecord { get => Ambient.RondaRecord; set => Ambient.RondaRecord = value; }
+    public static float TiempoDeJuego { get => Ambient.TiempoDeJuego; set => Ambient.TiempoDeJuego = value; }
+    public static bool Silenciar { get => Ambient.Silenciar; set => Ambient.Silenciar = value; }
+    public static bool[] SkinPlayerComprada { get => Ambient.SkinPlayerComprada; set => Ambient.SkinPlayerComprada = value; }
+    public static int MonedasPlayer { get => Ambient.MonedasPlayer; set => Ambient.MonedasPlayer = value; }
+    public static int ValorSkinPlayer { get => Ambient.ValorSkinPlayer; set => Ambient.ValorSkinPlayer = value; }
+    public static int UltimaSkinPlayer { get => Ambient.UltimaSkinPlayer; set => Ambient.UltimaSkinPlayer = value; }
+    public static int CambiarDeNivel { get => Ambient.CambiarDeNivel; set => Ambient.CambiarDeNivel = value; }
+    public static bool Cambiado { get => Ambient.Cambiado; set => Ambient.Cambiado = value; }
+    public static bool PrimerAnuncioVisto { get => Ambient.PrimerAnuncioVisto; set => Ambient.PrimerAnuncioVisto = value; }
+    public static bool SegundoAnuncioVisto { get => Ambient.SegundoAnuncioVisto; set => Ambient.SegundoAnuncioVisto = value; }
+    public static bool TercerAnuncioVisto { get => Ambient.TercerAnuncioVisto; set => Ambient.TercerAnuncioVisto = value; }
+    public static bool CuartoAnuncioVisto { get => Ambient.CuartoAnuncioVisto; set => Ambient.CuartoAnuncioVisto = value; }
 
     /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
-    public static int? NivelForzado { get => Clase.NivelForzado; set => Clase.NivelForzado = value; }
+    public static int? NivelForzado { get => Ambient.NivelForzado; set => Ambient.NivelForzado = value; }
 
     // ----- instance: this level -----
 
@@ -97,35 +104,35 @@ public sealed partial class GameManager : Component
     protected override void Awake()
     {
         // Only the first game manager of the run redirects; the one in the level it loads stays.
-        if (Cambiado) return;
-        Cambiado = true;
-        CambiarDeNivel = ElegirPrimerNivel();
-        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+        if (State.Cambiado) return;
+        State.Cambiado = true;
+        State.CambiarDeNivel = ElegirPrimerNivel();
+        World.LoadScene(LevelScenes.Name(State.CambiarDeNivel));
     }
 
     protected override void Start()
     {
         World.Time.TargetFrameRate = 60;
         cargarYGuardar = GetComponent<CargarYGuardar>()!;
-        gameManager = this;
-        var hud = CanvasScript.canvasScript;
+        State.gameManager = this;
+        var hud = CanvasScript.Of(World);
         hud.RondasText.ShowKey(TextKeys.Round, RondasActuales);
-        hud.RondasRecordText.ShowKey(TextKeys.Record, RondaRecord);
+        hud.RondasRecordText.ShowKey(TextKeys.Record, State.RondaRecord);
 
         CompradoSkinPlayer();
-        PlayerTienda.playerTienda?.CambiarSkin(UltimaSkinPlayer);
-        if (EtiquetaSkin(hud.ComprarSkinPlayerText, UltimaSkinPlayer) is { } equipada) equipada.ShowKey(TextKeys.SkinEquipped);
+        PlayerTienda.Of(World)?.CambiarSkin(State.UltimaSkinPlayer);
+        if (EtiquetaSkin(hud.ComprarSkinPlayerText, State.UltimaSkinPlayer) is { } equipada) equipada.ShowKey(TextKeys.SkinEquipped);
 
-        hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
-        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
+        hud.MonedasText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
+        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
     }
 
     protected override void Update()
     {
         if (!Jugando) return;
         // Scaled time: the counter stands still while paused and on the end screens.
-        TiempoDeJuego += Time.DeltaTime;
-        Log.Info($"{TiempoDeJuego:0}");
+        State.TiempoDeJuego += Time.DeltaTime;
+        Log.Info($"{State.TiempoDeJuego:0}");
     }
 
     // ----- play and rounds -----
@@ -136,7 +143,7 @@ public sealed partial class GameManager : Component
         if (!Jugando) RunStatistics.Of(World).GameStarted(World.ActiveSceneName, RondasActuales);
         Jugando = true;
         SpawnerEnemy.SendMessage(Messages.Comieza, RondasActuales);
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
         hud.RondasInfoText.ShowKey(TextKeys.BannerStarted);
     }
@@ -145,7 +152,7 @@ public sealed partial class GameManager : Component
     {
         Puntos = Saturating.Add(Puntos, PuntosRecibidos);
         if (Puntos < 0) Puntos = 0;
-        CanvasScript.canvasScript.PuntosText.ShowKey(TextKeys.Points, Puntos);
+        CanvasScript.Of(World).PuntosText.ShowKey(TextKeys.Points, Puntos);
     }
 
     public void EnemigoMuerto()
@@ -154,12 +161,12 @@ public sealed partial class GameManager : Component
         EnemigosVivos -= 1;
         if (EnemigosVivos > 0) return;
         RondasActuales = Saturating.Add(RondasActuales, 1);
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         // The record (an equal round too) reaches the file with the round's coins, in RondaTerminada.
-        if (RondasActuales >= RondaRecord)
+        if (RondasActuales >= State.RondaRecord)
         {
-            RondaRecord = RondasActuales;
-            hud.RondasRecordText.ShowKey(TextKeys.Record, RondaRecord);
+            State.RondaRecord = RondasActuales;
+            hud.RondasRecordText.ShowKey(TextKeys.Record, State.RondaRecord);
         }
         hud.RondasText.ShowKey(TextKeys.Round, RondasActuales);
         RunStatistics.Of(World).Reached(RondasActuales);
@@ -170,12 +177,12 @@ public sealed partial class GameManager : Component
 
     public void RondaTerminada()
     {
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         SetTrigger(hud.RondasInfo, AnimatorParameters.Inicia);
         hud.RondasInfoText.ShowKey(TextKeys.BannerRoundComplete);
-        MonedasPlayer = Saturating.Add(MonedasPlayer, 10);
-        hud.MonedasText.ShowKey(TextKeys.Coins, MonedasPlayer);
-        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, MonedasPlayer);
+        State.MonedasPlayer = Saturating.Add(State.MonedasPlayer, 10);
+        hud.MonedasText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
+        hud.MonedasTiendaText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.
         cargarYGuardar.Guardar(this);
         RunStatistics.Of(World).RoundEnded();
@@ -186,15 +193,15 @@ public sealed partial class GameManager : Component
     {
         yield return EsperaBanner;
         MostrarAnuncio();
-        CanvasScript.canvasScript.CuadroVerAnuncio.SetActive(true);
+        CanvasScript.Of(World).CuadroVerAnuncio.SetActive(true);
         yield return EsperaAnuncio;
-        CanvasScript.canvasScript.RondasInfoText.ShowKey(TextKeys.BannerStarting, RondasActuales);
+        CanvasScript.Of(World).RondasInfoText.ShowKey(TextKeys.BannerStarting, RondasActuales);
     }
 
     public void PremioPorAnuncio()
     {
         SumarPuntos(500);
-        TiempoDeJuego = 0;
+        State.TiempoDeJuego = 0;
     }
 
     // ----- the end of a game -----
@@ -203,14 +210,14 @@ public sealed partial class GameManager : Component
     {
         RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
         OcultarJuego();
-        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.canvasScript.PantallaGameOver));
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.Of(World).PantallaGameOver));
     }
 
     public void TerminarElJuegoExploNucleo()
     {
         RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
         OcultarJuego();
-        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.canvasScript.PantallaGameOverNucleo));
+        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.Of(World).PantallaGameOverNucleo));
     }
 
     /// <summary>The spawners ran their whole schedule and already set the time scale to 0.</summary>
@@ -218,12 +225,12 @@ public sealed partial class GameManager : Component
     {
         RunStatistics.Of(World).GameEnded(won: true, RondasActuales);
         OcultarJuego();
-        CanvasScript.canvasScript.PantallaJuegoCompletado.SetActive(true);
+        CanvasScript.Of(World).PantallaJuegoCompletado.SetActive(true);
     }
 
-    private static void OcultarJuego()
+    private void OcultarJuego()
     {
-        var hud = CanvasScript.canvasScript;
+        var hud = CanvasScript.Of(World);
         hud.Informacion.SetActive(false);
         hud.Controles.SetActive(false);
     }
@@ -239,14 +246,14 @@ public sealed partial class GameManager : Component
     {
         Time.TimeScale = 1;
         // The player arrives with its own level content; a level without one restarts all the same.
-        if (PlayerControllerScript.playerControllerScript is { IsDestroyed: false } player
+        if (PlayerControllerScript.Of(World) is { IsDestroyed: false } player
             && player.GetComponent<BoxCollider2D>() is { } box)
         {
             box.Enabled = false;
         }
         MostrarAnuncio();
-        CambiarDeNivel = LevelScenes.Next(CambiarDeNivel);
-        World.LoadScene(LevelScenes.Name(CambiarDeNivel));
+        State.CambiarDeNivel = LevelScenes.Next(State.CambiarDeNivel);
+        World.LoadScene(LevelScenes.Name(State.CambiarDeNivel));
     }
 
     // ----- pause, mute, privacy page, bonus -----
@@ -258,8 +265,8 @@ public sealed partial class GameManager : Component
     /// <summary>Toggles the global audio pause, which covers every sound and outlives scene loads.</summary>
     public void SilenciarJuego()
     {
-        Silenciar = !Silenciar;
-        World.Audio.Paused = Silenciar;
+        State.Silenciar = !State.Silenciar;
+        World.Audio.Paused = State.Silenciar;
     }
 
     public void AbrirURL() => World.Web.Open(World.Settings.GetString(SettingPrivacyPolicyUrl));
@@ -277,7 +284,7 @@ public sealed partial class GameManager : Component
 
     private int ElegirPrimerNivel()
     {
-        if (NivelForzado is { } forzado)
+        if (State.NivelForzado is { } forzado)
         {
             if (forzado is >= 1 and <= LevelScenes.Count && World.Scenes?.HasScene(LevelScenes.Name(forzado)) == true) return forzado;
             Log.Error($"Level {forzado} was asked for, but there is no scene \"{LevelScenes.Name(forzado)}\"; choosing a level at random");

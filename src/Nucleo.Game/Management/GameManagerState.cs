@@ -1,3 +1,4 @@
+using Nucleo.Engine.Core;
 using Nucleo.Game.Saving;
 
 namespace Nucleo.Game.Management;
@@ -9,6 +10,9 @@ namespace Nucleo.Game.Management;
 /// </summary>
 public sealed class GameManagerState
 {
+    /// <summary>The one of <paramref name="world"/>'s run.</summary>
+    public static GameManagerState Of(World world) => world.Run.Get<GameManagerState>();
+
     public GameManager? gameManager;
     public int RondaRecord;
     public float TiempoDeJuego;

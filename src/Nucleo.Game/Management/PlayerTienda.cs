@@ -8,16 +8,19 @@ public sealed class PlayerTienda : Component
 {
     public static PlayerTienda playerTienda
     {
-        get => World.Current.Run.Singleton<PlayerTienda>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<PlayerTienda>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="playerTienda"/>).</summary>
+    public static PlayerTienda Of(World world) => world.Run.Singleton<PlayerTienda>()!;
 
     private Animator _animator = null!;
     public AnimatorController[] Skins = [];
 
     protected override void Awake()
     {
-        playerTienda = this;
+        World.Run.Singleton<PlayerTienda>() = this;
         _animator = GetComponent<Animator>()!;
     }
 

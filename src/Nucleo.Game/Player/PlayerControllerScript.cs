@@ -24,9 +24,12 @@ public sealed class PlayerControllerScript : Component
 {
     public static PlayerControllerScript playerControllerScript
     {
-        get => World.Current.Run.Singleton<PlayerControllerScript>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<PlayerControllerScript>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="playerControllerScript"/>).</summary>
+    public static PlayerControllerScript Of(World world) => world.Run.Singleton<PlayerControllerScript>()!;
 
     private const float EscalaDerecha = 2.5f;
     private static readonly WaitForSeconds RestoDelGolpe = new(0.4f);
@@ -64,7 +67,7 @@ public sealed class PlayerControllerScript : Component
 
     protected override void Awake()
     {
-        playerControllerScript = this;
+        World.Run.Singleton<PlayerControllerScript>() = this;
         _playerControllerScript = this;
         _spriteRenderer = GetComponent<SpriteRenderer>()!;
         _Animator = GetComponent<Animator>()!;
@@ -75,7 +78,7 @@ public sealed class PlayerControllerScript : Component
     protected override void Start()
     {
         speedBackup = speed;
-        joystick = CanvasScript.canvasScript.JoystickMovimiento;
+        joystick = CanvasScript.Of(World).JoystickMovimiento;
     }
 
     protected override void Update()
@@ -130,7 +133,7 @@ public sealed class PlayerControllerScript : Component
     public void Saltar()
     {
         if (!IsGrounded() || Saltando) return;
-        SoundManager.soundManager.Saltar();
+        SoundManager.Of(World).Saltar();
         _rigidbody2D.AddForce(new Vector2(0, JumpForce));
         Saltando = true;
         StartCoroutine(SaltoCount());
@@ -179,9 +182,9 @@ public sealed class PlayerControllerScript : Component
             _Animator.SetTrigger(AnimatorParameters.Death);
             _rigidbody2D.Constraints = RigidbodyConstraints2D.FreezePositionX;
             // Only this level's defences: a level without them (or a manager left from an earlier one) still ends the game.
-            if (ArmasManagerScript.armasManagerScript is { IsDestroyed: false } armas) armas.DesactivarTodoPLayerDeath();
-            if (BarricadaManager.barricadaManager is { IsDestroyed: false } barricadas) barricadas.DesactivarTodoPLayerDeath();
-            GameManager.gameManager.TerminarElJuego();
+            if (ArmasManagerScript.Of(World) is { IsDestroyed: false } armas) armas.DesactivarTodoPLayerDeath();
+            if (BarricadaManager.Of(World) is { IsDestroyed: false } barricadas) barricadas.DesactivarTodoPLayerDeath();
+            GameManager.Of(World).TerminarElJuego();
         }
 
         StartCoroutine(VisualFeedback());

@@ -19,9 +19,12 @@ public sealed class CanvasScript : Component
     /// <summary>The live HUD, set when it is created so that every first-frame write finds the new level's HUD.</summary>
     public static CanvasScript canvasScript
     {
-        get => World.Current.Run.Singleton<CanvasScript>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<CanvasScript>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="canvasScript"/>).</summary>
+    public static CanvasScript Of(World world) => world.Run.Singleton<CanvasScript>()!;
 
     public Joystick JoystickMovimiento = null!;
     public Label RondasText = null!;
@@ -57,51 +60,51 @@ public sealed class CanvasScript : Component
     public GameObject Recompensa = null!;
     public GameObject CuadroVerAnuncio = null!;
 
-    protected override void Awake() => canvasScript = this;
+    protected override void Awake() => World.Run.Singleton<CanvasScript>() = this;
 
-    public void GMComenzar() => GameManager.gameManager.Comenzar();
+    public void GMComenzar() => GameManager.Of(World).Comenzar();
 
-    public void PlayerControllerScriptSaltar() => PlayerControllerScript.playerControllerScript.Saltar();
+    public void PlayerControllerScriptSaltar() => PlayerControllerScript.Of(World).Saltar();
 
-    public void PlayerControllerScriptAtacar() => PlayerControllerScript.playerControllerScript.Atacar();
+    public void PlayerControllerScriptAtacar() => PlayerControllerScript.Of(World).Atacar();
 
-    public void GMprivaciPolicy() => GameManager.gameManager.AbrirURL();
+    public void GMprivaciPolicy() => GameManager.Of(World).AbrirURL();
 
-    public void UsarTorreta() => ArmasManagerScript.armasManagerScript.DispararArma();
+    public void UsarTorreta() => ArmasManagerScript.Of(World).DispararArma();
 
-    public void RepararTorreta() => ArmasManagerScript.armasManagerScript.RepararArma();
+    public void RepararTorreta() => ArmasManagerScript.Of(World).RepararArma();
 
-    public void RepararBarricada() => BarricadaManager.barricadaManager.ReparaBarricada();
+    public void RepararBarricada() => BarricadaManager.Of(World).ReparaBarricada();
 
-    public void RepararNucleo() => NucleoScript.nucleoScript.Reparar();
+    public void RepararNucleo() => NucleoScript.Of(World).Reparar();
 
-    public void GMPuasarJuego() => GameManager.gameManager.PausarJuego();
+    public void GMPuasarJuego() => GameManager.Of(World).PausarJuego();
 
-    public void GMContinuarJuego() => GameManager.gameManager.ContinuarJuego();
+    public void GMContinuarJuego() => GameManager.Of(World).ContinuarJuego();
 
-    public void GMComprarMejorarPlayer() => GameManager.gameManager.ComprarMejorarPlayer();
+    public void GMComprarMejorarPlayer() => GameManager.Of(World).ComprarMejorarPlayer();
 
-    public void ShowAdRewarded() => RewardedAdMob.rewardedAdMob.ShowRewardedAd();
+    public void ShowAdRewarded() => RewardedAdMob.Of(World).ShowRewardedAd();
 
-    public void GMSilenciarJuego() => GameManager.gameManager.SilenciarJuego();
+    public void GMSilenciarJuego() => GameManager.Of(World).SilenciarJuego();
 
-    public void GMReiniciarNivel() => GameManager.gameManager.ReiniciarNive();
+    public void GMReiniciarNivel() => GameManager.Of(World).ReiniciarNive();
 
-    public void GMAbrirURL() => GameManager.gameManager.AbrirURL();
+    public void GMAbrirURL() => GameManager.Of(World).AbrirURL();
 
-    public void GMComprarMejorarTorretas() => GameManager.gameManager.ComprarMejorarTorretas();
+    public void GMComprarMejorarTorretas() => GameManager.Of(World).ComprarMejorarTorretas();
 
-    public void GMComprarComprarTrampas() => GameManager.gameManager.ComprarTrampas();
+    public void GMComprarComprarTrampas() => GameManager.Of(World).ComprarTrampas();
 
-    public void GMComprarRepararTorretas() => GameManager.gameManager.ComprarRepararTorretas();
+    public void GMComprarRepararTorretas() => GameManager.Of(World).ComprarRepararTorretas();
 
-    public void GMComprarRepararBarricadas() => GameManager.gameManager.ComprarRepararBarricadas();
+    public void GMComprarRepararBarricadas() => GameManager.Of(World).ComprarRepararBarricadas();
 
-    public void InstanciarSonidoBoton() => SoundManager.soundManager.Boton();
+    public void InstanciarSonidoBoton() => SoundManager.Of(World).Boton();
 
     /// <summary>Pause menu: the level being played, from its start.</summary>
-    public void RestartLevel() => GameManager.gameManager.RestartLevel();
+    public void RestartLevel() => GameManager.Of(World).RestartLevel();
 
     /// <summary>Pause menu: leave the game.</summary>
-    public void QuitToDesktop() => GameManager.gameManager.QuitToDesktop();
+    public void QuitToDesktop() => GameManager.Of(World).QuitToDesktop();
 }

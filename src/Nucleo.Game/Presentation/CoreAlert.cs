@@ -33,7 +33,7 @@ public sealed class CoreAlert : Component
 
     protected override void LateUpdate()
     {
-        var core = NucleoScript.nucleoScript;
+        var core = NucleoScript.Of(World);
         var alive = core is { IsDestroyed: false } && core.Vida > 0;
         var active = alive && Feel is { IsActiveAndEnabled: true } && Feel.CoreAlertActive;
         FlashBar(alive ? core : null, active);

@@ -34,6 +34,8 @@ public sealed class FadeIntroScript : Component
         set => World.Current.Run.Get<ClassWide>().IntroVista = value;
     }
 
+    private ClassWide Shared => World.Run.Get<ClassWide>();
+
     private sealed class ClassWide
     {
         public bool IntroVista;
@@ -51,8 +53,8 @@ public sealed class FadeIntroScript : Component
     {
         _image.Color = Fondo;
         // A later intro still runs its first steps this frame; it is gone before anything is drawn.
-        if (IntroVista) Destroy(GameObject);
-        else IntroVista = true;
+        if (Shared.IntroVista) Destroy(GameObject);
+        else Shared.IntroVista = true;
 
         StartCoroutine(TiempoParaAparecerLogo());
         StartCoroutine(TiempoParaAparecerTexto());

@@ -17,6 +17,6 @@ public sealed class MuteShortcut : Component
         // A key-binding screen listening for a key takes this one too.
         if (World.UI.KeysSuspended) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key) || input.GetMenuKeyDown(Key)) GameManager.gameManager.SilenciarJuego();
+        if (input.GetKeyDown(Key) || input.GetMenuKeyDown(Key)) GameManager.Of(World).SilenciarJuego();
     }
 }

@@ -17,7 +17,7 @@ public sealed class SaveNotice : Component
 
     protected override void Start()
     {
-        var notice = CargarYGuardar.TomarAviso();
+        var notice = CargarYGuardar.TomarAviso(World);
         if (notice is null || Text is null)
         {
             GameObject.SetActive(false);
@@ -28,6 +28,6 @@ public sealed class SaveNotice : Component
 
     protected override void Update()
     {
-        if (GameManager.gameManager is { Jugando: true }) GameObject.SetActive(false);
+        if (GameManager.Of(World) is { Jugando: true }) GameObject.SetActive(false);
     }
 }

@@ -52,7 +52,7 @@ public sealed class ShopRow : Component
     protected override void Update()
     {
         if (_noticeUntil >= 0 && World.Time.UnscaledTime >= _noticeUntil) HideNotice();
-        if (GameManager.gameManager is not { IsDestroyed: false } gm || Comprar is null) return;
+        if (GameManager.Of(World) is not { IsDestroyed: false } gm || Comprar is null) return;
         // Read before the next frame's clicks: a click then knows whether the row could be paid.
         _affordable = Missing(gm) <= 0;
         var color = _affordable ? Color.White : Dimmed;
@@ -73,14 +73,14 @@ public sealed class ShopRow : Component
         "Trampas" => gm.ValorComprarTrampa - gm.Puntos,
         "MejorarTorretas" => gm.ValorMejorarTorreta - gm.Puntos,
         "MejorarPlayer" => gm.ValorMejorarPlayer - gm.Puntos,
-        "Skin" when Skin >= 0 && Skin < GameManager.SkinPlayerComprada.Length && GameManager.SkinPlayerComprada[Skin] => 0,
-        "Skin" => GameManager.ValorSkinPlayer - GameManager.MonedasPlayer,
+        "Skin" when Skin >= 0 && Skin < GameManagerState.Of(World).SkinPlayerComprada.Length && GameManagerState.Of(World).SkinPlayerComprada[Skin] => 0,
+        "Skin" => GameManagerState.Of(World).ValorSkinPlayer - GameManagerState.Of(World).MonedasPlayer,
         _ => 0,
     };
 
     private void OnClicked(Button _)
     {
-        if (_affordable || Aviso is null || GameManager.gameManager is not { IsDestroyed: false } gm) return;
+        if (_affordable || Aviso is null || GameManager.Of(World) is not { IsDestroyed: false } gm) return;
         Aviso.ShowFormat(Compra == "Skin" ? TextKeys.MissingCoins : TextKeys.MissingPoints, Math.Max(1, Missing(gm)));
         Aviso.GameObject.SetActive(true);
         _noticeUntil = World.Time.UnscaledTime + NoticeSeconds;

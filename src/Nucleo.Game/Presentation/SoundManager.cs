@@ -10,9 +10,12 @@ public sealed class SoundManager : Component
 {
     public static SoundManager soundManager
     {
-        get => World.Current.Run.Singleton<SoundManager>()!;
+        get => Of(World.Current);
         set => World.Current.Run.Singleton<SoundManager>() = value;
     }
+
+    /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="soundManager"/>).</summary>
+    public static SoundManager Of(World world) => world.Run.Singleton<SoundManager>()!;
 
     public GameObject ComprarSonido = null!;
     public GameObject ErrorSonido = null!;
@@ -31,7 +34,7 @@ public sealed class SoundManager : Component
             if (sonido is not null) World.KeepCopies(sonido, CopiesKept);
     }
 
-    protected override void Start() => soundManager = this;
+    protected override void Start() => World.Run.Singleton<SoundManager>() = this;
 
     public void Comprar() => Spawn(ComprarSonido);
 

@@ -26,6 +26,8 @@ public sealed class CargarYGuardar : Component
 
     private string rutaArchivo = "";
 
+    private ClassWide Shared => World.Run.Get<ClassWide>();
+
     /// <summary>Full path of the save file in the persistent data folder.</summary>
     public string RutaArchivo => rutaArchivo;
 
@@ -36,18 +38,18 @@ public sealed class CargarYGuardar : Component
         {
             // No data folder at all: the run plays from the defaults and saves nothing.
             rutaArchivo = "";
-            if (primeraVez) Log.Error($"{e.Message} The game will not be saved.");
+            if (Shared.primeraVez) Log.Error($"{e.Message} The game will not be saved.");
         }
         // Later scenes of the run keep the record in memory; reading the file again would undo the play.
-        if (!primeraVez) return;
+        if (!Shared.primeraVez) return;
         Cargar();
-        primeraVez = false;
+        Shared.primeraVez = false;
     }
 
     /// <summary>The line for the player about the save (damaged, restored, not saving), once per run; null when there is none.</summary>
-    public static string? TomarAviso()
+    public static string? TomarAviso(World world)
     {
-        var clase = World.Current.Run.Get<ClassWide>();
+        var clase = world.Run.Get<ClassWide>();
         var aviso = clase.slot?.Notice;
         if (aviso is null || clase.avisoDado) return null;
         clase.avisoDado = true;
@@ -59,11 +61,11 @@ public sealed class CargarYGuardar : Component
         var clase = World.Run.Get<ClassWide>();
         clase.slot = rutaArchivo.Length > 0 ? new SaveSlot(rutaArchivo, Log) : null;
         var datos = clase.slot?.Load() ?? SaveRecord.Defaults();
-        GameManager.RondaRecord = datos.RondaRecord;
-        GameManager.MonedasPlayer = datos.MonedasPlayer;
-        GameManager.ValorSkinPlayer = datos.ValorSkinPlayer;
-        GameManager.SkinPlayerComprada = datos.CopyOfSkins();
-        GameManager.UltimaSkinPlayer = datos.UltimaSkinPlayer;
+        GameManagerState.Of(World).RondaRecord = datos.RondaRecord;
+        GameManagerState.Of(World).MonedasPlayer = datos.MonedasPlayer;
+        GameManagerState.Of(World).ValorSkinPlayer = datos.ValorSkinPlayer;
+        GameManagerState.Of(World).SkinPlayerComprada = datos.CopyOfSkins();
+        GameManagerState.Of(World).UltimaSkinPlayer = datos.UltimaSkinPlayer;
     }
 
     /// <summary>
@@ -72,11 +74,11 @@ public sealed class CargarYGuardar : Component
     /// </summary>
     public void Guardar(GameManager gameManager) =>
         World.Run.Get<ClassWide>().slot?.Save(
-            GameManager.RondaRecord,
-            GameManager.MonedasPlayer,
-            GameManager.ValorSkinPlayer,
-            GameManager.SkinPlayerComprada,
-            GameManager.UltimaSkinPlayer);
+            GameManagerState.Of(World).RondaRecord,
+            GameManagerState.Of(World).MonedasPlayer,
+            GameManagerState.Of(World).ValorSkinPlayer,
+            GameManagerState.Of(World).SkinPlayerComprada,
+            GameManagerState.Of(World).UltimaSkinPlayer);
 
     private sealed class ClassWide
     {

@@ -94,4 +94,20 @@ public sealed class RunStateTests
         thread.Join();
         Assert.IsType<InvalidOperationException>(error);
     }
+
+    [Fact]
+    public void A_world_that_ends_leaves_the_thread_and_runs_no_more_frames()
+    {
+        var ended = new World(1);
+        var other = new World(2);
+        ended.MakeCurrent();
+        other.Dispose(); // ending another world leaves the current one alone
+        Assert.Same(ended, World.Current);
+
+        ended.Dispose();
+        Assert.True(ended.IsEnded);
+        Assert.Throws<InvalidOperationException>(() => World.Current);
+        Assert.Throws<ObjectDisposedException>(() => ended.Tick(1 / 60f));
+        Assert.Throws<ObjectDisposedException>(ended.MakeCurrent);
+    }
 }

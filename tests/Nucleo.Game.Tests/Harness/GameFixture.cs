@@ -97,6 +97,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
         try { _data.Delete(recursive: true); }
         catch (IOException) { }
     }
