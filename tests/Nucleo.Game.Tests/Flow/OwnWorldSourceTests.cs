@@ -11,30 +11,31 @@ public sealed class OwnWorldSourceTests
     private static readonly Regex StaticAccessor = new(
         @"\b(CanvasScript\.canvasScript|SoundManager\.soundManager|PlayerTienda\.playerTienda|BarricadaManager\.barricadaManager|NucleoScript\.nucleoScript|ArmasManagerScript\.armasManagerScript|RewardedAdMob\.rewardedAdMob|InterstitialAdMob\.interstitialAdMob|PlayerControllerScript\.playerControllerScript|GameManager\.[A-Za-z]+)\b");
 
-    public static TheoryData<string> GameFiles()
+    [Fact]
+    public void Game_code_reaches_the_run_through_its_own_world()
     {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Nucleo.Game"), "*.cs", SearchOption.AllDirectories))
-            if (!file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) data.Add(Path.GetRelativePath(RepoRoot(), file));
-        return data;
+        var root = RepoRoot();
+        var faults = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(Path.Combine(root, "src", "Nucleo.Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var file = Path.GetRelativePath(root, path);
+            var lines = File.ReadAllLines(path);
+            for (var i = 0; i < lines.Length; i++)
+                if (Fault(lines[i].Trim()) is { } what) faults.Add($"{file}:{i + 1} {what}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    [Theory]
-    [MemberData(nameof(GameFiles))]
-    public void Reaches_the_run_through_its_own_world(string file)
+    private static string? Fault(string line)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), file));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i].Trim();
-            if (line.StartsWith("//", StringComparison.Ordinal)) continue;
-            var accessorBody = line.StartsWith("get =>", StringComparison.Ordinal) || line.StartsWith("set =>", StringComparison.Ordinal)
-                || line.Contains("{ get =>", StringComparison.Ordinal) || line.Contains(" Ambient =>", StringComparison.Ordinal);
-            Assert.False(!accessorBody && line.Contains("World.Current", StringComparison.Ordinal), $"{file}:{i + 1} reads World.Current: {line}");
-            var m = StaticAccessor.Match(line);
-            Assert.False(m.Success && !m.Value.StartsWith("GameManager.Of", StringComparison.Ordinal) && !IsConstant(m.Value),
-                $"{file}:{i + 1} reads the static accessor {m.Value}: {line}");
-        }
+        if (line.StartsWith("//", StringComparison.Ordinal)) return null;
+        var accessorBody = line.StartsWith("get =>", StringComparison.Ordinal) || line.StartsWith("set =>", StringComparison.Ordinal)
+            || line.Contains("{ get =>", StringComparison.Ordinal) || line.Contains(" Ambient =>", StringComparison.Ordinal);
+        if (!accessorBody && line.Contains("World.Current", StringComparison.Ordinal)) return "reads World.Current";
+        var m = StaticAccessor.Match(line);
+        if (m.Success && !m.Value.StartsWith("GameManager.Of", StringComparison.Ordinal) && !IsConstant(m.Value)) return $"reads the static accessor {m.Value}";
+        return null;
     }
 
     // GameManager's constants (setting names) are not per-run state.
