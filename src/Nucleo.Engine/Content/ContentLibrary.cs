@@ -376,8 +376,13 @@ public sealed class ContentLibrary : ISceneSource
     private static string? ReadText(string path, string display, ErrorList errors)
     {
         // Content is read before anything runs: a pipe or device here must fail the load, not hang or flood it.
-        if (BoundedFile.TryReadAllText(path, MaxContentFileBytes, out var text, out var problem)) return text;
-        errors.Add($"{display}: expected a readable regular file of at most {BoundedFile.Describe(MaxContentFileBytes)}, but it {problem}");
+        if (!BoundedFile.TryReadAllBytes(path, MaxContentFileBytes, out var bytes, out var problem))
+        {
+            errors.Add($"{display}: expected a readable regular file of at most {BoundedFile.Describe(MaxContentFileBytes)}, but it {problem}");
+            return null;
+        }
+        if (JsonFile.TryDecode(bytes, display, out var text, out var error)) return text;
+        errors.Add(error);
         return null;
     }
 

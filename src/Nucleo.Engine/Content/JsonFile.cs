@@ -67,6 +67,26 @@ public static class JsonFile
         return true;
     }
 
+    /// <summary>
+    /// A file's bytes as text: UTF-8 (a byte-order mark dropped), strictly, so a byte that is not UTF-8 is
+    /// a fault with its place instead of a silent replacement character in a name or a value.
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, string file, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? error)
+    {
+        if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
+        var chars = new char[bytes.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status == System.Buffers.OperationStatus.Done)
+        {
+            text = new string(chars, 0, written);
+            error = null;
+            return true;
+        }
+        text = null;
+        error = Fault(file, PlaceOf(bytes, read), NotUtf8Reason);
+        return false;
+    }
+
     /// <summary>Parses a file's text, for readers that stop at the first fault.</summary>
     /// <exception cref="FormatException">The text is not JSON: its one line.</exception>
     public static JsonDocument Parse(string text, string file) =>
@@ -149,7 +169,7 @@ public static class JsonFile
     }
 
     /// <summary>Why a string whose bytes are not UTF-8 is refused.</summary>
-    public const string NotUtf8Reason = "a string holds bytes that are not UTF-8";
+    public const string NotUtf8Reason = "bytes that are not UTF-8 text";
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 

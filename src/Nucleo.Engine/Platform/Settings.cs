@@ -95,8 +95,9 @@ public sealed class Settings
     /// <param name="keysHeld">Gets every known key the file names, good value or not.</param>
     public List<string> MergeFile(string path, ICollection<string>? keysHeld = null)
     {
-        if (!BoundedFile.TryReadAllText(path, MaxFileBytes, out var text, out var problem))
+        if (!BoundedFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem))
             throw new FormatException($"{JsonFile.ShortFileName(path)}: cannot be read ({problem})");
+        if (!JsonFile.TryDecode(bytes, path, out var text, out var error)) throw new FormatException(error);
         return MergeUserJson(text, path, keysHeld);
     }
 

@@ -87,6 +87,21 @@ public sealed class MalformedJsonTests
         Assert.Contains("d/settings.json: not valid JSON (line 1, column 8)", error);
     }
 
+    [Theory]
+    [InlineData("prefabs/a.prefab.json")]
+    [InlineData("scenes/Level.scene.json")]
+    [InlineData("settings.json")]
+    public void A_content_file_with_bytes_that_are_not_utf8_fails_the_load_naming_the_place(string file)
+    {
+        using var folder = SceneFixture.Write().Write(file, "{}");
+        // "name": "Jos\xE9" on the second line: Latin-1, not UTF-8.
+        File.WriteAllBytes(Path.Combine(folder.Root, file), [.. "{\n  \"name\": \"Jos"u8, 0xE9, .. "\" }"u8]);
+
+        var errors = Assert.Throws<ContentException>(() => folder.Load()).Errors;
+
+        Assert.Contains($"content/{file}: not valid JSON (line 2, column 15): {JsonFile.NotUtf8Reason}", errors);
+    }
+
     private static Settings UserSettings()
     {
         var s = new Settings();

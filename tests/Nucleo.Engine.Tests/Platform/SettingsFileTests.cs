@@ -41,6 +41,23 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(s.GetBool("fullscreen", true));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x66, 0x6F, 0x6E, 0x74, 0x22, 0x3A, 0x22, 0x6A, 0x6F, 0x73, 0xE9, 0x22, 0x7D }, "line 1, column 13")]
+    [InlineData(new byte[] { 0x7B, 0x0A, 0x2F, 0x2F, 0x20, 0xFF, 0x0A, 0x7D }, "line 2, column 4")]
+    public void A_file_with_bytes_that_are_not_utf8_is_moved_aside_naming_the_place(byte[] bytes, string place)
+    {
+        var file = Path.Combine(_folder.FullName, "settings.json");
+        File.WriteAllBytes(file, bytes);
+        var warnings = new List<string>();
+
+        SettingsFile.Load(Defaults(), file, warnings);
+
+        var line = Assert.Single(warnings);
+        Assert.StartsWith($"{file}: not valid JSON ({place}): {Nucleo.Engine.Content.JsonFile.NotUtf8Reason}; the defaults are used", line);
+        Assert.False(File.Exists(file));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.FullName))));
+    }
+
     [Fact]
     public void Damaged_files_one_after_another_are_each_kept_under_a_name_of_their_own()
     {
