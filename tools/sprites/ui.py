@@ -71,6 +71,21 @@ ICONS = {
         ".YYY......YYY.",
         ".YY........YY.",
     ], {"Y": "gold"}),
+    # The win screen's cup: gold, handles out to the sides, on a stepped base.
+    "trophy": ([
+        "YYYYYYYYYYYYYY",
+        "Y.YYYYYYYYYY.Y",
+        "Y.YYYYYYYYYY.Y",
+        "Y.YYYYYYYYYY.Y",
+        ".YYYYYYYYYYYY.",
+        "...YYYYYYYY...",
+        "....YYYYYY....",
+        "......YY......",
+        "......YY......",
+        ".....YYYY.....",
+        "....JJJJJJ....",
+        "...JJJJJJJJ...",
+    ], {"Y": "gold", "J": "leather"}),
     "skull": ([
         "...BBBBBBBB...",
         "..BBBBBBBBBB..",
@@ -306,7 +321,7 @@ def icon_wrench():
 def build_icons():
     frames = []
     order = ["coin", "heart", "star", "skull", "lock", "cart", "hammer", "bolt", "arrow_left", "arrow_right",
-             "pause", "play", "sound_on", "sound_off", "jump", "sword", "fire", "wrench", "upgrade"]
+             "pause", "play", "sound_on", "sound_off", "jump", "sword", "fire", "wrench", "upgrade", "trophy"]
     for name in order:
         if name == "coin":
             c = icon_coin()

@@ -11,7 +11,12 @@ internal static class FeelEvents
 {
     public static void EnemyHit(Engine.Core.Component enemy, int dano) => Of(enemy)?.EnemyHit(enemy, dano);
 
-    public static void EnemyDied(Engine.Core.Component enemy, int puntos) => Of(enemy)?.EnemyDied(enemy, puntos);
+    public static void EnemyDied(Engine.Core.Component enemy, int puntos)
+    {
+        // The end screen's count of enemies beaten holds whatever the feel is set to.
+        if (enemy.World.Run.Singleton<GameTally>() is { IsActiveAndEnabled: true } tally) tally.EnemyBeaten();
+        Of(enemy)?.EnemyDied(enemy, puntos);
+    }
 
     public static void PlayerHit(Engine.Core.Component player, bool dead) => Of(player)?.PlayerHit(player, dead);
 
