@@ -20,8 +20,8 @@ public sealed class GameTally : Component
 
     public int RecordAtStart { get; private set; }
 
-    /// <summary>The live level's tally, if its HUD has one.</summary>
-    public static GameTally? Current => World.Current.Run.Singleton<GameTally>() is { IsDestroyed: false } t ? t : null;
+    /// <summary>The live level's tally in <paramref name="world"/>, if its HUD has one.</summary>
+    public static GameTally? Of(World world) => world.Run.Singleton<GameTally>() is { IsDestroyed: false } t ? t : null;
 
     protected override void OnEnable() => World.Run.Singleton<GameTally>() = this;
 
@@ -33,8 +33,9 @@ public sealed class GameTally : Component
 
     protected override void Start()
     {
-        _coins = GameManager.MonedasPlayer;
-        RecordAtStart = GameManager.RondaRecord;
+        var run = GameManagerState.Of(World);
+        _coins = run.MonedasPlayer;
+        RecordAtStart = run.RondaRecord;
     }
 
     /// <summary>An enemy of this level died, however it was beaten.</summary>
@@ -42,11 +43,12 @@ public sealed class GameTally : Component
 
     protected override void Update()
     {
-        var coins = GameManager.MonedasPlayer;
+        var run = GameManagerState.Of(World);
+        var coins = run.MonedasPlayer;
         if (coins > _coins) CoinsEarned += coins - _coins;
         _coins = coins;
         // The play view goes at every end of the game: the time after it is not play.
-        if (GameManager.gameManager is { Jugando: true } && CanvasScript.canvasScript.Informacion.ActiveSelf)
+        if (run.gameManager is { Jugando: true } && CanvasScript.Of(World).Informacion.ActiveSelf)
             SecondsPlayed += Time.DeltaTime;
     }
 }

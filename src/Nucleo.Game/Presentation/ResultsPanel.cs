@@ -28,15 +28,16 @@ public sealed class ResultsPanel : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.gameManager;
-        var tally = GameTally.Current;
+        var run = GameManagerState.Of(World);
+        var gm = run.gameManager;
+        var tally = GameTally.Of(World);
         Ronda.Text = Number(gm?.RondasActuales ?? 0);
-        Record.Text = Number(GameManager.RondaRecord);
+        Record.Text = Number(run.RondaRecord);
         Puntos.Text = Number(gm?.Puntos ?? 0);
         Monedas.Text = Number(tally?.CoinsEarned ?? 0);
         Enemigos.Text = Number(tally?.EnemiesBeaten ?? 0);
         Tiempo.Text = Clock(tally?.SecondsPlayed ?? 0);
-        var beaten = tally is not null && GameManager.RondaRecord > tally.RecordAtStart;
+        var beaten = tally is not null && run.RondaRecord > tally.RecordAtStart;
         if (beaten) RecordTitulo.ShowKey(NewRecordKey);
         else if (_recordKey is not null) RecordTitulo.ShowKey(_recordKey);
     }

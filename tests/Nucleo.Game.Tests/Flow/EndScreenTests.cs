@@ -57,7 +57,7 @@ public sealed class EndScreenTests
         game.Step();
         GameManager.MonedasPlayer -= 10; // a skin bought: spent, not earned
         game.Manager.SumarPuntos(40);
-        var played = GameTally.Current!.SecondsPlayed;
+        var played = GameTally.Of(game.World)!.SecondsPlayed;
         Assert.InRange(played, 12f, 12.2f);
 
         End(game, screen);
