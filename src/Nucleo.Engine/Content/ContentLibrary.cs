@@ -35,9 +35,9 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The largest content file read (the biggest real one is a few tens of KiB).</summary>
     public const int MaxContentFileBytes = 4 * 1024 * 1024;
 
-    private const string SpriteFolder = "sprites";
-    private const string PrefabFolder = "prefabs";
-    private const string SceneFolder = "scenes";
+    private const string SpriteFolder = ContentFiles.SpriteFolder;
+    private const string PrefabFolder = ContentFiles.PrefabFolder;
+    private const string SceneFolder = ContentFiles.SceneFolder;
 
     private readonly ComponentTypeRegistry _types = new();
     private readonly List<AssetKind> _kinds = new();
@@ -45,6 +45,7 @@ public sealed class ContentLibrary : ISceneSource
     private readonly List<BoundNameTable> _boundNameTables = new();
     private ContentSet? _loaded;
     private ContentSet? _loading;
+    private ContentFiles? _files;
     private KindLoad? _kindLoad;
     private bool _requiresSettings;
 
@@ -131,6 +132,7 @@ public sealed class ContentLibrary : ISceneSource
         if (!Directory.Exists(RootFolder)) throw new ContentException($"{DisplayRoot}: expected a content folder, found none");
         var errors = new ErrorList();
         var set = new ContentSet(new List<AssetKind>(_kinds));
+        _files = new ContentFiles(RootFolder, DisplayRoot, set.Kinds);
         _loading = set;
         try
         {
@@ -140,12 +142,12 @@ public sealed class ContentLibrary : ISceneSource
             LoadSprites(set, errors);
             foreach (var kind in set.Kinds) LoadKind(kind, set, errors);
             TextTableCheck.Check(set, $"{DisplayRoot}/{TextTableCheck.Folder}", errors);
-            LoadObjectFiles(set, errors);
+            ObjectFilesLoad.Run(_files, set, _types, errors);
             ContentRanges.Check(set, $"{DisplayRoot}/{PhysicsFileName}", errors);
             foreach (var name in _requiredScenes)
                 if (!set.SceneNames.Contains(name))
                     errors.Add($"{DisplayRoot}/{SceneFolder}: expected the scene {JsonText.Quote(name)} ({SceneFolder}/{name}{SceneSuffix}), found none");
-            Validate(set, _types, errors);
+            ContentValidation.Run(set, _types, _boundNameTables, $"{DisplayRoot}/{TagsFileName}", errors);
             if (errors.Count > 0) throw new ContentException(errors.Lines);
             _loaded = set;
         }
@@ -164,37 +166,28 @@ public sealed class ContentLibrary : ISceneSource
             if (_requiresSettings) errors.Add($"{display}: expected the file of the settings' defaults, found none");
             return;
         }
-        if (ReadText(path, display, errors) is not { } text) return;
+        if (ContentFiles.ReadText(path, display, errors) is not { } text) return;
         try { set.Settings.MergeJson(text, display); }
         catch (FormatException e) { errors.Add(e.Message); }
     }
 
     private void LoadPhysics(ContentSet set, ErrorList errors)
     {
-        var path = Path.Combine(RootFolder, PhysicsFileName);
-        if (!File.Exists(path)) return;
-        var display = $"{DisplayRoot}/{PhysicsFileName}";
-        if (ReadText(path, display, errors) is not { } text) return;
-        using var doc = JsonText.Parse(text, display, errors);
-        if (doc is not null) set.Physics = PhysicsTable.Read(doc.RootElement, display, errors);
+        using var doc = _files!.ReadRootJson(PhysicsFileName, errors);
+        if (doc is not null) set.Physics = PhysicsTable.Read(doc.RootElement, $"{DisplayRoot}/{PhysicsFileName}", errors);
     }
 
     private void LoadTags(ContentSet set, ErrorList errors)
     {
-        var path = Path.Combine(RootFolder, TagsFileName);
-        if (!File.Exists(path)) return;
-        var display = $"{DisplayRoot}/{TagsFileName}";
-        if (ReadText(path, display, errors) is not { } text) return;
-        using var doc = JsonText.Parse(text, display, errors);
-        if (doc is not null) set.Tags = TagTable.Read(doc.RootElement, display, errors);
+        using var doc = _files!.ReadRootJson(TagsFileName, errors);
+        if (doc is not null) set.Tags = TagTable.Read(doc.RootElement, $"{DisplayRoot}/{TagsFileName}", errors);
     }
 
     private void LoadSprites(ContentSet set, ErrorList errors)
     {
-        foreach (var f in FilesOf(SpriteFolder, SpriteSuffix, errors))
+        foreach (var f in _files!.FilesOf(SpriteFolder, SpriteSuffix, errors))
         {
-            if (ReadText(f.FullPath, f.Display, errors) is not { } text) continue;
-            using var doc = JsonText.Parse(text, f.Display, errors);
+            using var doc = ContentFiles.ReadJson(f, errors);
             if (doc is not null) SpriteSheetReader.Read(doc.RootElement, f.Name, f.Display, set, errors);
         }
     }
@@ -202,7 +195,7 @@ public sealed class ContentLibrary : ISceneSource
     private void LoadKind(AssetKind kind, ContentSet set, ErrorList errors)
     {
         var load = new KindLoad(kind, set, errors);
-        foreach (var f in FilesOf(kind.Folder, kind.Suffix, errors)) load.Files[f.Name] = f;
+        foreach (var f in _files!.FilesOf(kind.Folder, kind.Suffix, errors)) load.Files[f.Name] = f;
         _kindLoad = load;
         try
         {
@@ -220,7 +213,7 @@ public sealed class ContentLibrary : ISceneSource
         if (!load.Started.Add(name)) return;
         var f = load.Files[name];
         var kind = load.Kind;
-        if (ReadText(f.FullPath, f.Display, load.Errors) is not { } text) return;
+        if (ContentFiles.ReadText(f.FullPath, f.Display, load.Errors) is not { } text) return;
         try
         {
             var asset = kind.Parse(text, f.Display, f.Name, this);
@@ -239,151 +232,6 @@ public sealed class ContentLibrary : ISceneSource
         {
             load.Errors.Add(e.Message.StartsWith(f.Display, StringComparison.Ordinal) ? e.Message : $"{f.Display}: {e.Message}");
         }
-    }
-
-    private void LoadObjectFiles(ContentSet set, ErrorList errors)
-    {
-        var prefabDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
-        var sceneDocs = new List<(ContentFile File, JsonDocument Doc)>();
-        var baseDocs = new List<(ContentFile File, JsonDocument Doc)>();
-        var partDocs = new Dictionary<string, (ContentFile File, JsonDocument Doc)>(StringComparer.Ordinal);
-        try
-        {
-            foreach (var f in FilesOf(PrefabFolder, PartSuffix, errors))
-            {
-                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
-                    partDocs[f.Name] = (f, doc);
-            }
-            foreach (var f in FilesOf(PrefabFolder, PrefabSuffix, errors))
-            {
-                set.PrefabNames.Add(f.Name);
-                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
-                    prefabDocs[f.Name] = (f, doc);
-            }
-            foreach (var f in FilesOf(SceneFolder, SceneBaseSuffix, errors))
-            {
-                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
-                    baseDocs.Add((f, doc));
-            }
-            foreach (var f in FilesOf(SceneFolder, SceneSuffix, errors))
-            {
-                set.SceneNames.Add(f.Name);
-                if (ReadText(f.FullPath, f.Display, errors) is { } text && JsonText.Parse(text, f.Display, errors) is { } doc)
-                    sceneDocs.Add((f, doc));
-            }
-
-            string? RootName(string prefab)
-            {
-                for (var depth = 0; depth < 16 && prefabDocs.TryGetValue(prefab, out var entry); depth++)
-                {
-                    var root = entry.Doc.RootElement;
-                    if (root.ValueKind != JsonValueKind.Object) return null;
-                    if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) return n.GetString();
-                    if (!root.TryGetProperty("prefab", out var p) || p.ValueKind != JsonValueKind.String) return null;
-                    prefab = p.GetString()!;
-                }
-                return null;
-            }
-
-            var parts = new PrefabParts(partDocs);
-            var reader = new ModelReader(set, _types, errors, RootName, parts);
-            foreach (var (name, (file, doc)) in prefabDocs)
-                if (reader.ReadPrefab(doc.RootElement, name, file.Display) is { } model) set.Prefabs[name] = model;
-            foreach (var (file, doc) in baseDocs)
-                if (reader.ReadScene(doc.RootElement, file.Name, file.Display, isBase: true) is { } model) set.SceneBases[file.Name] = model;
-            foreach (var (file, doc) in sceneDocs)
-                if (reader.ReadScene(doc.RootElement, file.Name, file.Display) is { } model) set.Scenes[file.Name] = model;
-            foreach (var f in parts.Unplaced())
-                errors.Add($"{f.Display}: expected to be placed by a prefab or scene ({{ \"part\": {JsonText.Quote(f.Name)} }}), found no file placing it");
-        }
-        finally
-        {
-            foreach (var (_, (_, doc)) in prefabDocs) doc.Dispose();
-            foreach (var (_, doc) in sceneDocs) doc.Dispose();
-            foreach (var (_, doc) in baseDocs) doc.Dispose();
-            foreach (var (_, (_, doc)) in partDocs) doc.Dispose();
-        }
-        PrefabGraph.Check(set, errors);
-    }
-
-    /// <summary>Builds every prefab and scene into a scratch world, as assets (nothing wakes), to find what only a build can.</summary>
-    private void Validate(ContentSet set, ComponentTypeRegistry types, ErrorList errors)
-    {
-        var scratch = new World(0, null, makeCurrent: false);
-        var state = new WorldState(null, set, scratch.Physics.Gravity);
-        var builder = new ContentBuilder(set, scratch, state, errors.Add);
-        var bindings = new BindingCheck(scratch.Messages, errors.Add, set.Tags, ContactSend.Of(types), set.Physics, TextTableCheck.AnyTable(set));
-        var names = new List<string>(set.Prefabs.Keys);
-        names.Sort(StringComparer.Ordinal);
-        foreach (var name in names)
-        {
-            if (!set.Prefabs[name].Buildable) continue;
-            try
-            {
-                if (builder.TryGetAsset(name, out var asset)) bindings.Check(asset, set.Prefabs[name].Path, complete: false);
-            }
-            catch (Exception e) { errors.Add($"{set.Prefabs[name].Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
-        }
-        foreach (var scene in set.Scenes.Values)
-        {
-            if (!scene.Buildable) continue;
-            try
-            {
-                foreach (var root in builder.BuildScene(scene, asAssets: true)) bindings.Check(root, scene.Path, complete: true);
-            }
-            catch (Exception e) { errors.Add($"{scene.Path}: could not be built ({e.GetType().Name}: {e.Message})"); }
-        }
-        bindings.Finish();
-        BoundNameCheck.Check(set, _boundNameTables, types, scratch.Messages, $"{DisplayRoot}/{TagsFileName}", errors);
-    }
-
-    private List<ContentFile> FilesOf(string folder, string suffix, ErrorList errors)
-    {
-        var files = new List<ContentFile>();
-        var dir = Path.Combine(RootFolder, folder);
-        if (!Directory.Exists(dir)) return files;
-        var suffixes = SuffixesOf(folder);
-        foreach (var full in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(dir, full).Replace(Path.DirectorySeparatorChar, '/');
-            var display = $"{DisplayRoot}/{folder}/{rel}";
-            if (rel.EndsWith(suffix, StringComparison.Ordinal))
-            {
-                files.Add(new ContentFile(rel[..^suffix.Length], display, full));
-                continue;
-            }
-            // A misspelt suffix would otherwise be silently skipped; other kinds' files are not ours.
-            if (!rel.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || suffix != suffixes[0]) continue;
-            var known = false;
-            foreach (var s in suffixes) known |= rel.EndsWith(s, StringComparison.Ordinal);
-            if (!known) errors.Add($"{display}: expected a file name ending in {string.Join(" or ", suffixes)}, found {JsonText.Quote(Path.GetFileName(rel))}");
-        }
-        files.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return files;
-    }
-
-    private List<string> SuffixesOf(string folder)
-    {
-        var list = new List<string>();
-        if (folder == SpriteFolder) list.Add(SpriteSuffix);
-        if (folder == PrefabFolder) { list.Add(PrefabSuffix); list.Add(PartSuffix); }
-        if (folder == SceneFolder) { list.Add(SceneSuffix); list.Add(SceneBaseSuffix); }
-        foreach (var k in _kinds)
-            if (k.Folder == folder) list.Add(k.Suffix);
-        return list;
-    }
-
-    private static string? ReadText(string path, string display, ErrorList errors)
-    {
-        // Content is read before anything runs: a pipe or device here must fail the load, not hang or flood it.
-        if (!BoundedFile.TryReadAllBytes(path, MaxContentFileBytes, out var bytes, out var problem))
-        {
-            errors.Add($"{display}: expected a readable regular file of at most {BoundedFile.Describe(MaxContentFileBytes)}, but it {problem}");
-            return null;
-        }
-        if (JsonFile.TryDecode(bytes, display, out var text, out var error)) return text;
-        errors.Add(error);
-        return null;
     }
 
     // ----- scenes (ISceneSource) -----
