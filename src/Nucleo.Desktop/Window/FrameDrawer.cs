@@ -32,6 +32,7 @@ internal sealed class FrameDrawer
         if (_world.View is { } view) _effects.Draw(world.Effects, view);
         // Laid out again so that what this frame's code changed shows.
         world.UI.Layout();
+        _ui.TextScale = world.UI.TextScale;
         _ui.Draw(world.UI.DrawList, box, world.UI.FocusShown ? world.UI.Focused : null);
         if (world.Overlay is { } overlay) _overlays.Draw(overlay, box, _text);
         Raylib.EndScissorMode();

@@ -27,6 +27,9 @@ internal sealed class UIDrawer
 
     private static readonly Raylib_cs.Color FocusColor = new(255, 205, 117, 255);
 
+    /// <summary>The player's text size (1, 1.25, 1.5): every label is drawn that much bigger, as far as its box allows.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <param name="focused">The menu button keys act on, drawn with a ring right over its own image.</param>
     public void Draw(IReadOnlyList<UIDrawItem> items, Letterbox box, Button? focused = null)
     {
@@ -111,14 +114,21 @@ internal sealed class UIDrawer
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
-        var size = MathF.Max(1f, MathF.Max(label.FontSize * scale, label.MinPixelSize));
-        // A one-line label wider than its area (a system font wider than ours, a long key name) shrinks
-        // rather than running under whatever sits beside it, a key cap most often.
+        var own = MathF.Max(1f, MathF.Max(label.FontSize * scale, label.MinPixelSize));
+        var size = own * TextScale;
+        // A one-line label wider than its area (a system font wider than ours, a long key name, a bigger
+        // text size) shrinks rather than running under whatever sits beside it, a key cap most often.
         if (!label.Wrap && rect.Width > 1f)
         {
             var widest = 0f;
             foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, _text.Measure(line, size).X);
             if (widest > rect.Width) size = MathF.Max(1f, size * rect.Width / widest);
+            if (size * 1.15f > rect.Height && size > own) size = MathF.Max(own, rect.Height / 1.15f);
+        }
+        // Wrapped text at a bigger size takes more lines; it steps back toward its own size until they fit its box.
+        else if (label.Wrap && size > own)
+        {
+            while (size > own && CountLines(text, rect.Width, size) * size * 1.15f > rect.Height) size = MathF.Max(own, size - own * 0.05f);
         }
         var lineHeight = size * 1.15f;
         var rayColor = Colors.ToRay(color);

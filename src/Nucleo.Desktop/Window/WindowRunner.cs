@@ -103,10 +103,14 @@ internal sealed class WindowRunner
             while (!Raylib.WindowShouldClose() && !stopRequested() && !world.QuitRequested)
             {
                 ApplySettings(world);
-                if (screenshot is null) ApplyFrameRate(world.Time.TargetFrameRate);
+                // The game speed option: fewer of the game's steps per real second. A replay's recorded
+                // frames stay as they were (the same run, shown slower); live play gets less game time a frame.
+                var speed = Game.Presentation.AccessibilitySettings.SpeedOf(world.Settings);
+                var replaying = _run.Replay is not null;
+                if (screenshot is null) ApplyFrameRate(replaying ? SlowedFrameRate(world.Time.TargetFrameRate, speed) : world.Time.TargetFrameRate);
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                var delta = _run.ReplayDelta ?? (screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
+                var delta = _run.ReplayDelta ?? (screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta) * speed);
                 world.Input.BeginFrame();
                 var command = WindowCommand.None;
                 // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
@@ -225,6 +229,9 @@ internal sealed class WindowRunner
         _run.World.Log.Info(line);
         return null;
     }
+
+    /// <summary>The frames a second that show a fixed-step run at <paramref name="speed"/> of real time.</summary>
+    internal static int SlowedFrameRate(int fps, float speed) => fps > 0 ? Math.Max(1, (int)MathF.Round(fps * speed)) : fps;
 
     private void ApplyFrameRate(int fps)
     {

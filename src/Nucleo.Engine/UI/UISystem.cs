@@ -70,6 +70,12 @@ public sealed partial class UISystem
     /// <summary>The setting that shows the touch controls before any touch.</summary>
     public const string TouchControlsSetting = "touchControls";
 
+    /// <summary>The setting of the interface text size in percent (100 draws every label at its own size).</summary>
+    public const string TextScaleSetting = "textScale";
+
+    /// <summary>How much bigger than its own size every label is drawn (1, 1.25, 1.5); a label that would then not fit its box is drawn as big as fits, never below its own size.</summary>
+    public float TextScale => Math.Clamp(_world.Settings.GetInt(TextScaleSetting, 100), 100, 200) / 100f;
+
     /// <summary>
     /// Touch controls (<see cref="TouchControl"/>) are drawn and reachable: once the screen was touched, or
     /// when the <see cref="TouchControlsSetting"/> setting asks for them. With keyboard, mouse or gamepad

@@ -57,11 +57,12 @@ public sealed class CoreAlert : Component
         y = Math.Clamp(y, 150, canvas.Y - 170);
         // Bobs while it points down at the core, pulses while it points off screen.
         var t = (float)Time.GameTime;
-        if (!left && !right) y += MathF.Sin(t * 7f) * 6f;
+        var still = AccessibilitySettings.Reduced(World);
+        if (!left && !right && !still) y += MathF.Sin(t * 7f) * 6f;
         Marker.Position = new Vector2(x, y);
         if (ArrowLeft.ActiveSelf != left) ArrowLeft.SetActive(left);
         if (ArrowRight.ActiveSelf != right) ArrowRight.SetActive(right);
-        if (_markerImage is not null) _markerImage.Color = Color.White with { A = 0.75f + 0.25f * MathF.Sin(t * 12f) };
+        if (_markerImage is not null) _markerImage.Color = Color.White with { A = still ? 1f : 0.75f + 0.25f * MathF.Sin(t * 12f) };
     }
 
     private void FlashBar(NucleoScript? core, bool active)
@@ -78,8 +79,8 @@ public sealed class CoreAlert : Component
             Untint();
             return;
         }
-        // Four flashes a second, red and back.
-        var red = ((int)(Time.GameTime * 8)) % 2 == 0;
+        // Four flashes a second, red and back; with reduced motion it stays red, without flashing.
+        var red = AccessibilitySettings.Reduced(World) || ((int)(Time.GameTime * 8)) % 2 == 0;
         _bar.Color = red ? BarraRoja : Color.White;
         _barTinted = true;
     }

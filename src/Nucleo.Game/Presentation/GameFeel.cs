@@ -11,7 +11,7 @@ namespace Nucleo.Game.Presentation;
 /// The level's game feel: turns what the game announces (<see cref="FeelEvents"/>) into a short screen
 /// shake, bursts of particles and floating numbers, and raises the core alert. It only writes the
 /// world's effects and colours; nothing of the game reads them, so a run plays the same with it
-/// switched off. The shake follows the "screenShake" setting at every kick.
+/// switched off. The shake follows the "screenShake" setting at every kick; reduced motion stops the shake and the particles.
 /// </summary>
 public sealed class GameFeel : Component
 {
@@ -129,7 +129,7 @@ public sealed class GameFeel : Component
     internal void EnemyHit(Component enemy, int dano)
     {
         var at = Centre(enemy, 0.5f);
-        World.Effects.Particles.Emit(Sparks, at);
+        Emit(Sparks, at);
         var text = NumberTexts.Loss(dano);
         World.Effects.Texts.Show(text, OverBadge(enemy, 0.45f, text), White, size: 0.45f, life: 0.7f);
     }
@@ -137,8 +137,8 @@ public sealed class GameFeel : Component
     internal void EnemyDied(Component enemy, int puntos)
     {
         var at = Centre(enemy, 0.4f);
-        World.Effects.Particles.Emit(Dust, at);
-        World.Effects.Particles.Emit(Debris, at);
+        Emit(Dust, at);
+        Emit(Debris, at);
         var text = NumberTexts.Gain(puntos);
         World.Effects.Texts.Show(text, OverBadge(enemy, 0.65f, text), Yellow, size: 0.65f, life: 1.1f);
     }
@@ -146,10 +146,10 @@ public sealed class GameFeel : Component
     internal void PlayerHit(Component player, bool dead)
     {
         var at = Centre(player, 0.5f);
-        World.Effects.Particles.Emit(Blood, at);
+        Emit(Blood, at);
         if (dead)
         {
-            World.Effects.Particles.Emit(Dust, at);
+            Emit(Dust, at);
             Kick(0.5f);
         }
     }
@@ -157,8 +157,8 @@ public sealed class GameFeel : Component
     internal void CoreHit(NucleoScript core, bool destroyed)
     {
         var at = Centre(core, 0.6f);
-        World.Effects.Particles.Emit(destroyed ? BigShards : Shards, at);
-        if (destroyed) World.Effects.Particles.Emit(Smoke, at);
+        Emit(destroyed ? BigShards : Shards, at);
+        if (destroyed) Emit(Smoke, at);
         World.Effects.Texts.Show(NumberTexts.Loss(1), Top(core), Orange, size: 0.6f);
         // Wherever the player is: the core is what the game is about.
         Kick(destroyed ? 1f : 0.45f);
@@ -168,19 +168,19 @@ public sealed class GameFeel : Component
     internal void BarricadeHit(Component barricade, bool broken)
     {
         var at = Centre(barricade, 0.55f);
-        World.Effects.Particles.Emit(broken ? BigSplinters : Splinters, at);
-        if (broken) World.Effects.Particles.Emit(Dust, at);
+        Emit(broken ? BigSplinters : Splinters, at);
+        if (broken) Emit(Dust, at);
         if (InView(at)) Kick(broken ? 0.5f : 0.3f);
     }
 
     internal void TurretHit(Component turret, bool broken)
     {
         var at = Centre(turret, 0.5f);
-        World.Effects.Particles.Emit(MetalSparks, at);
+        Emit(MetalSparks, at);
         if (broken)
         {
-            World.Effects.Particles.Emit(Debris, at);
-            World.Effects.Particles.Emit(Smoke, at);
+            Emit(Debris, at);
+            Emit(Smoke, at);
         }
     }
 
@@ -188,9 +188,9 @@ public sealed class GameFeel : Component
     {
         var at = trap.Transform.Position + new Vector2(0, 0.4f);
         // Smoke first, so the fire is drawn over it.
-        World.Effects.Particles.Emit(Smoke, at);
-        World.Effects.Particles.Emit(Debris, at);
-        World.Effects.Particles.Emit(Fire, at);
+        Emit(Smoke, at);
+        Emit(Debris, at);
+        Emit(Fire, at);
         if (InView(at)) Kick(0.6f);
     }
 
@@ -199,8 +199,14 @@ public sealed class GameFeel : Component
     private void Kick(float trauma)
     {
         var shake = World.Effects.Shake;
-        shake.Enabled = World.Settings.GetBool(SettingScreenShake, true);
+        shake.Enabled = World.Settings.GetBool(SettingScreenShake, true) && !AccessibilitySettings.Reduced(World);
         shake.Kick(trauma);
+    }
+
+    /// <summary>Reduced motion shows no particles; what they would tell, the floating numbers still do.</summary>
+    private void Emit(ParticleBurst burst, Vector2 at)
+    {
+        if (!AccessibilitySettings.Reduced(World)) World.Effects.Particles.Emit(burst, at);
     }
 
     /// <summary>A hit far off screen shakes nothing: the player would not know why the picture jumped.</summary>

@@ -27,6 +27,7 @@ public sealed class OptionsMenu : Component
         settings.Restrict(WindowScale, $"a whole number from {MinScale} to {MaxScale}",
             v => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= MinScale && i <= MaxScale);
         Languages.Restrict(settings);
+        AccessibilitySettings.Restrict(settings);
     }
 
     public Label MusicaTexto = null!;
@@ -62,6 +63,7 @@ public sealed class OptionsMenu : Component
         yield return TouchControls;
         yield return ScreenShake;
         yield return Language;
+        foreach (var k in AccessibilitySettings.Keys()) yield return k;
         foreach (var a in ControlBindings.Actions)
         {
             yield return a.KeySetting;

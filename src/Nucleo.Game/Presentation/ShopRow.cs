@@ -9,6 +9,7 @@ namespace Nucleo.Game.Presentation;
 /// <summary>
 /// One row of a shop: while the player cannot pay for it, its buy button looks disabled (it still takes
 /// the click, which plays the error sound), and a refused purchase writes why in the shop's notice.
+/// With shape cues on, a lock on the button (its child "Candado") says it too, not the colour alone.
 /// </summary>
 public sealed class ShopRow : Component
 {
@@ -31,6 +32,7 @@ public sealed class ShopRow : Component
 
     private bool _affordable = true;
     private Label? _buttonText;
+    private GameObject? _lock;
     private Color _buttonTextColor;
     private double _noticeUntil = -1;
 
@@ -40,6 +42,7 @@ public sealed class ShopRow : Component
         Comprar.Clicked += OnClicked;
         _buttonText = Comprar.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         if (_buttonText is not null) _buttonTextColor = _buttonText.Color;
+        _lock = Comprar.Transform.Find("Candado")?.GameObject;
     }
 
     protected override void OnDestroy()
@@ -55,6 +58,8 @@ public sealed class ShopRow : Component
         if (GameManager.Of(World) is not { IsDestroyed: false } gm || Comprar is null) return;
         // Read before the next frame's clicks: a click then knows whether the row could be paid.
         _affordable = Missing(gm) <= 0;
+        var locked = !_affordable && World.Settings.GetBool(AccessibilitySettings.ShapeCues, false);
+        if (_lock is not null && _lock.ActiveSelf != locked) _lock.SetActive(locked);
         var color = _affordable ? Color.White : Dimmed;
         if (Comprar.NormalColor != color)
         {

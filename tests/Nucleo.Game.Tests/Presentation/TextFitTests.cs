@@ -118,6 +118,9 @@ public sealed class TextFitTests
             yield return texts.Get(TextKeys.FirstStartPad);
             yield return texts.Get(TextKeys.FirstStartTouch);
         }
+        if (game.World.FindByPath("HUD/Accessibility")!.GetComponent<AccessibilityMenu>() is { } access
+            && new[] { access.TamanoTexto, access.VelocidadTexto, access.ContornosTexto, access.MovimientoTexto, access.FormasTexto }.Contains(label))
+            foreach (var t in new[] { "100 %", "125 %", "150 %", "75 %", "50 %", texts.Get(TextKeys.Yes), texts.Get(TextKeys.No) }) yield return t;
         if (IsShopNotice(game.World, label))
         {
             yield return texts.Format(TextKeys.MissingPoints, 8000);
