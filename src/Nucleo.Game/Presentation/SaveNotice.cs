@@ -15,19 +15,31 @@ public sealed class SaveNotice : Component
     /// <summary>The label the notice is written into.</summary>
     public Label? Text;
 
+    private SaveNoticeText _notice;
+    private int _textsVersion = -1;
+
     protected override void Start()
     {
-        var notice = CargarYGuardar.TomarAviso(World);
-        if (notice is null || Text is null)
+        if (CargarYGuardar.TomarAviso(World) is not { } notice || Text is null)
         {
             GameObject.SetActive(false);
             return;
         }
-        Text.Text = notice;
+        _notice = notice;
+        Show();
     }
 
     protected override void Update()
     {
         if (GameManager.Of(World) is { Jugando: true }) GameObject.SetActive(false);
+        else Show(); // the options screen can change the language under it
+    }
+
+    private void Show()
+    {
+        var texts = World.UI.Texts;
+        if (Text is null || texts.Version == _textsVersion) return;
+        _textsVersion = texts.Version;
+        Text.Text = _notice.In(texts);
     }
 }

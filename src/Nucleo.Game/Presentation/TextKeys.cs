@@ -58,6 +58,22 @@ public static class TextKeys
     public const string FirstStartPad = "how.first_start_pad";
     public const string FirstStartTouch = "how.first_start_touch";
 
+    public const string SaveRecovered = "save.recovered";
+    public const string SaveLoadedPrevious = "save.loaded_previous";
+    public const string SaveLoadedPreviousOfMissing = "save.loaded_previous_of_missing";
+    public const string SaveStartedAfresh = "save.started_afresh";
+    public const string SaveChangedByOtherRun = "save.changed_by_other_run";
+    public const string SaveInUseByOtherRun = "save.in_use_by_other_run";
+    public const string SaveCannotLock = "save.cannot_lock";
+
+    /// <summary>"ronda récord {0}, {1}": the loaded record, then its coins and skins.</summary>
+    public const string SaveSummary = "save.summary";
+    public const string SaveCoinsAndSkins = "save.coins_and_skins";
+    public const string SaveCoin = "save.coin";
+    public const string SaveCoins = "save.coins";
+    public const string SaveSkin = "save.skin";
+    public const string SaveSkins = "save.skins";
+
     /// <summary>The key of a key cap's name ("keycap.space"); named keys only, letters print as themselves.</summary>
     public const string KeyCapPrefix = "keycap.";
 }

@@ -46,8 +46,8 @@ public sealed class CargarYGuardar : Component
         Shared.primeraVez = false;
     }
 
-    /// <summary>The line for the player about the save (damaged, restored, not saving), once per run; null when there is none.</summary>
-    public static string? TomarAviso(World world)
+    /// <summary>What the player should be told about the save (damaged, restored, not saving), once per run; null when nothing.</summary>
+    public static SaveNoticeText? TomarAviso(World world)
     {
         var clase = world.Run.Get<ClassWide>();
         var aviso = clase.slot?.Notice;

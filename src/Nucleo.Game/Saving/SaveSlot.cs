@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using Nucleo.Engine.Diagnostics;
 using Nucleo.Engine.Platform;
 
@@ -72,8 +71,8 @@ public sealed class SaveSlot : IDisposable
 
     private string Folder => Path.GetDirectoryName(CurrentPath)!;
 
-    /// <summary>A line for the player about what happened to the save (damaged, restored, not saving), or null.</summary>
-    public string? Notice { get; private set; }
+    /// <summary>What the player should be told about the save (damaged, restored, not saving), or null.</summary>
+    public SaveNoticeText? Notice { get; private set; }
 
     /// <summary>True while this run writes nothing (another run holds the save, or the file changed under it).</summary>
     public bool IsReadOnly => _refused;
@@ -110,7 +109,7 @@ public sealed class SaveSlot : IDisposable
             SaveFileStore.Report(CurrentPath, current, _log);
             KeepAsLastGood(record);
             _currentGood = true;
-            if (current.Recovered) Notice = $"La partida guardada estaba dañada; se recuperó: {Describe(record)}.";
+            if (current.Recovered) Notice = new(SaveNoticeKind.Recovered, record);
             return record;
         }
 
@@ -132,9 +131,7 @@ public sealed class SaveSlot : IDisposable
             var restored = Restore(older);
             _log.Error($"{line}, loaded the previous save \"{PreviousPath}\"{(restored ? " and put it back as the current one" : "")}.");
             SaveFileStore.Report(PreviousPath, previous with { Recovered = false }, _log);
-            Notice = current is null
-                ? $"No se encontró la partida guardada; se cargó la copia anterior: {Describe(older)}."
-                : $"La partida guardada estaba dañada; se cargó la copia anterior: {Describe(older)}.";
+            Notice = new(current is null ? SaveNoticeKind.LoadedPreviousOfMissing : SaveNoticeKind.LoadedPrevious, older);
             return older;
         }
         if (previous is null)
@@ -148,7 +145,7 @@ public sealed class SaveSlot : IDisposable
             var olderAside = SetAside(PreviousPath);
             _log.Error($"{line}, and the previous save is not valid either ({previous.Problem}; {AsideText(olderAside)}); using the defaults.");
         }
-        Notice = "La partida guardada estaba dañada y no había copia anterior legible; empiezas de cero.";
+        Notice = new(SaveNoticeKind.StartedAfresh);
         return SaveRecord.Defaults();
     }
 
@@ -221,7 +218,7 @@ public sealed class SaveSlot : IDisposable
             if (_loaded && !Unchanged())
             {
                 Refuse($"Save file \"{CurrentPath}\" was changed by another run of the game since this one read it; this run will not save, to keep that progress.",
-                    "Otra partida de Nucleo cambió la partida guardada: esta no guardará su progreso.");
+                    SaveNoticeKind.ChangedByOtherRun);
                 return false;
             }
         }
@@ -295,21 +292,21 @@ public sealed class SaveSlot : IDisposable
                 return true;
             case FileLock.Outcome.Held:
                 Refuse($"Save file \"{CurrentPath}\" is in use by another run of the game; this run will not save.",
-                    "Otra partida de Nucleo está usando la partida guardada: esta no guardará su progreso.");
+                    SaveNoticeKind.InUseByOtherRun);
                 return false;
             default:
                 if (create)
                     Refuse($"Save file \"{CurrentPath}\" cannot be locked for writing ({problem}); this run will not save.",
-                        "La partida no se puede guardar en su carpeta: esta no guardará su progreso.");
+                        SaveNoticeKind.CannotLock);
                 return false;
         }
     }
 
-    private void Refuse(string line, string notice)
+    private void Refuse(string line, SaveNoticeKind notice)
     {
         _refused = true;
         _log.Error(line);
-        Notice ??= notice;
+        Notice ??= new SaveNoticeText(notice);
     }
 
     private bool Unchanged()
@@ -368,13 +365,5 @@ public sealed class SaveSlot : IDisposable
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
         }
-    }
-
-    internal static string Describe(SaveRecord r)
-    {
-        var owned = 0;
-        foreach (var s in r.Skins) if (s) owned++;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"ronda récord {r.RondaRecord}, {r.MonedasPlayer} {(r.MonedasPlayer == 1 ? "moneda" : "monedas")}, {owned} {(owned == 1 ? "skin" : "skins")}");
     }
 }

@@ -116,6 +116,19 @@ public sealed class SaveTests
     }
 
     [Fact]
+    public void The_save_notice_follows_a_change_of_language()
+    {
+        using var game = new GameFixture(level: 1, prepare: folder => File.WriteAllBytes(Path.Combine(folder, CargarYGuardar.NombreArchivo), [1, 2, 3]));
+        game.Step();
+        Assert.Contains("empiezas de cero", game.Text("HUD/AvisoGuardado/Texto"));
+
+        game.World.Settings.Set("language", "en"); // what the options screen does
+        game.Step();
+
+        Assert.Contains("you start afresh", game.Text("HUD/AvisoGuardado/Texto"));
+    }
+
+    [Fact]
     public void The_save_notice_stays_on_the_start_screen_goes_when_play_begins_and_a_clean_start_shows_none()
     {
         using (var clean = new GameFixture(level: 1))

@@ -1,4 +1,8 @@
 using Nucleo.Engine.Diagnostics;
+using Nucleo.Engine.Platform;
+using Nucleo.Engine.UI;
+using Nucleo.Game.Presentation;
+using Nucleo.Game.Tests.Harness;
 using Nucleo.Game.Saving;
 using static Nucleo.Game.Tests.Save.SaveBytes;
 
@@ -42,10 +46,23 @@ public sealed class SaveSlotTests : IDisposable
     private static readonly byte[] Garbage = "not a save at all"u8.ToArray();
 
     [Theory]
-    [InlineData(1, new[] { true, false, false, false, false, false }, "ronda récord 3, 1 moneda, 1 skin")]
-    [InlineData(0, new[] { true, true, false, false, false, false }, "ronda récord 3, 0 monedas, 2 skins")]
-    public void The_notice_counts_in_the_singular_for_one(int monedas, bool[] skins, string text) =>
-        Assert.Equal(text, SaveSlot.Describe(new SaveRecord(3, monedas, 30, skins, 0)));
+    [InlineData("es", 1, new[] { true, false, false, false, false, false }, "se cargó la copia anterior: ronda récord 3, 1 moneda, 1 skin.")]
+    [InlineData("es", 0, new[] { true, true, false, false, false, false }, "se cargó la copia anterior: ronda récord 3, 0 monedas, 2 skins.")]
+    [InlineData("en", 1, new[] { true, false, false, false, false, false }, "the previous copy was loaded: best round 3, 1 coin, 1 skin.")]
+    [InlineData("en", 7, new[] { true, true, true, false, false, false }, "the previous copy was loaded: best round 3, 7 coins, 3 skins.")]
+    public void The_notice_is_in_the_language_on_screen_and_counts_in_the_singular_for_one(string language, int monedas, bool[] skins, string text) =>
+        Assert.EndsWith(text, new SaveNoticeText(SaveNoticeKind.LoadedPrevious, new SaveRecord(3, monedas, 30, skins, 0)).In(Texts(language)));
+
+    private static TextBook Texts(string language)
+    {
+        var settings = new Settings();
+        settings.Set(TextBook.LanguageSetting, language);
+        var book = new TextBook(() => settings);
+        book.Use(Languages.Codes.Select(c => GameContent.Library.GetAsset<TextTable>(c)), Languages.Default);
+        return book;
+    }
+
+    private static string? Spanish(SaveNoticeText? notice) => notice?.In(Texts("es"));
 
     public static TheoryData<string, byte[]?, byte[]?, int, string[], string?> Loads => new()
     {
@@ -90,7 +107,7 @@ public sealed class SaveSlotTests : IDisposable
         Assert.True(ronda == loaded.RondaRecord, label);
         Assert.Equal(files, Names());
         if (notice is null) Assert.Null(slot.Notice);
-        else Assert.Contains(notice, slot.Notice);
+        else Assert.Contains(notice, Spanish(slot.Notice));
         if (files.Contains(AsideName)) Assert.Equal(current, File.ReadAllBytes(PathOf(AsideName))); // moved, not changed
         if (ronda == 24 && files.Contains("datos.dat")) Assert.Equal(previous, File.ReadAllBytes(Current)); // put back from the previous copy
         if (notice is null) Assert.Empty(_sink.Errors);
@@ -107,13 +124,13 @@ public sealed class SaveSlotTests : IDisposable
         using (var first = new SaveSlot(Current, _log, () => Now))
         {
             Assert.Equal(24, first.Load().RondaRecord);
-            Assert.Contains("copia anterior", first.Notice);
+            Assert.Contains("copia anterior", Spanish(first.Notice));
         } // the player quits before a round ends: nothing saved
         if (currentGoneAgain) File.Delete(Current);
 
         var second = Slot();
         Assert.Equal(24, second.Load().RondaRecord);
-        if (currentGoneAgain) Assert.Contains("No se encontró", second.Notice);
+        if (currentGoneAgain) Assert.Contains("No se encontró", Spanish(second.Notice));
         else Assert.Null(second.Notice); // told once, at the first start
 
         var fresh = SaveRecord.Defaults();
@@ -190,7 +207,7 @@ public sealed class SaveSlotTests : IDisposable
         var second = Slot();
         second.Load();
         Assert.True(second.IsReadOnly); // told at the start, before any play
-        Assert.Contains("Otra partida de Nucleo", second.Notice);
+        Assert.Equal(SaveNoticeKind.InUseByOtherRun, second.Notice?.Kind);
         var lines = _sink.Errors.Count();
 
         for (var i = 0; i < 3; i++) Assert.False(second.Save(SaveCodec.Decode(Newer).Record!));
@@ -234,7 +251,7 @@ public sealed class SaveSlotTests : IDisposable
 
         Assert.Equal(Newer, File.ReadAllBytes(Current));
         Assert.Contains("changed by another run", Assert.Single(_sink.Errors));
-        Assert.NotNull(stale.Notice);
+        Assert.Equal(SaveNoticeKind.ChangedByOtherRun, stale.Notice?.Kind);
     }
 
     [Fact]
