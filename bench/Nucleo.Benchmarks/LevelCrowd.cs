@@ -2,6 +2,7 @@ using System.Numerics;
 using Nucleo.Engine.Content;
 using Nucleo.Engine.Core;
 using Nucleo.Engine.Hosting;
+using Nucleo.Engine.Physics;
 using Nucleo.Game.Enemies;
 using Nucleo.Game.Management;
 using Nucleo.Game;
@@ -28,6 +29,7 @@ internal sealed class LevelCrowd
         World.LoadSceneNow(LevelScenes.Name(1));
         Host = new HeadlessHost(World);
         Host.RunFrames(2);
+        ExtendFloor(World);
         var harmless = HarmlessLayer(World);
         var random = new Random(seed);
         for (var i = 0; i < enemies; i++)
@@ -65,6 +67,25 @@ internal sealed class LevelCrowd
 
     /// <summary>Frames of <see cref="Step"/>.</summary>
     public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>
+    /// A floor as high as the level's (its widest solid), far past its edge walls. Enemies walking one way keep apart, so a
+    /// crowd of hundreds queues out through the walls; on the level's own ground half of them would fall
+    /// for as long as a benchmark runs instead of standing in the queue.
+    /// </summary>
+    private static void ExtendFloor(World world)
+    {
+        BoxCollider2D? floor = null;
+        foreach (var o in world.Objects)
+            if (o.GetComponent<BoxCollider2D>() is { IsTrigger: false } box && (floor is null || box.Bounds.Size.X > floor.Bounds.Size.X))
+                floor = box;
+        if (floor is null) return;
+        var wide = world.CreateObject("Benchmark floor");
+        wide.Layer = floor.GameObject.Layer;
+        var top = floor.Bounds.Max.Y;
+        wide.Transform.Position = new Vector2(0, top - 1);
+        wide.AddComponent<BoxCollider2D>().Size = new Vector2(1000, 2);
+    }
 
     /// <summary>A spare layer that meets nothing: the crowd's weapons swing there, so no blow lands and nothing ever breaks.</summary>
     private static int HarmlessLayer(World world)
