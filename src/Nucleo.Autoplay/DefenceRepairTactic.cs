@@ -42,14 +42,14 @@ public sealed class DefenceRepairTactic : IAutoplayTactic
         var bestScore = float.NegativeInfinity;
         var barricades = _sight.Barricades;
         for (var i = 0; i < barricades.Count; i++)
-            if (barricades[i] is { IsDestroyed: false } b && b.Vida < BarricadaScript.VidaMaxima)
-                Consider(context, DefenceSight.StandingX(b), BarricadaScript.VidaMaxima - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
+            if (barricades[i] is { IsDestroyed: false } b && b.Vida < BarricadaScript.MaxHealth)
+                Consider(context, DefenceSight.StandingX(b), BarricadaScript.MaxHealth - b.Vida, RepairBarricade, ref bestX, ref handler, ref bestScore);
         var turrets = _sight.Turrets;
         for (var i = 0; i < turrets.Count; i++)
-            if (turrets[i] is { IsDestroyed: false } t && t.Vida < TorretaScript.VidaMaxima)
-                Consider(context, DefenceSight.StandingX(t), TorretaScript.VidaMaxima - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
-        if (core is not null && core.Vida is > 0 and < NucleoScript.VidaMaxima)
-            Consider(context, core.Transform.Position.X, 2 * (NucleoScript.VidaMaxima - core.Vida), RepairCore, ref bestX, ref handler, ref bestScore);
+            if (turrets[i] is { IsDestroyed: false } t && t.Vida < TorretaScript.MaxHealth)
+                Consider(context, DefenceSight.StandingX(t), TorretaScript.MaxHealth - t.Vida, RepairTurret, ref bestX, ref handler, ref bestScore);
+        if (core is not null && core.Vida is > 0 and < NucleoScript.MaxHealth)
+            Consider(context, core.Transform.Position.X, 2 * (NucleoScript.MaxHealth - core.Vida), RepairCore, ref bestX, ref handler, ref bestScore);
         if (handler is not null) Repair(context, bestX, handler);
     }
 

@@ -107,7 +107,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
             {
                 var b = list[i];
                 if (b is null || b.IsDestroyed) continue;
-                missing += BarricadaScript.VidaMaxima - b.Vida;
+                missing += BarricadaScript.MaxHealth - b.Vida;
                 if (b.Vida == 0) broken++;
             }
         }
@@ -118,7 +118,7 @@ public sealed class DefenceShopTactic : IAutoplayTactic
             {
                 var t = turrets[i];
                 if (t is null || t.IsDestroyed) continue;
-                missing += TorretaScript.VidaMaxima - t.Vida;
+                missing += TorretaScript.MaxHealth - t.Vida;
                 if (t.Vida == 0) broken++;
             }
         }

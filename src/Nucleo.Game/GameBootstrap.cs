@@ -54,7 +54,7 @@ public static class GameBootstrap
         // The platform services the game uses; a host may replace them (the window launches the browser).
         AdsSdk.ProvideTo(world);
         world.Services.Add(new WebPageOpener(world.Log));
-        world.Run.Get<GameManagerState>().NivelForzado = level;
+        world.Run.Get<GameManagerState>().ForcedLevel = level;
         content.MergeSettingsInto(world.Settings);
         UseLanguages(world, content);
         if (dataFolder is not null) world.DataFolder = Path.GetFullPath(dataFolder);

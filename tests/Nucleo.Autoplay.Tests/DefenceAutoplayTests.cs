@@ -66,7 +66,7 @@ public sealed class DefenceAutoplayTests
             var core = (int)Field("coreHealth");
             var barricades = Fields("barricades");
             var turrets = Fields("turrets");
-            Assert.InRange(core, 0, NucleoScript.VidaMaxima);
+            Assert.InRange(core, 0, NucleoScript.MaxHealth);
             Assert.Equal(5, barricades.Count);
             Assert.Equal(4, turrets.Count);
             Assert.InRange(Field("trapsArmed"), 0, 4);
@@ -74,12 +74,12 @@ public sealed class DefenceAutoplayTests
             var alive = PlayerControllerScript.playerControllerScript.Enabled;
             foreach (var b in world.FindObjectsOfType<BarricadaScript>())
             {
-                Assert.InRange(b.Vida, 0, BarricadaScript.VidaMaxima);
+                Assert.InRange(b.Vida, 0, BarricadaScript.MaxHealth);
                 if (alive) Assert.Equal(b.Vida > 0, b.BoxHurt.ActiveSelf && b.BoxParedEnemy.ActiveSelf);
             }
             foreach (var t in world.FindObjectsOfType<TorretaScript>())
             {
-                Assert.InRange(t.Vida, 0, TorretaScript.VidaMaxima);
+                Assert.InRange(t.Vida, 0, TorretaScript.MaxHealth);
                 if (alive) Assert.Equal(t.Vida > 0, t.BoxHurt.ActiveSelf && t.BoxParedEnemy.ActiveSelf);
             }
             Assert.All(world.FindObjectsOfType<TrampaScript>(), static t => Assert.InRange(t.Count, 0, 1));

@@ -26,7 +26,7 @@ public sealed class RewardedAdMob : Component
         public int RewardsGranted;
     }
 
-    private static readonly WaitForSeconds EsperaRecompensa = new(0.1f);
+    private static readonly WaitForSeconds RewardWait = new(0.1f);
 
     public static RewardedAdMob rewardedAdMob
     {
@@ -133,7 +133,7 @@ public sealed class RewardedAdMob : Component
 
     private IEnumerator TiempoParaRecibirRecompensa()
     {
-        yield return EsperaRecompensa;
+        yield return RewardWait;
         var hud = CanvasScript.Of(World);
         if (!hud.MejorasMenu.ActiveInHierarchy) yield break;
         hud.CuadroVerAnuncio.SetActive(false);

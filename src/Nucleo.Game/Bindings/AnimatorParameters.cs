@@ -4,7 +4,7 @@ namespace Nucleo.Game.Bindings;
 
 /// <summary>
 /// The animator triggers and flags the game sets by name (the health bars' numbered states come from
-/// <see cref="Nucleo.Game.Defences.TextoSalud"/>). The content load checks that some controller defines each one.
+/// <see cref="Nucleo.Game.Defences.HealthTriggerNames"/>). The content load checks that some controller defines each one.
 /// </summary>
 [BoundNames(BoundNameKind.AnimatorParameter)]
 public static class AnimatorParameters

@@ -18,7 +18,7 @@ namespace Nucleo.Game.Defences;
 [DrivesAnimator("0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10")]
 public sealed class BarricadaScript : Component
 {
-    public const int VidaMaxima = 10;
+    public const int MaxHealth = 10;
 
     private SpriteRenderer spriteRenderer = null!;
     private BoxCollider2D _boxCollider2D = null!;
@@ -43,7 +43,7 @@ public sealed class BarricadaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        var enPie = DefenceHealth.Golpe(this, ref Vida, SonidoDano, _animator, Cajas);
+        var enPie = DefenceHealth.Hit(this, ref Vida, SonidoDano, _animator, Boxes);
         FeelEvents.BarricadeHit(this, broken: !enPie);
         if (enPie) StartCoroutine(VisualFeedback());
     }
@@ -51,23 +51,23 @@ public sealed class BarricadaScript : Component
     /// <summary>Free repair of one point; a broken barricade stands again at 1.</summary>
     public void Reparar()
     {
-        DefenceHealth.Reparar(ref Vida, VidaMaxima, _animator);
-        Cajas.SetActive(true);
+        DefenceHealth.Repair(ref Vida, MaxHealth, _animator);
+        Boxes.SetActive(true);
     }
 
     /// <summary>The shop's repair: whole again, without the hammer.</summary>
-    public void RepararCompletamente() => DefenceHealth.RepararCompletamente(ref Vida, VidaMaxima, _animator, Cajas);
+    public void RepararCompletamente() => DefenceHealth.RepairFully(ref Vida, MaxHealth, _animator, Boxes);
 
     /// <summary>At the player's death: no more player detection, no more boxes.</summary>
     public void DesactivarBarricadaPlayerDeath()
     {
         _boxCollider2D.Enabled = false;
-        Cajas.Destroy(World);
+        Boxes.Destroy(World);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!other.CompareTag(Tags.Player) || Vida >= VidaMaxima) return;
+        if (!other.CompareTag(Tags.Player) || Vida >= MaxHealth) return;
         CanvasScript.Of(World).BotonRepararBarricada.SetActive(true);
         BarricadaManager.GetComponent<BarricadaManager>()!.NombreBarricada = NombreDeBarricada;
     }
@@ -77,7 +77,7 @@ public sealed class BarricadaScript : Component
         if (other.CompareTag(Tags.Player)) CanvasScript.Of(World).BotonRepararBarricada.SetActive(false);
     }
 
-    private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
+    private DefenceBoxes Boxes => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
 
     private IEnumerator VisualFeedback() => HitFlash.Run(spriteRenderer);
 }

@@ -15,31 +15,31 @@ internal static class DefenceHealth
     /// One hit on a barricade or turret: a point less, its damage sound, its health picture. The
     /// breaking hit puts its boxes away and leaves 0. True while it still stands (it then flashes).
     /// </summary>
-    public static bool Golpe(Component defensa, ref int vida, GameObject sonidoDano, Animator salud, DefenceBoxes cajas)
+    public static bool Hit(Component defence, ref int health, GameObject hitSound, Animator healthBar, DefenceBoxes boxes)
     {
-        vida -= 1;
-        defensa.Instantiate(sonidoDano);
-        salud.SetTrigger(TextoSalud.De(vida));
-        if (vida > 0) return true;
-        cajas.SetActive(false);
-        vida = 0;
+        health -= 1;
+        defence.Instantiate(hitSound);
+        healthBar.SetTrigger(HealthTriggerNames.Of(health));
+        if (health > 0) return true;
+        boxes.SetActive(false);
+        health = 0;
         return false;
     }
 
-    /// <summary>A free point, no more than <paramref name="maxima"/>, with the hammer; the picture follows.</summary>
-    public static void Reparar(ref int vida, int maxima, Animator salud)
+    /// <summary>A free point, no more than <paramref name="maxHealth"/>, with the hammer; the picture follows.</summary>
+    public static void Repair(ref int health, int maxHealth, Animator healthBar)
     {
-        vida += 1;
-        SoundManager.Of(salud.World).Martillo();
-        if (vida >= maxima) vida = maxima;
-        salud.SetTrigger(TextoSalud.De(vida));
+        health += 1;
+        SoundManager.Of(healthBar.World).Martillo();
+        if (health >= maxHealth) health = maxHealth;
+        healthBar.SetTrigger(HealthTriggerNames.Of(health));
     }
 
     /// <summary>The shop's repair: whole again without the hammer (the shop plays its own sound), boxes back.</summary>
-    public static void RepararCompletamente(ref int vida, int maxima, Animator salud, DefenceBoxes cajas)
+    public static void RepairFully(ref int health, int maxHealth, Animator healthBar, DefenceBoxes boxes)
     {
-        vida = maxima;
-        salud.SetTrigger(TextoSalud.De(maxima));
-        cajas.SetActive(true);
+        health = maxHealth;
+        healthBar.SetTrigger(HealthTriggerNames.Of(maxHealth));
+        boxes.SetActive(true);
     }
 }

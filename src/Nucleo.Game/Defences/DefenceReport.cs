@@ -35,7 +35,7 @@ public sealed class DefenceReport : IReportSource
         }
         if (world.FindObjectOfType<TrampaManager>(includeInactive: true) is { } trampas)
         {
-            fields.Set("trapsArmed", Armada(trampas.Trampa1) + Armada(trampas.Trampa2) + Armada(trampas.Trampa3) + Armada(trampas.Trampa4));
+            fields.Set("trapsArmed", ArmedCount(trampas.Trampa1) + ArmedCount(trampas.Trampa2) + ArmedCount(trampas.Trampa3) + ArmedCount(trampas.Trampa4));
         }
     }
 
@@ -47,6 +47,6 @@ public sealed class DefenceReport : IReportSource
     };
 
     /// <summary>1 for a trap armed and waiting for an enemy.</summary>
-    private static int Armada(GameObject? trampa) =>
+    private static int ArmedCount(GameObject? trampa) =>
         trampa?.GetComponent<TrampaScript>() is { Count: 1, Explotada: false } ? 1 : 0;
 }

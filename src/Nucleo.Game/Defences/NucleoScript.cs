@@ -18,7 +18,7 @@ namespace Nucleo.Game.Defences;
 [DrivesAnimator(AnimatorParameters.Death)]
 public sealed class NucleoScript : Component
 {
-    public const int VidaMaxima = 5;
+    public const int MaxHealth = 5;
 
     public static NucleoScript nucleoScript
     {
@@ -67,12 +67,12 @@ public sealed class NucleoScript : Component
             Vcam1.SendMessage(Messages.EnfocarAObjetoFinal);
             GameManager.Of(World).TerminarElJuegoExploNucleo();
         }
-        BarraSalud.GetComponent<Animator>()!.SetTrigger(TextoSalud.De(Vida));
+        BarraSalud.GetComponent<Animator>()!.SetTrigger(HealthTriggerNames.Of(Vida));
         StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; it never brings a destroyed core back (its boxes stay off).</summary>
-    public void Reparar() => DefenceHealth.Reparar(ref Vida, VidaMaxima, BarraSalud.GetComponent<Animator>()!);
+    public void Reparar() => DefenceHealth.Repair(ref Vida, MaxHealth, BarraSalud.GetComponent<Animator>()!);
 
     protected override void OnTriggerStay2D(Collider2D other)
     {

@@ -18,8 +18,8 @@ namespace Nucleo.Game.Defences;
 [DrivesAnimator(AnimatorParameters.Shoot)]
 public sealed class TorretaScript : Component
 {
-    public const int VidaMaxima = 10;
-    public const int MarcadoresDeNivel = 20;
+    public const int MaxHealth = 10;
+    public const int LevelMarkers = 20;
 
     private SpriteRenderer _spriteRenderer = null!;
     private BoxCollider2D _boxCollider2D = null!;
@@ -95,7 +95,7 @@ public sealed class TorretaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        var enPie = DefenceHealth.Golpe(this, ref Vida, SonidoDano, Barra, Cajas);
+        var enPie = DefenceHealth.Hit(this, ref Vida, SonidoDano, HealthBar, Boxes);
         FeelEvents.TurretHit(this, broken: !enPie);
         if (enPie) StartCoroutine(VisualFeedback());
     }
@@ -103,31 +103,31 @@ public sealed class TorretaScript : Component
     /// <summary>Free repair of one point; a broken turret stands again at 1.</summary>
     public void Reparar()
     {
-        DefenceHealth.Reparar(ref Vida, VidaMaxima, Barra);
-        Cajas.SetActive(true);
+        DefenceHealth.Repair(ref Vida, MaxHealth, HealthBar);
+        Boxes.SetActive(true);
     }
 
     /// <summary>The shop's repair: whole again, without the hammer.</summary>
-    public void RepararCompletamente() => DefenceHealth.RepararCompletamente(ref Vida, VidaMaxima, Barra, Cajas);
+    public void RepararCompletamente() => DefenceHealth.RepairFully(ref Vida, MaxHealth, HealthBar, Boxes);
 
     /// <summary>Shows the marker of an upgrade level from 1 to 20; past 20 the last marker stays.</summary>
     public void NivelMejoras(int Nivel)
     {
-        if (Nivel < 1 || Nivel > MarcadoresDeNivel) return;
+        if (Nivel < 1 || Nivel > LevelMarkers) return;
         DesactivarTodos();
-        Marcador(Nivel).SetActive(true);
+        LevelMarker(Nivel).SetActive(true);
     }
 
     public void DesactivarTodos()
     {
-        for (var n = 1; n <= MarcadoresDeNivel; n++) Marcador(n).SetActive(false);
+        for (var n = 1; n <= LevelMarkers; n++) LevelMarker(n).SetActive(false);
     }
 
     /// <summary>At the player's death: no more player detection, no more boxes.</summary>
     public void DesactivarTorretaPlayerDeath()
     {
         _boxCollider2D.Enabled = false;
-        Cajas.Destroy(World);
+        Boxes.Destroy(World);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
@@ -136,7 +136,7 @@ public sealed class TorretaScript : Component
         var hud = CanvasScript.Of(World);
         hud.BotonUsarTorreta.SetActive(true);
         ArmasManager.GetComponent<ArmasManagerScript>()!.NombreWeapon = NombreDeEstaArma;
-        hud.BotonRepararTorreta.SetActive(Vida < VidaMaxima);
+        hud.BotonRepararTorreta.SetActive(Vida < MaxHealth);
         if (Vida == 0) hud.BotonUsarTorreta.SetActive(false);
     }
 
@@ -148,7 +148,7 @@ public sealed class TorretaScript : Component
     }
 
     /// <summary>The marker object of a level from 1 to 20.</summary>
-    public GameObject Marcador(int nivel) => nivel switch
+    public GameObject LevelMarker(int nivel) => nivel switch
     {
         1 => NivelNumero1,
         2 => NivelNumero2,
@@ -173,9 +173,9 @@ public sealed class TorretaScript : Component
         _ => throw new ArgumentOutOfRangeException(nameof(nivel), nivel, "Markers go from 1 to 20"),
     };
 
-    private DefenceBoxes Cajas => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
+    private DefenceBoxes Boxes => new(BoxDeteccion, BoxHurt, BoxParedEnemy);
 
-    private Animator Barra => BarraSalud.GetComponent<Animator>()!;
+    private Animator HealthBar => BarraSalud.GetComponent<Animator>()!;
 
     private IEnumerator VisualFeedback() => HitFlash.Run(_spriteRenderer);
 }

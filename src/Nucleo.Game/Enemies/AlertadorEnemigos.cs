@@ -13,7 +13,7 @@ namespace Nucleo.Game.Enemies;
 /// </summary>
 public abstract class AlertadorEnemigos : Component
 {
-    private static readonly WaitForSeconds CincoSegundos = new(5f);
+    private static readonly WaitForSeconds FiveSeconds = new(5f);
 
     public bool PuedeDetectar = true;
 
@@ -21,7 +21,7 @@ public abstract class AlertadorEnemigos : Component
     protected abstract GameObject Flecha { get; }
 
     /// <summary>The side's arrow routine: puts the arrow out after the wait.</summary>
-    protected abstract IEnumerator ActivarFlecha();
+    protected abstract IEnumerator ShowArrow();
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -29,7 +29,7 @@ public abstract class AlertadorEnemigos : Component
         {
             Flecha.SetActive(true);
             StopAllCoroutines();
-            StartCoroutine(ActivarFlecha());
+            StartCoroutine(ShowArrow());
         }
         if (other.CompareTag(Tags.PlayerAlertador))
         {
@@ -45,6 +45,6 @@ public abstract class AlertadorEnemigos : Component
     }
 
     /// <summary>Waits 5 s of game time, then puts the arrow out.</summary>
-    protected IEnumerator ApagarTrasEspera() =>
-        NewSteps().Wait(CincoSegundos).Then(this, static a => a.Flecha.SetActive(false));
+    protected IEnumerator HideAfterWait() =>
+        NewSteps().Wait(FiveSeconds).Then(this, static a => a.Flecha.SetActive(false));
 }

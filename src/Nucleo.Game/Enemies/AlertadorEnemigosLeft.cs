@@ -9,7 +9,7 @@ public sealed class AlertadorEnemigosLeft : AlertadorEnemigos
 {
     protected override GameObject Flecha => CanvasScript.Of(World).ArrowLeft;
 
-    protected override IEnumerator ActivarFlecha() => ActivarFlechaLeft();
+    protected override IEnumerator ShowArrow() => ActivarFlechaLeft();
 
-    private IEnumerator ActivarFlechaLeft() => ApagarTrasEspera();
+    private IEnumerator ActivarFlechaLeft() => HideAfterWait();
 }

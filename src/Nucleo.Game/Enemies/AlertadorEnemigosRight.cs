@@ -9,7 +9,7 @@ public sealed class AlertadorEnemigosRight : AlertadorEnemigos
 {
     protected override GameObject Flecha => CanvasScript.Of(World).ArrowRight;
 
-    protected override IEnumerator ActivarFlecha() => ActivarFlechaRight();
+    protected override IEnumerator ShowArrow() => ActivarFlechaRight();
 
-    private IEnumerator ActivarFlechaRight() => ApagarTrasEspera();
+    private IEnumerator ActivarFlechaRight() => HideAfterWait();
 }

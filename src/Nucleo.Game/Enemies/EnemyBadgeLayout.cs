@@ -16,7 +16,7 @@ public sealed class EnemyBadgeLayout : Component
     public Sprite[] Cuentas = [];
 
     /// <summary>Order of the count plates among the badges: over every body's badge.</summary>
-    public int OrdenCuenta = 20;
+    public int CountOrder = 20;
 
     private readonly List<Badge> _shown = new();
     private readonly List<Badge> _leaders = new();
@@ -156,7 +156,7 @@ public sealed class EnemyBadgeLayout : Component
         r.Sprite = sprite;
         r.Enabled = true;
         r.SortingLayer = leader.SortingLayer;
-        r.SortingOrder = OrdenCuenta;
+        r.SortingOrder = CountOrder;
         r.Transform.Position = centre + (sprite.Pivot - new Vector2(0.5f, 0.5f)) * new Vector2(sprite.Width, sprite.Height) / sprite.PixelsPerUnit * leader.Scale;
         r.Transform.LocalScale = new Vector2(leader.Scale, leader.Scale);
     }

@@ -20,7 +20,7 @@ namespace Nucleo.Game.Enemies;
 [DrivesAnimator(AnimatorParameters.Walk, AnimatorParameters.Jump, AnimatorParameters.Ataca, AnimatorParameters.DejarDeAtacar, AnimatorParameters.Murio)]
 public sealed class EnemyControllerScript : Component
 {
-    private static readonly WaitForSeconds MedioSegundo = new(0.5f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
     private EnemyControllerScript _enemyControllerScript = null!;
     private SpriteRenderer _renderer = null!;
@@ -184,16 +184,16 @@ public sealed class EnemyControllerScript : Component
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _animator);
 
     private IEnumerator VolverARecibirDano() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static e => e.CountGolpe = 0);
+        NewSteps().Wait(HalfSecond).Then(this, static e => e.CountGolpe = 0);
 
     private IEnumerator VisualFeedback() => HitFlash.Run(_renderer);
 
     private IEnumerator TiempoDejarDeAtacar() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
+        NewSteps().Wait(HalfSecond).Then(this, static e => e.VolverAAndar());
 
     private IEnumerator TiempoDejarDeAtacarNucleo() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static e => e._animator.SetTrigger(AnimatorParameters.DejarDeAtacar))
-            .Wait(MedioSegundo).Then(this, static e => e.VolverAAndar());
+        NewSteps().Wait(HalfSecond).Then(this, static e => e._animator.SetTrigger(AnimatorParameters.DejarDeAtacar))
+            .Wait(HalfSecond).Then(this, static e => e.VolverAAndar());
 
     private void VolverAAndar()
     {

@@ -16,7 +16,7 @@ namespace Nucleo.Game.Enemies;
 [SendsOnContact(Messages.Destruir, Tags.BoxDano)]
 public sealed class EnemyHurt : Component
 {
-    private static readonly WaitForSeconds MedioSegundo = new(0.5f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
     private int count;
 
@@ -48,5 +48,5 @@ public sealed class EnemyHurt : Component
     public void RecibirDanoHijo(int Dano) => SendMessageUpwards(Messages.RecibirDano, Dano);
 
     private IEnumerator VolverActivarBox() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static h => h.count = 0);
+        NewSteps().Wait(HalfSecond).Then(this, static h => h.count = 0);
 }

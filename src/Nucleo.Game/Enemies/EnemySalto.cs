@@ -13,7 +13,7 @@ namespace Nucleo.Game.Enemies;
 [SendsMessages(Messages.Salto, Upward = true)]
 public sealed class EnemySalto : Component
 {
-    private static readonly WaitForSeconds MedioSegundo = new(0.5f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
     private BoxCollider2D BoxCollider2D = null!;
 
@@ -28,5 +28,5 @@ public sealed class EnemySalto : Component
     }
 
     private IEnumerator DesactivarSalto() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static s => s.BoxCollider2D.Enabled = true);
+        NewSteps().Wait(HalfSecond).Then(this, static s => s.BoxCollider2D.Enabled = true);
 }

@@ -15,7 +15,7 @@ public sealed partial class GameManager
     {
         var hud = CanvasScript.Of(World);
         // Only skins with an owned flag and a caption exist in the shop.
-        if ((uint)NumeroColor >= (uint)State.SkinPlayerComprada.Length || EtiquetaSkin(hud.ComprarSkinPlayerText, NumeroColor) is not { } caption)
+        if ((uint)NumeroColor >= (uint)State.SkinPlayerComprada.Length || SkinLabel(hud.ComprarSkinPlayerText, NumeroColor) is not { } caption)
             return;
 
         if (State.SkinPlayerComprada[NumeroColor])
@@ -57,7 +57,7 @@ public sealed partial class GameManager
         var count = Math.Min(captions.Length, DescripcionSkins.Length);
         for (var i = 0; i < count; i++)
         {
-            var description = EtiquetaSkin(hud.DescripcionSkinsText, i);
+            var description = SkinLabel(hud.DescripcionSkinsText, i);
             if (i < State.SkinPlayerComprada.Length && State.SkinPlayerComprada[i])
             {
                 captions[i].ShowKey(TextKeys.SkinBought);
@@ -70,5 +70,5 @@ public sealed partial class GameManager
         }
     }
 
-    private static Label? EtiquetaSkin(Label[] labels, int index) => (uint)index < (uint)labels.Length ? labels[index] : null;
+    private static Label? SkinLabel(Label[] labels, int index) => (uint)index < (uint)labels.Length ? labels[index] : null;
 }

@@ -26,10 +26,10 @@ public sealed partial class GameManager : Component
     public const string SettingPrivacyPolicyUrl = "privacyPolicyUrl";
 
 
-    private static readonly WaitForSeconds EsperaBanner = new(1.5f);
-    private static readonly WaitForSeconds EsperaAnuncio = new(0.5f);
-    private static readonly WaitForSeconds EsperaGameOver = new(2f);
-    private static readonly WaitForSeconds EsperaGameOverNucleo = new(2.5f);
+    private static readonly WaitForSeconds BannerWait = new(1.5f);
+    private static readonly WaitForSeconds AdvertWait = new(0.5f);
+    private static readonly WaitForSeconds GameOverWait = new(2f);
+    private static readonly WaitForSeconds CoreGameOverWait = new(2.5f);
 
     // ----- class-wide: the whole run, held by the run (see GameManagerState) -----
 
@@ -58,7 +58,7 @@ public sealed partial class GameManager : Component
     public static bool CuartoAnuncioVisto { get => Ambient.CuartoAnuncioVisto; set => Ambient.CuartoAnuncioVisto = value; }
 
     /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
-    public static int? NivelForzado { get => Ambient.NivelForzado; set => Ambient.NivelForzado = value; }
+    public static int? ForcedLevel { get => Ambient.ForcedLevel; set => Ambient.ForcedLevel = value; }
 
     // ----- instance: this level -----
 
@@ -106,7 +106,7 @@ public sealed partial class GameManager : Component
         // Only the first game manager of the run redirects; the one in the level it loads stays.
         if (State.Cambiado) return;
         State.Cambiado = true;
-        State.CambiarDeNivel = ElegirPrimerNivel();
+        State.CambiarDeNivel = PickFirstLevel();
         World.LoadScene(LevelScenes.Name(State.CambiarDeNivel));
     }
 
@@ -121,7 +121,7 @@ public sealed partial class GameManager : Component
 
         CompradoSkinPlayer();
         PlayerTienda.Of(World)?.CambiarSkin(State.UltimaSkinPlayer);
-        if (EtiquetaSkin(hud.ComprarSkinPlayerText, State.UltimaSkinPlayer) is { } equipada) equipada.ShowKey(TextKeys.SkinEquipped);
+        if (SkinLabel(hud.ComprarSkinPlayerText, State.UltimaSkinPlayer) is { } equipada) equipada.ShowKey(TextKeys.SkinEquipped);
 
         hud.MonedasText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
         hud.MonedasTiendaText.ShowKey(TextKeys.Coins, State.MonedasPlayer);
@@ -186,15 +186,15 @@ public sealed partial class GameManager : Component
         // Every round end saves, record or not, so the file always holds the coins the HUD shows.
         cargarYGuardar.Guardar(this);
         RunStatistics.Of(World).RoundEnded();
-        StartCoroutine(BannerDeRonda());
+        StartCoroutine(RoundBanner());
     }
 
-    private IEnumerator BannerDeRonda()
+    private IEnumerator RoundBanner()
     {
-        yield return EsperaBanner;
+        yield return BannerWait;
         MostrarAnuncio();
         CanvasScript.Of(World).CuadroVerAnuncio.SetActive(true);
-        yield return EsperaAnuncio;
+        yield return AdvertWait;
         CanvasScript.Of(World).RondasInfoText.ShowKey(TextKeys.BannerStarting, RondasActuales);
     }
 
@@ -209,33 +209,33 @@ public sealed partial class GameManager : Component
     public void TerminarElJuego()
     {
         RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
-        OcultarJuego();
-        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOver, CanvasScript.Of(World).PantallaGameOver));
+        HidePlayView();
+        StartCoroutine(ShowScreenAfterWait(GameOverWait, CanvasScript.Of(World).PantallaGameOver));
     }
 
     public void TerminarElJuegoExploNucleo()
     {
         RunStatistics.Of(World).GameEnded(won: false, RondasActuales);
-        OcultarJuego();
-        StartCoroutine(MostrarPantallaTrasEspera(EsperaGameOverNucleo, CanvasScript.Of(World).PantallaGameOverNucleo));
+        HidePlayView();
+        StartCoroutine(ShowScreenAfterWait(CoreGameOverWait, CanvasScript.Of(World).PantallaGameOverNucleo));
     }
 
     /// <summary>The spawners ran their whole schedule and already set the time scale to 0.</summary>
     public void JuegoCompletadp()
     {
         RunStatistics.Of(World).GameEnded(won: true, RondasActuales);
-        OcultarJuego();
+        HidePlayView();
         CanvasScript.Of(World).PantallaJuegoCompletado.SetActive(true);
     }
 
-    private void OcultarJuego()
+    private void HidePlayView()
     {
         var hud = CanvasScript.Of(World);
         hud.Informacion.SetActive(false);
         hud.Controles.SetActive(false);
     }
 
-    private IEnumerator MostrarPantallaTrasEspera(WaitForSeconds espera, GameObject pantalla)
+    private IEnumerator ShowScreenAfterWait(WaitForSeconds espera, GameObject pantalla)
     {
         yield return espera;
         pantalla.SetActive(true);
@@ -282,9 +282,9 @@ public sealed partial class GameManager : Component
 
     // ----- helpers -----
 
-    private int ElegirPrimerNivel()
+    private int PickFirstLevel()
     {
-        if (State.NivelForzado is { } forzado)
+        if (State.ForcedLevel is { } forzado)
         {
             if (forzado is >= 1 and <= LevelScenes.Count && World.Scenes?.HasScene(LevelScenes.Name(forzado)) == true) return forzado;
             Log.Error($"Level {forzado} was asked for, but there is no scene \"{LevelScenes.Name(forzado)}\"; choosing a level at random");

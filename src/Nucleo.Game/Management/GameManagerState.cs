@@ -29,5 +29,5 @@ public sealed class GameManagerState
     public bool CuartoAnuncioVisto;
 
     /// <summary>The first level of the run when set (the <c>--level N</c> option); null picks one at random.</summary>
-    public int? NivelForzado;
+    public int? ForcedLevel;
 }

@@ -14,12 +14,12 @@ namespace Nucleo.Game.Management;
 internal static class GroundCheck
 {
     private const float Distancia = 0.08f;
-    private static readonly Vector2 Abajo = new(0, -1);
+    private static readonly Vector2 Down = new(0, -1);
 
     public static bool IsGrounded(Component personaje, BoxCollider2D cuerpo, LayerMask suelo, Animator animator)
     {
         var bounds = cuerpo.Bounds;
-        var hit = personaje.World.Physics.BoxCast(bounds.Center, bounds.Size, 0, Abajo, Distancia, suelo, personaje.GameObject);
+        var hit = personaje.World.Physics.BoxCast(bounds.Center, bounds.Size, 0, Down, Distancia, suelo, personaje.GameObject);
         animator.SetBool(AnimatorParameters.Jump, !hit.Hit);
         personaje.Log.Info($"{personaje.Name} suelo: {hit.Collider?.GameObject.Name ?? "ninguno"}");
         return hit.Hit;

@@ -31,9 +31,9 @@ public sealed class PlayerControllerScript : Component
     /// <summary>The one of <paramref name="world"/>'s run (what code inside that world reads instead of <see cref="playerControllerScript"/>).</summary>
     public static PlayerControllerScript Of(World world) => world.Run.Singleton<PlayerControllerScript>()!;
 
-    private const float EscalaDerecha = 2.5f;
-    private static readonly WaitForSeconds RestoDelGolpe = new(0.4f);
-    private static readonly WaitForSeconds BloqueoSalto = new(0.01f);
+    private const float FacingRightScale = 2.5f;
+    private static readonly WaitForSeconds HitRecoveryWait = new(0.4f);
+    private static readonly WaitForSeconds JumpLockWait = new(0.01f);
 
     private PlayerControllerScript _playerControllerScript = null!;
     private SpriteRenderer _spriteRenderer = null!;
@@ -156,12 +156,12 @@ public sealed class PlayerControllerScript : Component
         EstaRecibiendoDano = true;
 
         var escala = Transform.LocalScale.X;
-        if (escala == -EscalaDerecha)
+        if (escala == -FacingRightScale)
         {
             _rigidbody2D.AddForce(new Vector2(JumpForce * 0.5f, 0));
             _rigidbody2D.AddForce(new Vector2(0, 9));
         }
-        else if (escala == EscalaDerecha)
+        else if (escala == FacingRightScale)
         {
             _rigidbody2D.AddForce(new Vector2(-JumpForce * 0.5f, 0));
             _rigidbody2D.AddForce(new Vector2(0, 9));
@@ -215,9 +215,9 @@ public sealed class PlayerControllerScript : Component
     private bool IsGrounded() => GroundCheck.IsGrounded(this, _boxCollider2D, GroundLayer, _Animator);
 
     private IEnumerator SaltoCount() =>
-        NewSteps().Wait(BloqueoSalto).Then(this, static p => p.Saltando = false);
+        NewSteps().Wait(JumpLockWait).Then(this, static p => p.Saltando = false);
 
     // The hurt state outlasts the flash by 0.4 s: the knock-back plays out before the walk takes over again.
     private IEnumerator VisualFeedback() =>
-        HitFlash.Into(NewSteps(), _spriteRenderer).Wait(RestoDelGolpe).Then(this, static p => p.EstaRecibiendoDano = false);
+        HitFlash.Into(NewSteps(), _spriteRenderer).Wait(HitRecoveryWait).Then(this, static p => p.EstaRecibiendoDano = false);
 }

@@ -13,7 +13,7 @@ namespace Nucleo.Game.Player;
 [SendsMessages(Messages.RecibeDano, Upward = true)]
 public sealed class PlayerHealth : Component
 {
-    private static readonly WaitForSeconds MedioSegundo = new(0.5f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
     private BoxCollider2D boxCollider2D = null!;
 
@@ -27,5 +27,5 @@ public sealed class PlayerHealth : Component
     }
 
     private IEnumerator VolverActivar() =>
-        NewSteps().Wait(MedioSegundo).Then(this, static h => h.boxCollider2D.Enabled = true);
+        NewSteps().Wait(HalfSecond).Then(this, static h => h.boxCollider2D.Enabled = true);
 }

@@ -13,7 +13,7 @@ namespace Nucleo.Game.Presentation;
 /// </summary>
 public sealed class CoreAlert : Component
 {
-    private static readonly Color BarraRoja = new(1f, 0.3f, 0.3f, 1f);
+    private static readonly Color AlertRed = new(1f, 0.3f, 0.3f, 1f);
 
     /// <summary>The marker, an element of this canvas laid out from its centre.</summary>
     public RectTransform Marker = null!;
@@ -81,7 +81,7 @@ public sealed class CoreAlert : Component
         }
         // Four flashes a second, red and back; with reduced motion it stays red, without flashing.
         var red = AccessibilitySettings.Reduced(World) || ((int)(Time.GameTime * 8)) % 2 == 0;
-        _bar.Color = red ? BarraRoja : Color.White;
+        _bar.Color = red ? AlertRed : Color.White;
         _barTinted = true;
     }
 

@@ -19,11 +19,11 @@ public sealed class FadeIntroScript : Component
 
     private static readonly Color Fondo = new(24f / 255f, 0f, 43f / 255f, 1f);
 
-    private static readonly WaitForSeconds EsperaLogo = new(0.15f);
-    private static readonly WaitForSeconds EsperaJuego = new(3.2f);
-    private static readonly WaitForSeconds EsperaFondo = new(8.7f);
-    private static readonly WaitForSeconds EsperaQuitarLogo = new(2.2f);
-    private static readonly WaitForSeconds EsperaQuitarJuego = new(8.0f);
+    private static readonly WaitForSeconds LogoWait = new(0.15f);
+    private static readonly WaitForSeconds GameArtWait = new(3.2f);
+    private static readonly WaitForSeconds BackdropWait = new(8.7f);
+    private static readonly WaitForSeconds LogoFadeWait = new(2.2f);
+    private static readonly WaitForSeconds GameArtFadeWait = new(8.0f);
     private static readonly WaitForSeconds PasoAparecer = new(0.02f);
     private static readonly WaitForSeconds PasoDesaparecer = new(0.025f);
 
@@ -75,53 +75,53 @@ public sealed class FadeIntroScript : Component
     {
         if (GameObject.IsDestroyed) return;
         StopAllCoroutines();
-        PonerColor(ImagenLogo, ImagenLogo.Color with { A = 0 });
-        PonerColor(TextoLogo, TextoLogo.Color with { A = 0 });
-        PonerColor(ImagenJuego, ImagenJuego.Color with { A = 0 });
-        PonerColor(TextoCargando, TextoCargando.Color with { A = 0 });
-        PonerColor(_image, _image.Color with { A = 0 });
+        SetColor(ImagenLogo, ImagenLogo.Color with { A = 0 });
+        SetColor(TextoLogo, TextoLogo.Color with { A = 0 });
+        SetColor(ImagenJuego, ImagenJuego.Color with { A = 0 });
+        SetColor(TextoCargando, TextoCargando.Color with { A = 0 });
+        SetColor(_image, _image.Color with { A = 0 });
         Destroy(GameObject);
     }
 
-    private IEnumerator TiempoParaAparecerLogo() => Aparecer(ImagenLogo, EsperaLogo);
+    private IEnumerator TiempoParaAparecerLogo() => Aparecer(ImagenLogo, LogoWait);
 
-    private IEnumerator TiempoParaAparecerTexto() => Aparecer(TextoLogo, EsperaLogo);
+    private IEnumerator TiempoParaAparecerTexto() => Aparecer(TextoLogo, LogoWait);
 
-    private IEnumerator TiempoParaAparecerTextoCargando() => Aparecer(TextoCargando, EsperaJuego);
+    private IEnumerator TiempoParaAparecerTextoCargando() => Aparecer(TextoCargando, GameArtWait);
 
-    private IEnumerator TiempoParaAparecerLogoJuego() => Aparecer(ImagenJuego, EsperaJuego);
+    private IEnumerator TiempoParaAparecerLogoJuego() => Aparecer(ImagenJuego, GameArtWait);
 
     private IEnumerator TiempoParaDesapareceFondo()
     {
-        yield return Desaparecer(_image, EsperaFondo);
+        yield return Desaparecer(_image, BackdropWait);
         Destroy(GameObject);
     }
 
-    private IEnumerator TiempoParaDesapareceLogo() => Desaparecer(ImagenLogo, EsperaQuitarLogo);
+    private IEnumerator TiempoParaDesapareceLogo() => Desaparecer(ImagenLogo, LogoFadeWait);
 
-    private IEnumerator TiempoParaDesapareceText() => Desaparecer(TextoLogo, EsperaQuitarLogo);
+    private IEnumerator TiempoParaDesapareceText() => Desaparecer(TextoLogo, LogoFadeWait);
 
-    private IEnumerator TiempoParaDesapareceTextCargando() => Desaparecer(TextoCargando, EsperaQuitarJuego);
+    private IEnumerator TiempoParaDesapareceTextCargando() => Desaparecer(TextoCargando, GameArtFadeWait);
 
-    private IEnumerator TiempoParaDesapareceLogoJuego() => Desaparecer(ImagenJuego, EsperaQuitarJuego);
+    private IEnumerator TiempoParaDesapareceLogoJuego() => Desaparecer(ImagenJuego, GameArtFadeWait);
 
     /// <summary>Transparent at once; after the wait, +0.05 every 0.02 s in the colour it started with, ending at exactly 1.</summary>
     private static IEnumerator Aparecer(Component elemento, WaitForSeconds espera)
     {
-        var color = ColorDe(elemento);
-        PonerColor(elemento, color with { A = 0 });
+        var color = ColorOf(elemento);
+        SetColor(elemento, color with { A = 0 });
         yield return espera;
         var alfa = 0f;
-        PonerColor(elemento, color with { A = alfa });
+        SetColor(elemento, color with { A = alfa });
         yield return PasoAparecer;
         while (true)
         {
             alfa += Paso;
             if (!(alfa < 1f)) break;
-            PonerColor(elemento, color with { A = alfa });
+            SetColor(elemento, color with { A = alfa });
             yield return PasoAparecer;
         }
-        PonerColor(elemento, color with { A = 1f });
+        SetColor(elemento, color with { A = 1f });
     }
 
     /// <summary>After the wait, opaque in its current colour, then −0.05 every 0.025 s while the alpha stays at −0.05 or above.</summary>
@@ -129,25 +129,25 @@ public sealed class FadeIntroScript : Component
     {
         yield return espera;
         var alfa = 1f;
-        PonerColor(elemento, ColorDe(elemento) with { A = alfa });
+        SetColor(elemento, ColorOf(elemento) with { A = alfa });
         yield return PasoDesaparecer;
         while (true)
         {
             alfa -= Paso;
             if (!(alfa >= -Paso)) break;
-            PonerColor(elemento, ColorDe(elemento) with { A = alfa });
+            SetColor(elemento, ColorOf(elemento) with { A = alfa });
             yield return PasoDesaparecer;
         }
     }
 
-    private static Color ColorDe(Component elemento) => elemento switch
+    private static Color ColorOf(Component elemento) => elemento switch
     {
         Image image => image.Color,
         Label label => label.Color,
         _ => throw new InvalidOperationException($"an intro element is an image or a label, not {elemento.GetType().Name}"),
     };
 
-    private static void PonerColor(Component elemento, Color color)
+    private static void SetColor(Component elemento, Color color)
     {
         if (elemento is Image image) image.Color = color;
         else if (elemento is Label label) label.Color = color;

@@ -20,7 +20,7 @@ public sealed class SaveNotice : Component
 
     protected override void Start()
     {
-        if (CargarYGuardar.TomarAviso(World) is not { } notice || Text is null)
+        if (CargarYGuardar.TakeNotice(World) is not { } notice || Text is null)
         {
             GameObject.SetActive(false);
             return;

@@ -47,12 +47,12 @@ public sealed class CargarYGuardar : Component
     }
 
     /// <summary>What the player should be told about the save (damaged, restored, not saving), once per run; null when nothing.</summary>
-    public static SaveNoticeText? TomarAviso(World world)
+    public static SaveNoticeText? TakeNotice(World world)
     {
         var clase = world.Run.Get<ClassWide>();
         var aviso = clase.slot?.Notice;
-        if (aviso is null || clase.avisoDado) return null;
-        clase.avisoDado = true;
+        if (aviso is null || clase.noticeGiven) return null;
+        clase.noticeGiven = true;
         return aviso;
     }
 
@@ -84,6 +84,6 @@ public sealed class CargarYGuardar : Component
     {
         public bool primeraVez = true;
         public SaveSlot? slot;
-        public bool avisoDado;
+        public bool noticeGiven;
     }
 }

@@ -86,7 +86,7 @@ public sealed class TurretTests
         Assert.Equal(damage, rig.Armas.PuntosDeDano);
         foreach (var t in all)
             for (var n = 1; n <= 20; n++)
-                Assert.Equal(n == (marker == 0 ? 1 : marker), t.Marcador(n).ActiveSelf);
+                Assert.Equal(n == (marker == 0 ? 1 : marker), t.LevelMarker(n).ActiveSelf);
         Assert.Empty(rig.Errors);
     }
 
