@@ -28,6 +28,7 @@ internal sealed class FrameDrawer
         if (box.Width <= 0 || box.Height <= 0) return;
         Paint.Clip = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        _world.Outlines = world.Settings.GetBool(Game.Presentation.AccessibilitySettings.CharacterOutlines, false);
         _world.Draw(world, box);
         if (_world.View is { } view) _effects.Draw(world.Effects, view);
         // Laid out again so that what this frame's code changed shows.

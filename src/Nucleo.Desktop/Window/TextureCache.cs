@@ -12,6 +12,7 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly List<EngineTexture> _uploaded = new();
     private readonly Dictionary<Sprite, Texture2D> _repeating = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, Texture2D> _silhouettes = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _uploaded.Count;
 
@@ -44,6 +45,28 @@ internal sealed class TextureCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>The sheet as a white silhouette (every pixel white, its alpha kept), made on first use: a character's outline is drawn with it.</summary>
+    public unsafe Texture2D Silhouette(EngineTexture texture)
+    {
+        if (_silhouettes.TryGetValue(texture, out var made)) return made;
+        var pixels = (byte[])texture.Pixels.Clone();
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        {
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            if (pixels[i + 3] > 0) pixels[i + 3] = 255;
+        }
+        Texture2D uploaded;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        _silhouettes[texture] = uploaded;
+        return uploaded;
+    }
+
     /// <summary>
     /// The sprite alone in a texture that repeats, made on first use: a tiled backdrop is then one quad
     /// whatever its number of tiles.
@@ -72,6 +95,8 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var texture in _repeating.Values) Raylib.UnloadTexture(texture);
         _repeating.Clear();
+        foreach (var texture in _silhouettes.Values) Raylib.UnloadTexture(texture);
+        _silhouettes.Clear();
         foreach (var texture in _uploaded)
         {
             if (texture.HostHandle is GpuTexture gpu) Raylib.UnloadTexture(gpu.Texture);

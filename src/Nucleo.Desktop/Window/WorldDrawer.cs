@@ -21,7 +21,15 @@ internal sealed class WorldDrawer
     private readonly TextureCache _textures;
     private readonly ViewCover _cover = new();
 
+    /// <summary>Light outline around the characters' pixels, in window pixels at 1280×720.</summary>
+    private const float OutlinePixels = 2f;
+
+    private static readonly Raylib_cs.Color OutlineTint = new(255, 250, 220, 235);
+
     public WorldDrawer(TextureCache textures) => _textures = textures;
+
+    /// <summary>Draw a light outline around every sprite whose renderer asks for one (the player's option).</summary>
+    public bool Outlines { get; set; }
 
     public RenderList List => _list;
 
@@ -64,6 +72,21 @@ internal sealed class WorldDrawer
             float v0 = 1f - (float)shape.Bottom / sprite.Height, v1 = 1f - (float)shape.Top / sprite.Height;
             if (item.FlipX) (u0, u1) = (1 - u1, 1 - u0);
             if (item.FlipY) (v0, v1) = (1 - v1, 1 - v0);
+            if (Outlines && item.Renderer.Outline)
+            {
+                // The silhouette four times around, under the sprite: a rim as wide as the offset.
+                var silhouette = _textures.Silhouette(sprite.Texture);
+                var d = OutlinePixels * view.Box.Scale / MathF.Max(1e-6f, view.PixelsPerUnit);
+                var outline = OutlineTint with { A = (byte)(OutlineTint.A * tint.A / 255) };
+                for (var k = 0; k < 4; k++)
+                {
+                    var dx = k == 0 ? -d : k == 1 ? d : 0;
+                    var dy = k == 2 ? -d : k == 3 ? d : 0;
+                    DrawPiece(silhouette, sprite, item, view,
+                        item.X + u0 * item.Width + dx, item.Y + v0 * item.Height + dy, (u1 - u0) * item.Width, (v1 - v0) * item.Height,
+                        u0, u1, v0, v1, outline, cover);
+                }
+            }
             DrawPiece(_textures.Get(sprite.Texture), sprite, item, view,
                 item.X + u0 * item.Width, item.Y + v0 * item.Height, (u1 - u0) * item.Width, (v1 - v0) * item.Height,
                 u0, u1, v0, v1, tint, cover);

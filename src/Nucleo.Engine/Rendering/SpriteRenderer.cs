@@ -14,6 +14,9 @@ public sealed class SpriteRenderer : Component
 
     public bool FlipX { get; set; }
 
+    /// <summary>A character the host may draw with a light outline, so it reads against every backdrop (when the player asks for one).</summary>
+    public bool Outline { get; set; }
+
     public bool FlipY { get; set; }
 
     public int SortingLayer { get; set; }

@@ -93,6 +93,22 @@ public sealed class AccessibilityTests
         Assert.True(alert.Marker.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_player_every_enemy_and_every_defence_ask_for_an_outline_and_nothing_else_does()
+    {
+        using var game = new GameFixture(level: 1);
+        game.Step();
+        Assert.True(NucleoScript.nucleoScript.GetComponent<SpriteRenderer>()!.Outline);
+        Assert.True(Nucleo.Game.Player.PlayerControllerScript.playerControllerScript.GetComponent<SpriteRenderer>()!.Outline);
+        foreach (var kind in Enumerable.Range(0, 7))
+            Assert.True(GameContent.Library.GetPrefab(game.World, $"enemies/kind{kind}").GetComponent<SpriteRenderer>()!.Outline, $"enemy kind {kind}");
+        foreach (var defence in new[] { "defences/barricade", "defences/turret", "defences/trap", "defences/core" })
+            Assert.True(GameContent.Library.GetPrefab(game.World, defence).GetComponent<SpriteRenderer>()!.Outline, defence);
+        // No backdrop, bar or badge: only what moves and what is defended.
+        Assert.DoesNotContain(game.World.Objects.SelectMany(o => o.Components).OfType<SpriteRenderer>(), r => r.Outline && r.Tiled);
+        Assert.False(game.World.Settings.GetBool(AccessibilitySettings.CharacterOutlines, true));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
