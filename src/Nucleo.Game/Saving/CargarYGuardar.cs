@@ -10,7 +10,7 @@ namespace Nucleo.Game.Saving;
 /// <remarks>
 /// The file holds one "CargarYGuardar+DatosAGuardar" record (<see cref="SaveRecord"/>, <see cref="SaveCodec"/>).
 /// The run's <see cref="SaveSlot"/> keeps it safe: a damaged file is moved aside and the previous save
-/// loaded, one run at a time writes; what the player should hear of it waits in <see cref="TomarAviso"/>
+/// loaded, one run at a time writes; what the player should hear of it waits in <see cref="TakeNotice"/>
 /// for the HUD. A failed write is logged and the caller goes on.
 /// </remarks>
 public sealed class CargarYGuardar : Component
