@@ -42,6 +42,9 @@ internal sealed class AdOverlayView : IOverlayView
 
     public bool CanDraw(IOverlay overlay) => overlay is AdOverlay;
 
+    // A shown advert starts from a full-screen backdrop.
+    public bool Covers(IOverlay overlay) => overlay is AdOverlay { BlocksGame: true };
+
     public void Draw(IOverlay overlay, Letterbox box, TextRenderer text)
     {
         var ad = (AdOverlay)overlay;
@@ -68,12 +71,19 @@ internal sealed class AdOverlayView : IOverlayView
 
     private void DrawBackdrop(AdCreative? creative, float t)
     {
-        Fill(0, 0, 1280, 720, Ink);
         var layers = creative?.Backdrop;
-        if (layers is null || layers.Count == 0) return;
+        if (layers is null || layers.Count == 0)
+        {
+            Fill(0, 0, 1280, 720, Ink);
+            return;
+        }
+        // An opaque ground hides the sky under it; an opaque sky needs no ink behind it.
+        var groundHides = layers.Count > 1 && SpriteShape.Of(layers[^1]).FullyOpaque;
+        var skyHeight = groundHides ? GroundTop : 720f;
+        if (!SpriteShape.Of(layers[0]).FullyOpaque) Fill(0, 0, 1280, skyHeight, Ink);
         // The sky fills the screen (tiled: its dither is meant to repeat); the rest are bands drifting at
         // rising speeds, the ground in front.
-        Tile(layers[0], 0, 720f / MathF.Max(1, layers[0].Height), 0);
+        Tile(layers[0], 0, 720f / MathF.Max(1, layers[0].Height), 0, keep: skyHeight / 720f);
         for (var i = 1; i < layers.Count; i++)
         {
             var last = i == layers.Count - 1;
@@ -251,13 +261,17 @@ internal sealed class AdOverlayView : IOverlayView
         Paint.Texture(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, tint);
     }
 
-    /// <summary>One band of a sprite repeated across the screen, shifted left by <paramref name="scroll"/> canvas pixels.</summary>
-    private void Tile(Sprite sprite, float top, float scale, float scroll, RayColor? tint = null)
+    /// <summary>
+    /// One band of a sprite repeated across the screen, shifted left by <paramref name="scroll"/> canvas
+    /// pixels: one quad over the sprite's repeating texture, its top <paramref name="keep"/> of a row tall.
+    /// </summary>
+    private void Tile(Sprite sprite, float top, float scale, float scroll, RayColor? tint = null, float keep = 1f)
     {
         var w = sprite.Width * scale;
-        var h = sprite.Height * scale;
-        var start = -(scroll % w);
-        for (var x = start; x < 1280; x += w) Sprite(sprite, x, top, w, h, tint ?? RayColor.White);
+        var dest = R(0, top, 1280, sprite.Height * scale * keep);
+        dest = new Rectangle(MathF.Round(dest.X), MathF.Round(dest.Y), MathF.Round(dest.Width), MathF.Round(dest.Height));
+        var source = new Rectangle(scroll % w / scale, 0, 1280f / scale, sprite.Height * keep);
+        Paint.Texture(_textures.Repeating(sprite), source, dest, tint ?? RayColor.White);
     }
 
     /// <summary>A prefix and a whole number of seconds as text, built once per value.</summary>

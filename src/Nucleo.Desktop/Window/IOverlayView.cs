@@ -7,5 +7,8 @@ internal interface IOverlayView
 {
     bool CanDraw(IOverlay overlay);
 
+    /// <summary>True when drawing the overlay paints every pixel of the letterbox (nothing under it shows).</summary>
+    bool Covers(IOverlay overlay);
+
     void Draw(IOverlay overlay, Letterbox box, TextRenderer text);
 }

@@ -15,6 +15,14 @@ internal sealed class OverlayDrawer
 
     public void Add(IOverlayView view) => _views.Add(view);
 
+    /// <summary>True when the view that draws the overlay paints every pixel of the picture.</summary>
+    public bool Covers(IOverlay overlay)
+    {
+        for (var i = 0; i < _views.Count; i++)
+            if (_views[i].CanDraw(overlay)) return _views[i].Covers(overlay);
+        return false;
+    }
+
     public void Draw(IOverlay overlay, Letterbox box, TextRenderer text)
     {
         for (var i = 0; i < _views.Count; i++)

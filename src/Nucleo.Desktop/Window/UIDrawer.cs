@@ -31,9 +31,10 @@ internal sealed class UIDrawer
     public float TextScale { get; set; } = 1f;
 
     /// <param name="focused">The menu button keys act on, drawn with a ring right over its own image.</param>
-    public void Draw(IReadOnlyList<UIDrawItem> items, Letterbox box, Button? focused = null)
+    /// <param name="first">The first item to draw (those before it are hidden).</param>
+    public void Draw(IReadOnlyList<UIDrawItem> items, Letterbox box, Button? focused = null, int first = 0)
     {
-        for (var i = 0; i < items.Count; i++)
+        for (var i = first; i < items.Count; i++)
         {
             var item = items[i];
             var scale = ScaleOf(item.Canvas, box);

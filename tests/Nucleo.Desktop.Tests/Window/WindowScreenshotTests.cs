@@ -97,6 +97,24 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_window_report_counts_what_the_frames_drew()
+    {
+        var report = _temp.File("report.json");
+        Screenshot("--report", report);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        double Figure(string name, string which) => root.GetProperty(name).GetProperty(which).GetDouble();
+        // Most of these 10 s are the intro: its opaque panel is drawn, not the level under it.
+        Assert.InRange(Figure("drawCallsPerFrame", "median"), 1, 20);
+        // The last frames draw the level whole: a backdrop, sprites and the HUD over every pixel.
+        Assert.InRange(Figure("drawCallsPerFrame", "max"), 20, 1000);
+        Assert.InRange(Figure("overdraw", "median"), 1, 20);
+        Assert.True(Figure("textureSwitchesPerFrame", "max") > 0, "the world and the text share one texture?");
+        Assert.True(root.GetProperty("frameCpuMilliseconds").GetProperty("p50").GetDouble() > 0, "no CPU time was counted");
+    }
+
+    [SkippableFact]
     public void A_wide_window_keeps_16_by_9_with_black_bars()
     {
         // 1200×450: an 800×450 picture (scale 0.625) centred between two 200-pixel bars.
