@@ -25,7 +25,7 @@ internal sealed class GameRun : IDisposable
     private InputRecording? _recording;
     private Dictionary<string, byte[]>? _startData;
     private Dictionary<string, string>? _startSettings;
-    private string? _replayData;
+    private ReplayDataFolder? _replayData;
 
     private GameRun(World world, ContentLibrary content, CommandLineOptions options)
     {
@@ -88,7 +88,7 @@ internal sealed class GameRun : IDisposable
     {
         var warnings = new List<string>();
         ReplayFile? replay = null;
-        string? replayData = null;
+        ReplayDataFolder? replayData = null;
         var replayFile = options.ReplayFile;
         if (options.ReplayFile is { } replayPath)
         {
@@ -96,16 +96,16 @@ internal sealed class GameRun : IDisposable
             // A replay plays in a folder of its own: the player's save is never touched.
             try
             {
-                replayData = Directory.CreateTempSubdirectory("nucleo-replay-").FullName;
-                replay.WriteDataFolder(replayData);
+                replayData = ReplayDataFolder.Create();
+                replay.WriteDataFolder(replayData.Path);
             }
             catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
             {
-                DeleteQuietly(replayData);
+                replayData?.Dispose();
                 throw new ReplayFileException($"replay file \"{replayPath}\": its data folder cannot be prepared: {e.Message}");
             }
             var frames = options.Frames is { } f ? Math.Min(f, replay.FrameCount) : replay.FrameCount;
-            options = options with { Seed = replay.Seed, Level = replay.Level, DataDir = replayData, Frames = frames };
+            options = options with { Seed = replay.Seed, Level = replay.Level, DataDir = replayData.Path, Frames = frames };
         }
         else
         {
@@ -132,7 +132,7 @@ internal sealed class GameRun : IDisposable
         try { (world, content) = GameStartup.Build(options, log, warnings, BeforeFirstScene, loading); }
         catch
         {
-            DeleteQuietly(replayData);
+            replayData?.Dispose();
             throw;
         }
         var run = new GameRun(world, content, options)
@@ -248,16 +248,8 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        DeleteQuietly(_replayData);
+        _replayData?.Dispose();
         _replayData = null;
-    }
-
-    private static void DeleteQuietly(string? folder)
-    {
-        if (folder is null) return;
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Writes the report when <c>--report</c> asked for one; a failure is one line on <paramref name="stderr"/>.</summary>

@@ -12,7 +12,7 @@ public static class ConfigFolder
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             return TryResolveXdg(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out folder, out problem);
+                HomeFolder.Current(), out folder, out problem);
         var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         if (Path.IsPathFullyQualified(roaming))
         {
@@ -42,7 +42,9 @@ public static class ConfigFolder
             return true;
         }
         folder = null;
-        problem = "HOME is not set and XDG_CONFIG_HOME names no absolute folder";
+        problem = string.IsNullOrWhiteSpace(home)
+            ? "HOME is not set, the account names no home folder and XDG_CONFIG_HOME names no absolute folder"
+            : $"the home folder \"{home}\" is not an absolute folder and XDG_CONFIG_HOME names none";
         return false;
     }
 }

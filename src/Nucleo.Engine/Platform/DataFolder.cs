@@ -18,7 +18,7 @@ public static class DataFolder
         {
             return TryResolveXdg(
                 Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                HomeFolder.Current(),
                 Directory.Exists, out folder, out problem);
         }
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -58,7 +58,7 @@ public static class DataFolder
         }
         folder = null;
         problem = string.IsNullOrWhiteSpace(home)
-            ? "HOME is not set and XDG_DATA_HOME names no absolute folder; choose one with --data-dir DIR"
+            ? "HOME is not set, the account names no home folder and XDG_DATA_HOME names no absolute folder; choose one with --data-dir DIR"
             : $"the home folder \"{home}\" is not an existing absolute folder and XDG_DATA_HOME names none; choose one with --data-dir DIR";
         return false;
     }

@@ -118,13 +118,14 @@ public sealed class StartCheckTests : IDisposable
     [Fact]
     public void Without_a_home_the_save_goes_to_the_xdg_folder_or_the_start_says_there_is_none()
     {
-        // (With HOME unset the runtime asks the account database, which names a real home here.)
+        // (With HOME unset the account database's home is taken, which is a real one here.)
         var missingHome = _temp.File("no-such-home");
         var noHome = NucleoProcess.Run(["--headless", "--frames", "1"], TimeSpan.FromSeconds(60),
             new Dictionary<string, string?> { ["HOME"] = missingHome, ["XDG_DATA_HOME"] = null });
         Assert.Equal(1, noHome.ExitCode);
         var line = Assert.Single(noHome.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no data folder", line);
+        Assert.Contains($"the home folder \"{missingHome}\" is not an existing absolute folder", line);
         Assert.Contains("--data-dir", line);
 
         var xdg = _temp.File("xdg");
