@@ -13,12 +13,17 @@ public sealed class ReplayDataFolderTests(ReplayDataFolderTests.LongReplay longR
 
     public void Dispose() => _temp.Dispose();
 
-    /// <summary>A replay long enough (many seconds of headless play) to be still playing when it is signalled.</summary>
+    /// <summary>A replay that plays (an idle level) until it is stopped.</summary>
     public sealed class LongReplay : IDisposable
     {
         private readonly TempFolder _folder = new("nucleo-long-replay");
 
-        public LongReplay() => Path = Record(_folder, 60000);
+        public LongReplay()
+        {
+            Path = _folder.File("long.replay");
+            File.WriteAllText(Path, """{"format": "nucleo-replay", "version": 1, "seed": 1, "level": 1, "frameCount": 100000000, """ +
+                """ "settings": {}, "data": {}, "input": [{"frame": 0, "delta": 0.016666668}]}""");
+        }
 
         public string Path { get; }
 
@@ -103,13 +108,17 @@ public sealed class ReplayDataFolderTests(ReplayDataFolderTests.LongReplay longR
         Assert.Equal(128 + 9, code);
         Assert.Single(LeftFolders(pid));
 
-        var next = NucleoProcess.Run(["--headless", "--frames", "1", "--data-dir", _temp.File("next-data")], TimeSpan.FromSeconds(60));
+        var next = NucleoProcess.Run(["--headless", "--frames", "1", "--data-dir", _temp.File("next-data")], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["TMPDIR"] = TempOfRuns });
 
         Assert.True(next.ExitCode == 0, next.Stderr);
         Assert.Empty(LeftFolders(pid));
     }
 
-    private static string[] LeftFolders(int pid) => Directory.GetDirectories(Path.GetTempPath(), $"{ReplayDataFolder.Prefix}{pid}-*");
+    // The game's temporary folder here is the test's own, so no other run sweeps it meanwhile.
+    private string TempOfRuns => Directory.CreateDirectory(_temp.File("tmp")).FullName;
+
+    private string[] LeftFolders(int pid) => Directory.GetDirectories(TempOfRuns, $"{ReplayDataFolder.Prefix}{pid}-*");
 
     /// <summary>Plays the replay and, once its log shows it playing, runs <paramref name="signals"/> at it; its pid and exit code.</summary>
     private (int Pid, int Code) SignalReplay(string replay, string signals)
@@ -119,7 +128,7 @@ public sealed class ReplayDataFolderTests(ReplayDataFolderTests.LongReplay longR
             $"\"$0\" exec \"$1\" --headless --replay \"$2\" --log \"$3\" --log-level info & pid=$!; echo \"pid=$pid\"; " +
             $"i=0; while [ ! -s \"$3\" ] && [ $i -lt 600 ]; do sleep 0.1; i=$((i+1)); done; {signals}; wait $pid; echo \"rc=$?\"",
             DotnetHost(), NucleoProcess.AppPath, replay, log])
-        { RedirectStandardOutput = true, UseShellExecute = false };
+        { RedirectStandardOutput = true, UseShellExecute = false, Environment = { ["TMPDIR"] = TempOfRuns } };
         using var shell = Process.Start(start)!;
         var output = shell.StandardOutput.ReadToEndAsync();
         Assert.True(shell.WaitForExit(TimeSpan.FromSeconds(120)), "the replay did not end");
