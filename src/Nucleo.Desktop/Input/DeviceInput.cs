@@ -190,6 +190,20 @@ internal sealed class DeviceInput
 
     private void FillPointers(InputState input, Letterbox box)
     {
+        ApplyPointerEvents();
+        AddMouse(input, box);
+        AddTouches(input, box);
+        // A lifted finger is forgotten, unless a press of it still waits.
+        for (var i = _trackCount - 1; i >= 0; i--)
+        {
+            ref var t = ref _tracks[i];
+            if (t.Touch && !t.Down && !t.Deferred) _tracks[i] = _tracks[--_trackCount];
+        }
+    }
+
+    /// <summary>This frame's pointer changes onto the tracks: at most one press or release each, the rest wait for the next frame.</summary>
+    private void ApplyPointerEvents()
+    {
         _events.Clear();
         _events.AddRange(_eventsLater);
         _eventsLater.Clear();
@@ -199,7 +213,6 @@ internal sealed class DeviceInput
             ref var t = ref _tracks[i];
             t.Pressed = t.Released = t.Deferred = false;
         }
-
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -212,30 +225,38 @@ internal sealed class DeviceInput
                 _eventsLater.Add(e);
                 continue;
             }
-            switch (e.Kind)
-            {
-                case PointerEventKind.Down when t.Down:
-                    t.Position = e.Position;
-                    break;
-                case PointerEventKind.Down when t.Pressed || t.Released:
-                    t.Deferred = true;
-                    _eventsLater.Add(e);
-                    break;
-                case PointerEventKind.Down:
-                    t.Pressed = t.Down = true;
-                    t.Position = e.Position;
-                    break;
-                case PointerEventKind.Move:
-                    t.Position = e.Position;
-                    break;
-                case PointerEventKind.Up when t.Down:
-                    t.Released = true;
-                    t.Down = false;
-                    t.Position = e.Position;
-                    break;
-            }
+            Apply(ref t, e);
         }
+    }
 
+    private void Apply(ref PointerTrack t, PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down when t.Down:
+                t.Position = e.Position;
+                break;
+            case PointerEventKind.Down when t.Pressed || t.Released:
+                t.Deferred = true;
+                _eventsLater.Add(e);
+                break;
+            case PointerEventKind.Down:
+                t.Pressed = t.Down = true;
+                t.Position = e.Position;
+                break;
+            case PointerEventKind.Move:
+                t.Position = e.Position;
+                break;
+            case PointerEventKind.Up when t.Down:
+                t.Released = true;
+                t.Down = false;
+                t.Position = e.Position;
+                break;
+        }
+    }
+
+    private void AddMouse(InputState input, Letterbox box)
+    {
         var mouse = TrackOf(PointerEvent.MouseId, false, _source.MousePosition);
         ref var m = ref _tracks[mouse];
         input.AddPointer(new PointerState
@@ -247,7 +268,10 @@ internal sealed class DeviceInput
             Released = m.Released,
         });
         if (m.Pressed) input.LastDevice = InputDevice.Mouse;
+    }
 
+    private void AddTouches(InputState input, Letterbox box)
+    {
         for (var i = 0; i < _trackCount; i++)
         {
             ref var t = ref _tracks[i];
@@ -266,12 +290,6 @@ internal sealed class DeviceInput
                 input.LastDevice = InputDevice.Touch;
                 input.TouchUsed = true;
             }
-        }
-        // A lifted finger is forgotten, unless a press of it still waits.
-        for (var i = _trackCount - 1; i >= 0; i--)
-        {
-            ref var t = ref _tracks[i];
-            if (t.Touch && !t.Down && !t.Deferred) _tracks[i] = _tracks[--_trackCount];
         }
     }
 
