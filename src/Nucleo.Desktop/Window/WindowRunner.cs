@@ -52,12 +52,9 @@ internal sealed class WindowRunner
     /// <summary>Runs until the window closes or a limit is reached; returns the exit code.</summary>
     public int Run(Func<bool> stopRequested)
     {
-        var options = _run.Options;
         var world = _run.World;
-        var screenshot = options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
-
         var window = _window;
-        var display = _display = window.Display;
+        _display = window.Display;
         if (window.Problem is { } problem)
         {
             _stderr.WriteLine("Nucleo: " + problem);
@@ -66,86 +63,17 @@ internal sealed class WindowRunner
 
         // Sounds and music render while the textures upload.
         AudioWarmup.Start(_run.Content);
-        // The window opened on a guess of the settings; the world's own (a replay's, say) may differ.
-        var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), display);
-        if (width != window.Width || height != window.Height) Raylib.SetWindowSize(width, height);
-
+        PrepareWindow();
         RaylibAudioBackend? audio = null;
         var textures = new TextureCache();
         TextRenderer? text = null;
         try
         {
-            Raylib.SetWindowMinSize(320, 180);
-            WindowIcon.Apply(_run.Content);
-            // Escape is the game's pause key, not a way out.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            // The command line wins over the settings for this run; the options screen then follows it.
-            if (options.Fullscreen) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "true");
-            if (options.Windowed) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "false");
-            _sizeFromCommandLine = options.Width is not null || options.Height is not null;
-
-            audio = OpenAudio();
-            if (audio is not null)
-            {
-                world.Audio.Backend = audio;
-                if (world.Audio.Paused) audio.SetPaused(true);
-                // Every effect becomes a sound now rather than at its first play, mid-fight.
-                var sounds = _run.Content.AssetNames<AudioClip>();
-                for (var i = 0; i < sounds.Count; i++) audio.Preload(_run.Content.GetSound(sounds[i]));
-            }
-
+            audio = StartAudio();
             textures.UploadAll(_run.Content.Textures);
             text = TextRenderer.Load(world.Settings.GetString("font", "") is { Length: > 0 } f ? f : null, window.Font);
             _overlays.Add(new AdOverlayView(textures, world.UI.Texts));
-            var frame = new FrameDrawer(textures, text, _overlays);
-
-            var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
-            while (!Raylib.WindowShouldClose() && !stopRequested() && !world.QuitRequested)
-            {
-                ApplySettings(world);
-                // The game speed option: fewer of the game's steps per real second. A replay's recorded
-                // frames stay as they were (the same run, shown slower); live play gets less game time a frame.
-                var speed = Game.Presentation.AccessibilitySettings.SpeedOf(world.Settings);
-                var replaying = _run.Replay is not null;
-                if (screenshot is null) ApplyFrameRate(replaying ? SlowedFrameRate(world.Time.TargetFrameRate, speed) : world.Time.TargetFrameRate);
-                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-                var delta = _run.ReplayDelta ?? (screenshot is not null ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta) * speed);
-                world.Input.BeginFrame();
-                var command = WindowCommand.None;
-                // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
-                // A full-screen ad takes the devices even in an autoplay demo, so whoever watches can close it.
-                var adUp = world.Overlay is { BlocksGame: true };
-                if (_run.Driver is { } driver && !(adUp && _run.Replay is null && screenshot is null))
-                {
-                    _unused.BeginFrame();
-                    command = _devices.Fill(_unused, box);
-                    driver.Fill(world, world.Input);
-                }
-                else if (screenshot is null)
-                {
-                    command = _devices.Fill(world.Input, box);
-                    if (adUp) OverlayGamepad.Fill(world.Input);
-                }
-                if (command == WindowCommand.ToggleFullscreen) ToggleFullscreen(world, _fullscreen);
-                world.Tick(delta);
-                audio?.Update();
-                _run.EndFrame(delta);
-
-                Raylib.BeginDrawing();
-                frame.Draw(world, box);
-                var last = screenshot is not null ? _run.Frames >= screenshotFrames : _run.LimitReached;
-                if (last && screenshot is not null && !SaveScreenshot(screenshot))
-                {
-                    Raylib.EndDrawing();
-                    return 1;
-                }
-                Raylib.EndDrawing();
-                _run.FrameTimes.Shown();
-                _run.DrawFigures.Shown(Paint.Stats.DrawCalls, Paint.Stats.TextureSwitches, Paint.Stats.Pixels / Math.Max(1.0, (double)box.Width * box.Height));
-                if (last) break;
-            }
-            return 0;
+            return RunFrames(new FrameDrawer(textures, text, _overlays), audio, stopRequested);
         }
         finally
         {
@@ -158,6 +86,104 @@ internal sealed class WindowRunner
             _source.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The window as this run wants it: its size, its icon, no exit key, and the command line's fullscreen choice.</summary>
+    private void PrepareWindow()
+    {
+        var options = _run.Options;
+        var world = _run.World;
+        // The window opened on a guess of the settings; the world's own (a replay's, say) may differ.
+        var (width, height) = InitialSize(options.Width, options.Height, world.Settings.GetInt(Game.Presentation.OptionsMenu.WindowScale, 2), _display);
+        if (width != _window.Width || height != _window.Height) Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply(_run.Content);
+        // Escape is the game's pause key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The command line wins over the settings for this run; the options screen then follows it.
+        if (options.Fullscreen) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "true");
+        if (options.Windowed) world.Settings.Set(Game.Presentation.OptionsMenu.Fullscreen, "false");
+        _sizeFromCommandLine = options.Width is not null || options.Height is not null;
+    }
+
+    /// <summary>The sound device with every effect loaded, or null (and one line) when there is none.</summary>
+    private RaylibAudioBackend? StartAudio()
+    {
+        var audio = OpenAudio();
+        if (audio is null) return null;
+        var world = _run.World;
+        world.Audio.Backend = audio;
+        if (world.Audio.Paused) audio.SetPaused(true);
+        // Every effect becomes a sound now rather than at its first play, mid-fight.
+        var sounds = _run.Content.AssetNames<AudioClip>();
+        for (var i = 0; i < sounds.Count; i++) audio.Preload(_run.Content.GetSound(sounds[i]));
+        return audio;
+    }
+
+    /// <summary>The frame loop: input, a tick, sound, drawing; 1 when the screenshot cannot be saved, else 0.</summary>
+    private int RunFrames(FrameDrawer frame, RaylibAudioBackend? audio, Func<bool> stopRequested)
+    {
+        var world = _run.World;
+        var screenshot = _run.Options.ScreenshotFile is { } file ? Path.GetFullPath(file) : null;
+        var screenshotFrames = screenshot is null ? 0 : _run.Limit.FixedStepFrames(HeadlessHost.FrameStep) ?? DefaultScreenshotFrames;
+        while (!Raylib.WindowShouldClose() && !stopRequested() && !world.QuitRequested)
+        {
+            ApplySettings(world);
+            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var delta = FrameDelta(world, screenshot is not null);
+            world.Input.BeginFrame();
+            if (FillInput(world, box, screenshot is not null) == WindowCommand.ToggleFullscreen) ToggleFullscreen(world, _fullscreen);
+            world.Tick(delta);
+            audio?.Update();
+            _run.EndFrame(delta);
+
+            Raylib.BeginDrawing();
+            frame.Draw(world, box);
+            var last = screenshot is not null ? _run.Frames >= screenshotFrames : _run.LimitReached;
+            if (last && screenshot is not null && !SaveScreenshot(screenshot))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+            Raylib.EndDrawing();
+            _run.FrameTimes.Shown();
+            _run.DrawFigures.Shown(Paint.Stats.DrawCalls, Paint.Stats.TextureSwitches, Paint.Stats.Pixels / Math.Max(1.0, (double)box.Width * box.Height));
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// This frame's length: the replay's, a screenshot's fixed step, else the real time since the last
+    /// (clamped) at the game speed option. It also paces the frames to the target rate.
+    /// </summary>
+    private float FrameDelta(Engine.Core.World world, bool screenshot)
+    {
+        // The game speed option: fewer of the game's steps per real second. A replay's recorded
+        // frames stay as they were (the same run, shown slower); live play gets less game time a frame.
+        var speed = Game.Presentation.AccessibilitySettings.SpeedOf(world.Settings);
+        var replaying = _run.Replay is not null;
+        if (!screenshot) ApplyFrameRate(replaying ? SlowedFrameRate(world.Time.TargetFrameRate, speed) : world.Time.TargetFrameRate);
+        return _run.ReplayDelta ?? (screenshot ? HeadlessHost.FrameStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta) * speed);
+    }
+
+    /// <summary>Fills the world's input from the devices or the driver; returns what the window itself was asked.</summary>
+    private WindowCommand FillInput(Engine.Core.World world, Letterbox box, bool screenshot)
+    {
+        // A screenshot is a tool's picture: the pointer resting on the screen does not hover anything.
+        // A full-screen ad takes the devices even in an autoplay demo, so whoever watches can close it.
+        var adUp = world.Overlay is { BlocksGame: true };
+        if (_run.Driver is { } driver && !(adUp && _run.Replay is null && !screenshot))
+        {
+            _unused.BeginFrame();
+            var command = _devices.Fill(_unused, box);
+            driver.Fill(world, world.Input);
+            return command;
+        }
+        if (screenshot) return WindowCommand.None;
+        var fromDevices = _devices.Fill(world.Input, box);
+        if (adUp) OverlayGamepad.Fill(world.Input);
+        return fromDevices;
     }
 
     /// <summary>A window larger than the screen cannot be seen whole (and X refuses huge ones): one line, or null when it fits.</summary>
