@@ -16,6 +16,15 @@ public sealed class RunSafetyTests : IDisposable
     /// <summary>The dotnet host running the tests, quoted for the shell.</summary>
     private static string Host() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? Quote(h) : "dotnet";
 
+    /// <summary>Whether this process was started with the signal ignored (the game, started from here, inherits that).</summary>
+    private static bool IgnoredSinceStart(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var mask)
+            && (mask & (1UL << (signal - 1))) != 0;
+    }
+
     /// <summary>Runs the game through a shell, so that its streams can be closed or pointed at odd files.</summary>
     private NucleoProcess.Result Shell(string gameArgs, string redirections, string? appPath = null)
     {
@@ -171,21 +180,23 @@ public sealed class RunSafetyTests : IDisposable
 
     /// <summary>
     /// Signals that by default end a process without a word: the first ends the run cleanly, with its
-    /// report. SIGPIPE is ignored (the run goes on, and a SIGTERM then ends it).
+    /// report. SIGPIPE is ignored (the run goes on, and a SIGTERM then ends it), and so is a signal the
+    /// game was started ignoring (nohup's SIGHUP), as the runtime keeps it.
     /// </summary>
     [SkippableTheory]
-    [InlineData("TERM", false)]
-    [InlineData("HUP", false)]
-    [InlineData("USR1", false)]
-    [InlineData("USR2", false)]
-    [InlineData("ALRM", false)]
-    [InlineData("VTALRM", false)]
-    [InlineData("XCPU", false)]
-    [InlineData("PWR", false)]
-    [InlineData("PIPE", true)]
-    public void A_first_signal_ends_an_endless_run_cleanly_with_its_report(string signal, bool ignored)
+    [InlineData("TERM", 15, false)]
+    [InlineData("HUP", 1, false)]
+    [InlineData("USR1", 10, false)]
+    [InlineData("USR2", 12, false)]
+    [InlineData("ALRM", 14, false)]
+    [InlineData("VTALRM", 26, false)]
+    [InlineData("XCPU", 24, false)]
+    [InlineData("PWR", 30, false)]
+    [InlineData("PIPE", 13, true)]
+    public void A_first_signal_ends_an_endless_run_cleanly_with_its_report(string signal, int number, bool ignored)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "POSIX signals");
+        ignored |= IgnoredSinceStart(number);
         var report = _temp.File("report.json");
         var log = _temp.File("run.log");
         // An endless headless run, signalled once its log shows it is playing (the handlers are in by then).
