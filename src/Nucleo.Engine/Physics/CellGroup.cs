@@ -4,8 +4,10 @@ namespace Nucleo.Engine.Physics;
 /// The cells and oversize boxes of one layer and kind in the broadphase. Occupied cells are kept packed
 /// (an emptied one is swapped out), so the pair search walks only cells that hold something. A cell is
 /// found through a dense grid over the area the group has used, an array index rather than a hash
-/// look-up per body; the grid grows to take in new cells up to <see cref="MaxGridCells"/>, and a cell
-/// beyond that (a box flung far away) is found in a small dictionary instead.
+/// look-up per body. A grid made or grown takes in every cell any group has used too (the level, filed
+/// at load), so a group's boxes moving within the level never regrow it in play; it grows to take in
+/// new cells up to <see cref="MaxGridCells"/>, and a cell beyond that (a box flung far away) is found
+/// in a small dictionary instead.
 /// </summary>
 internal sealed class CellGroup
 {
@@ -25,7 +27,7 @@ internal sealed class CellGroup
     }
 
     public readonly List<int> Oversize = new();
-    public Cell[] Cells = new Cell[16];
+    public Cell[] Cells = new Cell[64];
     public int CellCount;
     public int Count;
 
@@ -81,8 +83,12 @@ internal sealed class CellGroup
         ClearSlot(x, y);
     }
 
-    /// <summary>Makes room in the grid for a box's cells before they are filed, when the grid may cover them.</summary>
-    public void Reserve(int x0, int y0, int x1, int y1)
+    /// <summary>
+    /// Makes room in the grid for a box's cells before they are filed, when the grid may cover them; the
+    /// grid takes in the cells the broadphase has used (<paramref name="usedX0"/> to <paramref name="usedY1"/>)
+    /// as well when they fit.
+    /// </summary>
+    public void Reserve(int x0, int y0, int x1, int y1, int usedX0, int usedY0, int usedX1, int usedY1)
     {
         if (x0 < MinX) MinX = x0;
         if (y0 < MinY) MinY = y0;
@@ -97,6 +103,14 @@ internal sealed class CellGroup
         var height = ny1 - ny0 + 1;
         // Too wide a grid for this box: its cells go to the far dictionary.
         if (width * height > MaxGridCells) return;
+        if (usedX0 <= usedX1 && usedY0 <= usedY1)
+        {
+            var ux0 = Math.Min(nx0, (long)usedX0 - GrowMargin);
+            var uy0 = Math.Min(ny0, (long)usedY0 - GrowMargin);
+            var ux1 = Math.Max(nx1, (long)usedX1 + GrowMargin);
+            var uy1 = Math.Max(ny1, (long)usedY1 + GrowMargin);
+            if ((ux1 - ux0 + 1) * (uy1 - uy0 + 1) <= MaxGridCells) (nx0, ny0, width, height) = (ux0, uy0, ux1 - ux0 + 1, uy1 - uy0 + 1);
+        }
         Regrid((int)nx0, (int)ny0, (int)width, (int)height);
     }
 

@@ -52,11 +52,14 @@ internal sealed partial class SpatialHash
     private readonly LayerMatrix _layers;
     private readonly CellGroup?[] _groups = new CellGroup?[GroupCount];
     private readonly ulong[] _pairsWith = new ulong[GroupCount];
-    private readonly Stack<int> _freeProxies = new();
-    private Proxy[] _proxies = new Proxy[256];
-    private Box[] _boxes = new Box[256];
-    private int[] _marks = new int[256];
-    private Node[] _nodes = new Node[1024];
+    private readonly Stack<int> _freeProxies = new(256);
+    // Room for a level and a full wave from the start, so play does not grow them.
+    private Proxy[] _proxies = new Proxy[2048];
+    private Box[] _boxes = new Box[2048];
+    private int[] _marks = new int[2048];
+    private Node[] _nodes = new Node[8192];
+    // Every cell filed in so far, over all groups: a group's grid takes them in when it is made or grows.
+    private int _usedX0 = int.MaxValue, _usedY0 = int.MaxValue, _usedX1 = int.MinValue, _usedY1 = int.MinValue;
     private ulong _occupied;
     private int _usedProxies;
     private int _usedNodes;
@@ -227,7 +230,11 @@ internal sealed partial class SpatialHash
         }
         p.X0 = x0; p.Y0 = y0; p.X1 = x1; p.Y1 = y1;
         p.State = HashState.Cells;
-        group.Reserve(x0, y0, x1, y1);
+        group.Reserve(x0, y0, x1, y1, _usedX0, _usedY0, _usedX1, _usedY1);
+        if (x0 < _usedX0) _usedX0 = x0;
+        if (y0 < _usedY0) _usedY0 = y0;
+        if (x1 > _usedX1) _usedX1 = x1;
+        if (y1 > _usedY1) _usedY1 = y1;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         {
