@@ -12,16 +12,17 @@ namespace Nucleo.Desktop.Hosting;
 /// </summary>
 internal static class OutputPaths
 {
-    private readonly record struct Output(string Option, string Path);
+    /// <param name="InPlace">Opened and written where it is (the log, the PNG), rather than replaced by a renamed fresh file.</param>
+    private readonly record struct Output(string Option, string Path, bool InPlace);
 
     /// <param name="saveFolder">The data folder whose save must be kept from the outputs, or null when there is none.</param>
     public static StartProblem? Check(CommandLineOptions options, string? saveFolder)
     {
         var outputs = new List<Output>(4);
-        if (options.ReportFile is { } report) outputs.Add(new("--report", report));
-        if (options.RecordFile is { } record) outputs.Add(new("--record", record));
-        if (options.LogFile is { } log) outputs.Add(new("--log", log));
-        if (options.ScreenshotFile is { } shot) outputs.Add(new("--screenshot", shot));
+        if (options.ReportFile is { } report) outputs.Add(new("--report", report, false));
+        if (options.RecordFile is { } record) outputs.Add(new("--record", record, false));
+        if (options.LogFile is { } log) outputs.Add(new("--log", log, true));
+        if (options.ScreenshotFile is { } shot) outputs.Add(new("--screenshot", shot, true));
         if (outputs.Count == 0) return null;
 
         var canonicalSaveFolder = saveFolder is null ? null : RealPath.OfExistingFolder(saveFolder);
@@ -34,7 +35,8 @@ internal static class OutputPaths
         {
             if (KindProblem(output) is { } kind)
                 return new StartProblem($"Nucleo: {output.Option}: cannot write \"{Shown(output.Path)}\": {kind}", Program.Failure);
-            if (Where(output.Path) is not { } where) continue;
+            // A pipe or terminal holds nothing to lose, and is no file of the save's.
+            if ((output.InPlace && WrittenInPlace(output.Path)) || Where(output.Path) is not { } where) continue;
             if (canonicalSaveFolder is not null && IsSaveFile(where, canonicalSaveFolder))
                 return new StartProblem(
                     $"Nucleo: {output.Option}: \"{Shown(output.Path)}\" is the save or a file kept beside it in \"{canonicalSaveFolder}\"; choose another file",
@@ -60,7 +62,14 @@ internal static class OutputPaths
     /// takes new files, or a pipe or terminal written where it is (a folder, a socket, a name too long
     /// and a file under /proc are refused).
     /// </summary>
-    private static string? KindProblem(Output output) => AtomicFile.CheckTarget(output.Path, out var problem) ? null : problem;
+    private static string? KindProblem(Output output)
+    {
+        // What the path opens, links followed (/dev/stderr is a link to whatever stream fd 2 is, a pipe say).
+        if (output.InPlace && WrittenInPlace(output.Path)) return null;
+        return AtomicFile.CheckTarget(output.Path, out var problem) ? null : problem;
+    }
+
+    private static bool WrittenInPlace(string path) => HostFileSystem.KindOf(path) is FileKind.Pipe or FileKind.CharacterDevice;
 
     /// <summary>The one name of the file a write to <paramref name="path"/> lands in (links followed), or null when it cannot be told.</summary>
     internal static string? Where(string path)

@@ -100,6 +100,20 @@ public sealed class StartCheckTests : IDisposable
         Assert.StartsWith("Nucleo: ", line);
     }
 
+    /// <summary>A stream or a device is written where it is: /dev/stderr here is a link to the pipe the test reads.</summary>
+    [SkippableTheory]
+    [InlineData("--log", "/dev/stderr")]
+    [InlineData("--log", "/dev/null")]
+    [InlineData("--report", "/dev/null")]
+    [InlineData("--record", "/dev/null")]
+    public void A_pipe_or_device_output_passes_the_start_check(string option, string path)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev paths");
+        var run = NucleoProcess.Run(["--headless", "--frames", "2", "--data-dir", _temp.File("data"), option, path], TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, $"{option} {path}: exit {run.ExitCode}: {run.Stderr}");
+    }
+
     [Fact]
     public void Good_folders_pass_and_the_report_lands_through_a_link()
     {
