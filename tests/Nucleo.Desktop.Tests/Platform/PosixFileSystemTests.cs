@@ -20,6 +20,8 @@ public sealed class PosixFileSystemTests : IDisposable
         File.WriteAllText(PathOf("file"), "x");
         File.CreateSymbolicLink(PathOf("link"), PathOf("file"));
         MakeFifo(PathOf("fifo"));
+        File.CreateSymbolicLink(PathOf("dangling"), Path.Combine(PathOf("gone"), "x.dat"));
+        File.CreateSymbolicLink(PathOf("to-folder"), _folder.FullName);
 
         Assert.Equal(FileKind.Regular, PosixFileSystem.KindOf(PathOf("file")));
         Assert.Equal(FileKind.Regular, PosixFileSystem.KindOf(PathOf("link")));
@@ -27,6 +29,8 @@ public sealed class PosixFileSystemTests : IDisposable
         Assert.Equal(FileKind.Pipe, PosixFileSystem.KindOf(PathOf("fifo")));
         Assert.Equal(FileKind.CharacterDevice, PosixFileSystem.KindOf("/dev/zero"));
         Assert.Equal(FileKind.Missing, PosixFileSystem.KindOf(PathOf("nothing")));
+        Assert.Equal(FileKind.Missing, PosixFileSystem.KindOf(PathOf("dangling")));
+        Assert.Equal(FileKind.Directory, PosixFileSystem.KindOf(PathOf("to-folder")));
         Assert.Equal(FileKind.Missing, PosixFileSystem.KindOf(Path.Combine(PathOf("file"), "below")));
     }
 
