@@ -325,7 +325,7 @@ def build_snow():
 
 def build_night():
     frames = [("sky", skies.night_sky()), ("clouds", skies.cloud_strip(((24, 20, 18, 4), (90, 14, 14, 4)), "g", "K", "n", 90))]
-    far, tops = silhouette(128, 48, lambda x: 18 + periodic(x, 128, [(6, 1, 1.0), (3, 2, 0.3), (1.5, 6, 0.9)]), "K", "g", None)
+    far, tops = silhouette(128, 48, lambda x: 18 + periodic(x, 128, [(6, 1, 1.0), (3, 2, 0.3), (1.5, 6, 0.9)]), "g", "G", None)
 
     def dead_tree(c, x, base, ch="K"):
         for y in range(base - 14, base + 1):
@@ -338,7 +338,7 @@ def build_night():
     for tx in (22, 71, 104):
         dead_tree(far, tx, 48 - tops[tx])
     frames.append(("far", far))
-    near, ntops = silhouette(128, 48, lambda x: 8 + periodic(x, 128, [(2, 1, 0.1), (1, 3, 2.3)]), "k", "K", None)
+    near, ntops = silhouette(128, 48, lambda x: 8 + periodic(x, 128, [(2, 1, 0.1), (1, 3, 2.3)]), "p", "m", None)
 
     def grave(c, x, base):
         rows = ["..KKK..", ".KKKKK.", "KKKKKKK", "KKgKgKK", "KKKKKKK", "KKKKKKK", "KKKKKKK", "KKKKKKK"]
@@ -406,7 +406,7 @@ def build_night():
 
 def build_lava():
     frames = [("sky", skies.lava_sky()), ("clouds", skies.cloud_strip(((18, 18, 18, 6), (60, 12, 14, 5), (100, 22, 20, 6)), "g", "K", "k", 100))]
-    far, tops = silhouette(128, 48, lambda x: 10 + ridge(x, 128, [(26, 2, 0.25), (4, 7, 0.1)]), "x", None, None)
+    far, tops = silhouette(128, 48, lambda x: 10 + ridge(x, 128, [(26, 2, 0.25), (4, 7, 0.1)]), "r", None, None)
     for x in range(128):
         t = 48 - tops[x]
         if tops[x] >= 33:  # glowing crater rims
@@ -425,7 +425,7 @@ def build_lava():
                 if math.hypot((x - px) / 1.6, y - py) < 3.2 and (x + y) % 2 == 0:
                     far.put(x % 128, y, "F")
     frames.append(("far", far))
-    near, ntops = silhouette(128, 48, lambda x: 12 + ridge(x, 128, [(8, 5, 0.0), (4, 9, 0.3), (2, 17, 0.6)]), "k", "h", None)
+    near, ntops = silhouette(128, 48, lambda x: 12 + ridge(x, 128, [(8, 5, 0.0), (4, 9, 0.3), (2, 17, 0.6)]), "x", "r", None)
     # glowing cracks that zigzag down the rocks and brighten towards the lava below
     for x0 in (9, 31, 52, 74, 97, 118):
         t = 48 - ntops[x0]

@@ -12,7 +12,16 @@ namespace Nucleo.Game.Tests.Content;
 public sealed class SpriteGeneratorTests
 {
     [SkippableFact]
-    public void Committed_sheets_are_what_the_generator_makes()
+    public void Committed_sheets_are_what_the_generator_makes() => RunCheck("gen_sprites.py");
+
+    /// <summary>
+    /// Every skin, enemy and defence stands out from every level's backdrop: tools/sprite_contrast.py
+    /// lays each on each backdrop and measures the share of it that contrasts with what is behind it.
+    /// </summary>
+    [SkippableFact]
+    public void Every_figure_stands_out_from_every_level_s_backdrop() => RunCheck("sprite_contrast.py");
+
+    private static void RunCheck(string script)
     {
         var root = RepositoryRoot();
         var start = new ProcessStartInfo("python3")
@@ -22,7 +31,7 @@ public sealed class SpriteGeneratorTests
             UseShellExecute = false,
             WorkingDirectory = root,
         };
-        foreach (var a in new[] { "-B", Path.Combine("tools", "gen_sprites.py"), "--check" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-B", Path.Combine("tools", script), "--check" }) start.ArgumentList.Add(a);
 
         Process? process;
         try
@@ -31,7 +40,7 @@ public sealed class SpriteGeneratorTests
         }
         catch (Win32Exception e)
         {
-            Skip.If(true, $"python3 could not be started ({e.Message}); the sprite check needs it");
+            Skip.If(true, $"python3 could not be started ({e.Message}); tools/{script} needs it");
             return;
         }
         using (process)
@@ -42,10 +51,10 @@ public sealed class SpriteGeneratorTests
             if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail("tools/gen_sprites.py --check did not finish within a minute");
+                Assert.Fail($"tools/{script} --check did not finish within a minute");
             }
             process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"tools/gen_sprites.py --check exited with {process.ExitCode}:\n{stderr.Result}{stdout.Result}");
+            Assert.True(process.ExitCode == 0, $"tools/{script} --check exited with {process.ExitCode}:\n{stderr.Result}{stdout.Result}");
         }
     }
 
