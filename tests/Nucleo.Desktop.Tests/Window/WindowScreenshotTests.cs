@@ -78,6 +78,9 @@ public sealed class WindowScreenshotTests : IDisposable
 
     private static bool Black(int r, int g, int b) => r == 0 && g == 0 && b == 0;
 
+    // The sky beside the start menu, clear of the sun: canvas x ranges at y 80 to 140.
+    private static readonly (int X0, int X1)[] SkyStrips = [(230, 330), (950, 1180)];
+
     [SkippableFact]
     public void The_first_level_fills_a_1280_by_720_frame_with_its_sky_ground_and_start_menu()
     {
@@ -86,13 +89,17 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(1280, png.Width);
         Assert.Equal(720, png.Height);
         Assert.True(DistinctColours(png) > 40, "the frame is nearly blank");
-        // Nivel 1: the sky fills the view above the hills (camera at y 6, 18 units high, so canvas y 80
-        // to 140 is 11 to 12.5 units up); the dirt fills the bottom rows. The HUD's start menu is centred:
-        // its 600×420 panel starts at y 150 and the green "Comenzar" button spans x 470–810, y 334–410.
-        Assert.True(Share(png, 100, 80, 1180, 140, Sky) > 0.5, "no sky where the sky belongs");
-        Assert.True(Share(png, 100, 80, 1180, 140, SkyOrCloud) > 0.8, "no sky where the sky belongs");
+        // Nivel 1: the sky fills the view above the hills on both sides of the start menu (camera at y 6,
+        // 18 units high, so canvas y 80 to 140 is 11 to 12.5 units up); the dirt fills the bottom rows. The
+        // HUD's start menu is centred: its panel spans x 340–940 from y 88, and the green "Comenzar"
+        // button spans x 470–810, y 300–380.
+        foreach (var (x0, x1) in SkyStrips)
+        {
+            Assert.True(Share(png, x0, 80, x1, 140, Sky) > 0.5, "no sky where the sky belongs");
+            Assert.True(Share(png, x0, 80, x1, 140, SkyOrCloud) > 0.8, "no sky where the sky belongs");
+        }
         Assert.True(Share(png, 300, 690, 900, 720, Earth) > 0.9, "no ground where the ground belongs");
-        Assert.True(Share(png, 560, 342, 800, 402, Green) > 0.5, "no start button where it belongs");
+        Assert.True(Share(png, 560, 310, 800, 370, Green) > 0.5, "no start button where it belongs");
         Assert.True(Share(png, 0, 0, 1280, 720, Black) < 0.01, "black bars in a 16:9 window");
     }
 
@@ -126,8 +133,9 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(1.0, Share(png, 1002, 0, 1200, 450, Black));
         static int X(int canvas) => 200 + canvas * 5 / 8;
         static int Y(int canvas) => canvas * 5 / 8;
-        Assert.True(Share(png, X(100), Y(80), X(1180), Y(140), SkyOrCloud) > 0.8, "the sky is not scaled into the picture");
-        Assert.True(Share(png, X(560), Y(342), X(800), Y(402), Green) > 0.5, "the start button is not scaled into the picture");
+        foreach (var (x0, x1) in SkyStrips)
+            Assert.True(Share(png, X(x0), Y(80), X(x1), Y(140), SkyOrCloud) > 0.8, "the sky is not scaled into the picture");
+        Assert.True(Share(png, X(560), Y(310), X(800), Y(370), Green) > 0.5, "the start button is not scaled into the picture");
     }
 
     [SkippableFact]
@@ -184,16 +192,18 @@ public sealed class WindowScreenshotTests : IDisposable
     [InlineData(960, 540)]
     public void Key_caps_keep_letters_at_least_9_pixels_tall_in_a_small_window(int width, int height)
     {
-        var png = Screenshot("--width", $"{width}", "--height", $"{height}");
+        // On the start menu: the mute button's M cap top right (the smallest) and the start button's Enter
+        // cap. In play (the driver starts it): the pause button's Esc cap beside the M.
+        var menu = Screenshot("--width", $"{width}", "--height", $"{height}");
+        var play = ScreenshotAt("12", "--width", $"{width}", "--height", $"{height}", "--autoplay");
 
         var s = width / 1280.0;
         int X(int canvas) => (int)(canvas * s);
-        // The mute and pause buttons' M and Esc caps top right (the smallest), the start button's Enter cap.
-        var caps = new (string Name, int X0, int Y0, int X1, int Y1)[]
+        var caps = new (PngImage Png, string Name, int X0, int Y0, int X1, int Y1)[]
         {
-            ("M", 1160, 40, 1216, 80), ("Esc", 1220, 40, 1280, 80), ("Enter", 720, 340, 810, 400),
+            (menu, "M", 1160, 40, 1216, 80), (menu, "Enter", 720, 310, 810, 370), (play, "Esc", 1220, 40, 1280, 80),
         };
-        foreach (var (name, x0, y0, x1, y1) in caps)
+        foreach (var (png, name, x0, y0, x1, y1) in caps)
         {
             var tall = InkHeight(png, X(x0), X(y0), X(x1), X(y1), CapInk);
             Assert.True(tall >= 9, $"the {name} cap's letters are {tall} px tall at {width}x{height}");
