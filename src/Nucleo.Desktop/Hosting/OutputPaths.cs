@@ -7,25 +7,24 @@ namespace Nucleo.Desktop.Hosting;
 
 /// <summary>
 /// The files a run writes (<c>--report</c>, <c>--record</c>, <c>--log</c>, <c>--screenshot</c>), checked
-/// before it starts: each can be written, none is the save or one of the files kept beside it, none is
-/// a file the run reads (<c>--replay</c>, <c>--settings</c>) and no two are the same file.
+/// before it starts: each can be written, none is one of the game's own files (the save, the
+/// statistics, the player's options, with the copies kept beside them), none is a file the run reads
+/// (<c>--replay</c>, <c>--settings</c>) and no two are the same file.
 /// </summary>
 internal static class OutputPaths
 {
     /// <param name="InPlace">Opened and written where it is (the log, the PNG), rather than replaced by a renamed fresh file.</param>
     private readonly record struct Output(string Option, string Path, bool InPlace);
 
+    /// <summary>A file the game keeps (with its copies, named after it) that no output may replace.</summary>
+    private readonly record struct KeptFile(string Folder, string Name, string What);
+
     /// <param name="saveFolder">The data folder whose save must be kept from the outputs, or null when there is none.</param>
     public static StartProblem? Check(CommandLineOptions options, string? saveFolder)
     {
-        var outputs = new List<Output>(4);
-        if (options.ReportFile is { } report) outputs.Add(new("--report", report, false));
-        if (options.RecordFile is { } record) outputs.Add(new("--record", record, false));
-        if (options.LogFile is { } log) outputs.Add(new("--log", log, true));
-        if (options.ScreenshotFile is { } shot) outputs.Add(new("--screenshot", shot, true));
+        var outputs = Outputs(options);
         if (outputs.Count == 0) return null;
-
-        var canonicalSaveFolder = saveFolder is null ? null : RealPath.OfExistingFolder(saveFolder);
+        var kept = KeptFiles(saveFolder);
         var inputs = new List<(string Option, string Where)>(2);
         if (options.ReplayFile is { } replay && Where(replay) is { } replayWhere) inputs.Add(("--replay", replayWhere));
         if (options.SettingsFile is { } settings && Where(settings) is { } settingsWhere) inputs.Add(("--settings", settingsWhere));
@@ -35,12 +34,13 @@ internal static class OutputPaths
         {
             if (KindProblem(output) is { } kind)
                 return new StartProblem($"Nucleo: {output.Option}: cannot write \"{Shown(output.Path)}\": {kind}", Program.Failure);
-            // A pipe or terminal holds nothing to lose, and is no file of the save's.
+            // A pipe or terminal holds nothing to lose, and is none of the game's files.
             if ((output.InPlace && WrittenInPlace(output.Path)) || Where(output.Path) is not { } where) continue;
-            if (canonicalSaveFolder is not null && IsSaveFile(where, canonicalSaveFolder))
-                return new StartProblem(
-                    $"Nucleo: {output.Option}: \"{Shown(output.Path)}\" is the save or a file kept beside it in \"{canonicalSaveFolder}\"; choose another file",
-                    Program.Failure);
+            foreach (var file in kept)
+                if (IsKeptFile(where, file))
+                    return new StartProblem(
+                        $"Nucleo: {output.Option}: \"{Shown(output.Path)}\" is {file.What} or a copy kept beside it in \"{file.Folder}\"; choose another file",
+                        Program.Failure);
             foreach (var (option, other) in inputs)
                 if (string.Equals(where, other, RealPath.Comparison))
                     return Conflict($"{output.Option} names the file {option} reads (\"{Shown(output.Path)}\"); choose another file");
@@ -50,6 +50,30 @@ internal static class OutputPaths
             seen.Add((output.Option, where));
         }
         return null;
+    }
+
+    private static List<Output> Outputs(CommandLineOptions options)
+    {
+        var outputs = new List<Output>(4);
+        if (options.ReportFile is { } report) outputs.Add(new("--report", report, false));
+        if (options.RecordFile is { } record) outputs.Add(new("--record", record, false));
+        if (options.LogFile is { } log) outputs.Add(new("--log", log, true));
+        if (options.ScreenshotFile is { } shot) outputs.Add(new("--screenshot", shot, true));
+        return outputs;
+    }
+
+    /// <summary>The save and the statistics in the data folder, and the player's options file, where those folders exist.</summary>
+    private static List<KeptFile> KeptFiles(string? saveFolder)
+    {
+        var kept = new List<KeptFile>(3);
+        if (saveFolder is not null && RealPath.OfExistingFolder(saveFolder) is { } data)
+        {
+            kept.Add(new(data, CargarYGuardar.NombreArchivo, "the save"));
+            kept.Add(new(data, Game.Statistics.StatisticsFile.FileName, "the statistics file"));
+        }
+        if (ConfigFolder.TryDefault(out var config, out _) && RealPath.OfExistingFolder(config) is { } options)
+            kept.Add(new(options, SettingsFile.FileName, "the player's options file"));
+        return kept;
     }
 
     /// <summary>A path as a line shows it: whole up to 100 characters, else its start and end.</summary>
@@ -88,14 +112,12 @@ internal static class OutputPaths
         }
     }
 
-    /// <summary>The save, its previous copy, its lock, its damaged copies and its temporary files all start with its name.</summary>
-    private static bool IsSaveFile(string where, string canonicalSaveFolder)
+    /// <summary>The file itself, its previous copy, lock, damaged copies and temporary files all start with its name.</summary>
+    private static bool IsKeptFile(string where, KeptFile file)
     {
-        var folder = Path.GetDirectoryName(where);
-        if (!string.Equals(folder, canonicalSaveFolder, RealPath.Comparison)) return false;
+        if (!string.Equals(Path.GetDirectoryName(where), file.Folder, RealPath.Comparison)) return false;
         var name = Path.GetFileName(where);
-        const string save = CargarYGuardar.NombreArchivo;
-        return name.Equals(save, RealPath.Comparison) || name.StartsWith(save + ".", RealPath.Comparison)
-            || AtomicFile.IsLeftoverOf(save, name);
+        return name.Equals(file.Name, RealPath.Comparison) || name.StartsWith(file.Name + ".", RealPath.Comparison)
+            || AtomicFile.IsLeftoverOf(file.Name, name);
     }
 }

@@ -47,6 +47,7 @@ public sealed class StartCheckTests : IDisposable
         { "log through a link to the save", ["--log", "{t}/link-to-save"], 1, "is the save" },
         { "report through a linked folder", ["--report", "{t}/linked-data/datos.dat"], 1, "is the save" },
         { "report with dots in the path", ["--report", "{d}/../data/./datos.dat.old"], 1, "is the save" },
+        { "report over the statistics", ["--report", "{d}/statistics.json"], 1, "is the statistics file" },
         { "report and record on one file", ["--report", "{t}/out", "--record", "{t}/out"], 2, "name the same file" },
         { "log and report on one file", ["--log", "{t}/out", "--report", "{t}/./out"], 2, "name the same file" },
         { "log over the settings file read", ["--settings", "{t}/settings.json", "--log", "{t}/settings.json"], 2, "--log names the file --settings reads" },
@@ -66,6 +67,7 @@ public sealed class StartCheckTests : IDisposable
             [Path.Combine(data, "datos.dat.old")] = "the previous save",
             [_temp.File("settings.json")] = "{ \"musicVolume\": 0.5 }",
             [_temp.File("run.replay")] = "a replay",
+            [Path.Combine(data, "statistics.json")] = "the statistics",
         };
         foreach (var (path, text) in files) File.WriteAllText(path, text);
         File.CreateSymbolicLink(_temp.File("link-to-save"), Path.Combine(data, "datos.dat"));
@@ -98,6 +100,22 @@ public sealed class StartCheckTests : IDisposable
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, line);
         Assert.StartsWith("Nucleo: ", line);
+    }
+
+    [Fact]
+    public void An_output_never_replaces_the_players_options_file()
+    {
+        var config = _temp.File("config");
+        var options = Path.Combine(config, "nucleo", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(options)!);
+        File.WriteAllText(options, "{ \"musicVolume\": 0.5 }");
+
+        var run = NucleoProcess.Run(["--headless", "--frames", "1", "--data-dir", _temp.File("data"), "--record", options], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("is the player's options file", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("{ \"musicVolume\": 0.5 }", File.ReadAllText(options));
     }
 
     /// <summary>A stream or a device is written where it is: /dev/stderr here is a link to the pipe the test reads.</summary>
