@@ -123,7 +123,9 @@ internal sealed class UIDrawer
         {
             var widest = 0f;
             foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, _text.Measure(line, size).X);
-            if (widest > rect.Width) size = MathF.Max(1f, size * rect.Width / widest);
+            // Grown text keeps a little air at its box's ends, where an icon or a key cap often sits.
+            var room = size > own ? MathF.Max(rect.Width * 0.5f, rect.Width - 12f * scale) : rect.Width;
+            if (widest > room) size = MathF.Max(size > own ? MathF.Min(own, size * rect.Width / widest) : 1f, size * room / widest);
             if (size * 1.15f > rect.Height && size > own) size = MathF.Max(own, rect.Height / 1.15f);
         }
         // Wrapped text at a bigger size takes more lines; it steps back toward its own size until they fit its box.
