@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Nucleo.Desktop.Window;
@@ -9,27 +10,34 @@ namespace Nucleo.Desktop.Window;
 /// </summary>
 internal static unsafe class OutlineAtlas
 {
-    /// <summary>The atlas twice as tall, with the outline glyphs in its lower half; <paramref name="atlas"/> is freed.</summary>
+    /// <summary>
+    /// The atlas twice as tall, with the outline glyphs in its lower half; <paramref name="atlas"/> is freed.
+    /// Grey and alpha, two bytes a pixel, as raylib makes a font atlas: the texture to upload stays small.
+    /// </summary>
     public static Image WithOutlines(Image atlas, int radius)
     {
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         var w = atlas.Width;
         var h = atlas.Height;
         var combined = Raylib.GenImageColor(w, 2 * h, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref combined, PixelFormat.UncompressedGrayAlpha);
         var src = (byte*)atlas.Data;
         var dst = (byte*)combined.Data;
-        Buffer.MemoryCopy(src, dst, (long)w * h * 4, (long)w * h * 4);
+        var half = (long)w * h * 2;
+        Buffer.MemoryCopy(src, dst, half, half);
 
         var alpha = new byte[w * h];
-        for (var i = 0; i < alpha.Length; i++) alpha[i] = src[i * 4 + 3];
+        for (var i = 0; i < alpha.Length; i++) alpha[i] = src[i * 2 + 1];
         var grown = Grow(alpha, w, h, Math.Max(1, radius));
-        var lower = dst + (long)w * h * 4;
-        for (var i = 0; i < grown.Length; i++) lower[i * 4 + 3] = grown[i];
+        var lower = dst + half;
+        for (var i = 0; i < grown.Length; i++) lower[i * 2 + 1] = grown[i];
         Raylib.UnloadImage(atlas);
         return combined;
     }
 
     /// <summary>Each pixel's alpha becomes the largest within <paramref name="radius"/> of it (a square, one axis at a time).</summary>
+    // Runs once at start-up on a worker, on a few million pixels: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte[] Grow(byte[] alpha, int w, int h, int radius)
     {
         var across = new byte[alpha.Length];
