@@ -13,7 +13,7 @@ namespace Nucleo.Game.Enemies;
 public sealed class EnemyBadgeLayout : Component
 {
     /// <summary>The "×2" to "×N" plates, in that order (their count is the most one plate shows).</summary>
-    public Sprite[] Cuentas = [];
+    public Sprite[] CountPlates = [];
 
     /// <summary>Order of the count plates among the badges: over every body's badge.</summary>
     public int CountOrder = 20;
@@ -120,7 +120,7 @@ public sealed class EnemyBadgeLayout : Component
         for (var g = 0; g < _leaders.Count; g++)
         {
             var l = _leaders[g];
-            var plate = l.Count > 1 && Cuentas.Length > 0 ? Cuentas[Math.Min(l.Count, Cuentas.Length + 1) - 2] : null;
+            var plate = l.Count > 1 && CountPlates.Length > 0 ? CountPlates[Math.Min(l.Count, CountPlates.Length + 1) - 2] : null;
             var plateWidth = plate is null ? 0f : plate.Width / plate.PixelsPerUnit * l.Scale;
             var gap = l.Scale / 16f;
             float x0 = l.X0, x1 = l.X1 + plateWidth, y0 = l.Y0, h = l.Y1 - l.Y0;

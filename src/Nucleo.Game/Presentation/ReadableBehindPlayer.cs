@@ -13,10 +13,10 @@ namespace Nucleo.Game.Presentation;
 public sealed class ReadableBehindPlayer : Component
 {
     /// <summary>How much of the defence shows through the player.</summary>
-    public float Transparencia = 0.45f;
+    public float ShowThrough = 0.45f;
 
     /// <summary>Drawn over the bodies (players and enemies are layer 3), under the bars and badges (5).</summary>
-    public int CapaFantasma = 4;
+    public int GhostLayer = 4;
 
     private SpriteRenderer _body = null!;
     private SpriteRenderer _ghost = null!;
@@ -28,11 +28,11 @@ public sealed class ReadableBehindPlayer : Component
         _body = GetComponent<SpriteRenderer>()!;
         // The bars and stars over the defence are its marks: the renderers of its children drawn on top.
         GameObject.GetComponentsInChildren(_marks, includeInactive: true);
-        _marks.RemoveAll(r => r == _body || r.SortingLayer <= CapaFantasma);
+        _marks.RemoveAll(r => r == _body || r.SortingLayer <= GhostLayer);
         foreach (var m in _marks) _markOffsets.Add(m.DrawOffset);
-        var ghost = World.CreateObject("Fantasma", GameObject);
+        var ghost = World.CreateObject("Ghost", GameObject);
         _ghost = ghost.AddComponent<SpriteRenderer>();
-        _ghost.SortingLayer = CapaFantasma;
+        _ghost.SortingLayer = GhostLayer;
         _ghost.Enabled = false;
     }
 
@@ -52,7 +52,7 @@ public sealed class ReadableBehindPlayer : Component
         _ghost.Sprite = _body.Sprite;
         _ghost.FlipX = _body.FlipX;
         _ghost.DrawOffset = _body.DrawOffset;
-        _ghost.Color = new Color(1, 1, 1, Transparencia);
+        _ghost.Color = new Color(1, 1, 1, ShowThrough);
     }
 
     /// <summary>

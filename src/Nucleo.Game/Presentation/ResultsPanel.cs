@@ -14,32 +14,32 @@ public sealed class ResultsPanel : Component
 {
     public const string NewRecordKey = "results.new_record";
 
-    public Label Ronda = null!;
+    public Label Round = null!;
     public Label Record = null!;
-    public Label RecordTitulo = null!;
-    public Label Puntos = null!;
-    public Label Monedas = null!;
-    public Label Enemigos = null!;
-    public Label Tiempo = null!;
+    public Label RecordTitle = null!;
+    public Label Points = null!;
+    public Label Coins = null!;
+    public Label Enemies = null!;
+    public Label TimePlayed = null!;
 
     private string? _recordKey;
 
-    protected override void Awake() => _recordKey = RecordTitulo.Key;
+    protected override void Awake() => _recordKey = RecordTitle.Key;
 
     protected override void OnEnable()
     {
         var run = GameManagerState.Of(World);
         var gm = run.gameManager;
         var tally = GameTally.Of(World);
-        Ronda.Text = Number(gm?.RondasActuales ?? 0);
+        Round.Text = Number(gm?.RondasActuales ?? 0);
         Record.Text = Number(run.RondaRecord);
-        Puntos.Text = Number(gm?.Puntos ?? 0);
-        Monedas.Text = Number(tally?.CoinsEarned ?? 0);
-        Enemigos.Text = Number(tally?.EnemiesBeaten ?? 0);
-        Tiempo.Text = Clock(tally?.SecondsPlayed ?? 0);
+        Points.Text = Number(gm?.Puntos ?? 0);
+        Coins.Text = Number(tally?.CoinsEarned ?? 0);
+        Enemies.Text = Number(tally?.EnemiesBeaten ?? 0);
+        TimePlayed.Text = Clock(tally?.SecondsPlayed ?? 0);
         var beaten = tally is not null && run.RondaRecord > tally.RecordAtStart;
-        if (beaten) RecordTitulo.ShowKey(NewRecordKey);
-        else if (_recordKey is not null) RecordTitulo.ShowKey(_recordKey);
+        if (beaten) RecordTitle.ShowKey(NewRecordKey);
+        else if (_recordKey is not null) RecordTitle.ShowKey(_recordKey);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -18,15 +18,17 @@ public sealed class EnemyBadgeLayoutTests
     {
         var f = new FightWorld(seed: 5);
         var layout = f.World.CreateObject("Spawners").AddComponent<EnemyBadgeLayout>();
-        layout.Cuentas = Enumerable.Range(2, 13).Select(n => FightWorld.Content.GetSprite($"enemies/badge:x{n}")).ToArray();
+        layout.CountPlates = Enumerable.Range(2, 13).Select(n => FightWorld.Content.GetSprite($"enemies/badge:x{n}")).ToArray();
         return f;
     }
 
     /// <summary>Every badge plate and count plate drawn this frame (the digits lie in their plates' slots).</summary>
-    private static List<Drawn> Plates(FightWorld f)
+    private static List<Drawn> Plates(FightWorld f) => Plates(f.World);
+
+    private static List<Drawn> Plates(Nucleo.Engine.Core.World world)
     {
         var plates = new List<Drawn>();
-        foreach (var r in f.World.FindObjectsOfType<SpriteRenderer>())
+        foreach (var r in world.FindObjectsOfType<SpriteRenderer>())
         {
             if (!r.Enabled || r.Sprite is not { } s || !s.Name.StartsWith("enemies/badge:", StringComparison.Ordinal)) continue;
             var name = s.Name["enemies/badge:".Length..];
@@ -119,5 +121,23 @@ public sealed class EnemyBadgeLayoutTests
         Assert.Equal(["nivel", "nivel"], plates.Select(p => p.Sprite));
         Assert.All(crowd.Skip(1), e => Assert.True(e.SpriteNivel.GetComponent<SpriteRenderer>()!.Enabled));
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void On_a_real_level_the_badges_are_laid_out_after_the_crowd_has_moved()
+    {
+        // The queue at a barricade moves bodies late in the frame: badges laid out before it would
+        // stand where the bodies were, over each other.
+        using var game = new Nucleo.Game.Tests.Harness.GameFixture(level: 2, seed: 4);
+        game.Press("Comenzar");
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 90; frame++)
+        {
+            game.Step();
+            var plates = Plates(game.World);
+            seen = Math.Max(seen, plates.Count);
+            NoneOverlap(plates);
+        }
+        Assert.True(seen >= 3, $"at most {seen} badges were drawn at once: no crowd to lay out");
     }
 }

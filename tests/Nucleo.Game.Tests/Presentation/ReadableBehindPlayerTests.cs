@@ -26,7 +26,7 @@ public sealed class ReadableBehindPlayerTests
         using var game = new GameFixture(level: 1);
         var defence = game.World.FindByPath(defencePath) ?? throw new InvalidOperationException($"no {defencePath}");
         var player = PlayerControllerScript.Of(game.World);
-        var ghost = defence.Transform.Find("Fantasma")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var ghost = defence.Transform.Find("Ghost")!.GameObject.GetComponent<SpriteRenderer>()!;
         var defenceBar = defence.Transform.Find(bar)!.GameObject;
         var resting = defenceBar.GetComponent<SpriteRenderer>()!.DrawOffset;
 
