@@ -210,19 +210,34 @@ public sealed class SaveSlot : IDisposable
 
     private bool SaveCore()
     {
+        if (!HoldsWriteRight() || !DamagedFilesMovedAside()) return false;
+        // The previous copy becomes what the current file holds, and only when that is a good save:
+        // until one is, the previous copy is the last good save there is.
+        var replacePrevious = _currentGood && _lastGood.WrittenCount > 0;
+        if (!PreviousCopyMayBeReplaced(replacePrevious)) return false;
+        if (replacePrevious) WritePreviousCopy();
+        return WriteCurrentFile();
+    }
+
+    /// <summary>True when this run may write: it holds the lock, taken at its first save if the file is still as it read it.</summary>
+    private bool HoldsWriteRight()
+    {
         if (_refused) return false;
-        if (_lock is null)
+        if (_lock is not null) return true;
+        if (!TakeLock(create: true)) return false;
+        RemoveLeftovers();
+        if (_loaded && !Unchanged())
         {
-            if (!TakeLock(create: true)) return false;
-            RemoveLeftovers();
-            if (_loaded && !Unchanged())
-            {
-                Refuse($"Save file \"{CurrentPath}\" was changed by another run of the game since this one read it; this run will not save, to keep that progress.",
-                    SaveNoticeKind.ChangedByOtherRun);
-                return false;
-            }
+            Refuse($"Save file \"{CurrentPath}\" was changed by another run of the game since this one read it; this run will not save, to keep that progress.",
+                SaveNoticeKind.ChangedByOtherRun);
+            return false;
         }
-        // Anything still unread is moved aside first; if it cannot be, nothing replaces it.
+        return true;
+    }
+
+    // Anything still unread is moved aside first; if it cannot be, nothing replaces it.
+    private bool DamagedFilesMovedAside()
+    {
         for (var i = _stillDamaged.Count - 1; i >= 0; i--)
         {
             var damaged = _stillDamaged[i];
@@ -233,40 +248,44 @@ public sealed class SaveSlot : IDisposable
                 return false;
             }
         }
+        return true;
+    }
 
-        // The previous copy becomes what the current file holds, and only when that is a good save:
-        // until one is, the previous copy is the last good save there is.
-        var replacePrevious = _currentGood && _lastGood.WrittenCount > 0;
-        if (!_previousChecked)
+    /// <summary>
+    /// Checks the previous copy once: a damaged one goes aside like any other file, and while it cannot,
+    /// no save replaces it. False when this save must not go on.
+    /// </summary>
+    private bool PreviousCopyMayBeReplaced(bool replacePrevious)
+    {
+        if (_previousChecked) return true;
+        if (SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
         {
-            // The previous copy is replaced only when it reads; a damaged one goes aside like any other.
-            if (SaveFileStore.Read(PreviousPath) is { Record: null } && SetAside(PreviousPath) is null)
-            {
-                if (replacePrevious)
-                {
-                    _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
-                    return false;
-                }
-            }
-            else
-            {
-                _previousChecked = true;
-                // Its first write comes at a later save: the paths are worked out now, with this one's.
-                try { _previousFile.Resolve(); }
-                catch (Exception e) when (AtomicFile.IsFileFault(e)) { } // the write will say so
-            }
+            if (!replacePrevious) return true;
+            _log.Error($"Save file \"{PreviousPath}\" (the previous save) is damaged and could not be moved aside; not saving over it.");
+            return false;
         }
-        if (replacePrevious)
+        _previousChecked = true;
+        // Its first write comes at a later save: the paths are worked out now, with this one's.
+        try { _previousFile.Resolve(); }
+        catch (Exception e) when (AtomicFile.IsFileFault(e)) { } // the write will say so
+        return true;
+    }
+
+    // A previous copy that cannot be written is said, and the current save still goes ahead.
+    private void WritePreviousCopy()
+    {
+        try
         {
-            try
-            {
-                _previousFile.WriteAllBytes(_lastGood.WrittenSpan);
-            }
-            catch (Exception e) when (AtomicFile.IsFileFault(e))
-            {
-                _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
-            }
+            _previousFile.WriteAllBytes(_lastGood.WrittenSpan);
         }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _log.Error($"Save file \"{PreviousPath}\" (the previous save) could not be written: {e.Message}");
+        }
+    }
+
+    private bool WriteCurrentFile()
+    {
         try
         {
             _currentFile.WriteAllBytes(_encoded.WrittenSpan);
