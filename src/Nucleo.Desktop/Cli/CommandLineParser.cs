@@ -40,61 +40,75 @@ public static class CommandLineParser
 
     private static CommandLineOptions ParseOrThrow(IReadOnlyList<string> args)
     {
-        // Help wins over everything else, so "--help" always works even next to a typo.
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] is "--help" or "-h") return new CommandLineOptions { Help = true };
-        }
+        if (AsksForHelp(args)) return new CommandLineOptions { Help = true };
 
         var o = CommandLineOptions.Default;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var next = 0;
         while (next < args.Count)
         {
-            var arg = args[next++];
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-            {
-                throw arg.StartsWith('-')
-                    ? Unknown(arg)
-                    : new CommandLineException($"unexpected argument \"{arg}\"; options start with -- (see --help)");
-            }
-
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (eq >= 0)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
+            var (name, inline) = SplitOption(args[next++]);
             if (!IsKnown(name)) throw Unknown(name);
             if (!seen.Add(name)) throw new CommandLineException($"{name}: given more than once");
-
-            switch (name)
-            {
-                case "--headless": Flag(name, inline); o = o with { Headless = true }; break;
-                case "--autoplay": Flag(name, inline); o = o with { Autoplay = true }; break;
-                case "--autoplay-policy": o = o with { Autoplay = true, AutoplayPolicy = ParsePolicy(Value(name, inline, args, ref next, "strong, weak or human")) }; break;
-                case "--windowed": Flag(name, inline); o = o with { Windowed = true }; break;
-                case "--fullscreen": Flag(name, inline); o = o with { Fullscreen = true }; break;
-                case "--frames": o = o with { Frames = PositiveInt(name, Value(name, inline, args, ref next, PositiveWhole)) }; break;
-                case "--seconds": o = o with { Seconds = PositiveSeconds(name, Value(name, inline, args, ref next, "a number of seconds greater than 0")) }; break;
-                case "--seed": o = o with { Seed = Seed(name, Value(name, inline, args, ref next, "a whole number")) }; break;
-                case "--level": o = o with { Level = LevelNumber(name, Value(name, inline, args, ref next, "a level number from 1 to 5")) }; break;
-                case "--data-dir": o = o with { DataDir = Value(name, inline, args, ref next, "a folder path") }; break;
-                case "--settings": o = o with { SettingsFile = Value(name, inline, args, ref next, "a file path") }; break;
-                case "--log": o = o with { LogFile = Value(name, inline, args, ref next, "a file path") }; break;
-                case "--log-level": o = o with { LogLevel = ParseLogLevel(Value(name, inline, args, ref next, "info or error")) }; break;
-                case "--record": o = o with { RecordFile = Value(name, inline, args, ref next, "a file path") }; break;
-                case "--replay": o = o with { ReplayFile = Value(name, inline, args, ref next, "a replay file path") }; break;
-                case "--report": o = o with { ReportFile = Value(name, inline, args, ref next, "a file path") }; break;
-                case "--screenshot": o = o with { ScreenshotFile = Value(name, inline, args, ref next, "a PNG file path") }; break;
-                case "--width": o = o with { Width = Bounded(name, Value(name, inline, args, ref next, WidthRange), MinWidth, WidthRange) }; break;
-                case "--height": o = o with { Height = Bounded(name, Value(name, inline, args, ref next, HeightRange), MinHeight, HeightRange) }; break;
-            }
+            o = Apply(o, name, inline, args, ref next);
         }
+        CheckCombinations(o, seen);
+        return o;
+    }
 
+    // Help wins over everything else, so "--help" always works even next to a typo.
+    private static bool AsksForHelp(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h") return true;
+        }
+        return false;
+    }
+
+    /// <summary>The option's name and its value after '=' (null when there is none).</summary>
+    private static (string Name, string? Inline) SplitOption(string arg)
+    {
+        if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+        {
+            throw arg.StartsWith('-')
+                ? Unknown(arg)
+                : new CommandLineException($"unexpected argument \"{arg}\"; options start with -- (see --help)");
+        }
+        var eq = arg.IndexOf('=');
+        return eq >= 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static CommandLineOptions Apply(CommandLineOptions o, string name, string? inline, IReadOnlyList<string> args, ref int next)
+    {
+        switch (name)
+        {
+            case "--headless": Flag(name, inline); return o with { Headless = true };
+            case "--autoplay": Flag(name, inline); return o with { Autoplay = true };
+            case "--autoplay-policy": return o with { Autoplay = true, AutoplayPolicy = ParsePolicy(Value(name, inline, args, ref next, "strong, weak or human")) };
+            case "--windowed": Flag(name, inline); return o with { Windowed = true };
+            case "--fullscreen": Flag(name, inline); return o with { Fullscreen = true };
+            case "--frames": return o with { Frames = PositiveInt(name, Value(name, inline, args, ref next, PositiveWhole)) };
+            case "--seconds": return o with { Seconds = PositiveSeconds(name, Value(name, inline, args, ref next, "a number of seconds greater than 0")) };
+            case "--seed": return o with { Seed = Seed(name, Value(name, inline, args, ref next, "a whole number")) };
+            case "--level": return o with { Level = LevelNumber(name, Value(name, inline, args, ref next, "a level number from 1 to 5")) };
+            case "--data-dir": return o with { DataDir = Value(name, inline, args, ref next, "a folder path") };
+            case "--settings": return o with { SettingsFile = Value(name, inline, args, ref next, "a file path") };
+            case "--log": return o with { LogFile = Value(name, inline, args, ref next, "a file path") };
+            case "--log-level": return o with { LogLevel = ParseLogLevel(Value(name, inline, args, ref next, "info or error")) };
+            case "--record": return o with { RecordFile = Value(name, inline, args, ref next, "a file path") };
+            case "--replay": return o with { ReplayFile = Value(name, inline, args, ref next, "a replay file path") };
+            case "--report": return o with { ReportFile = Value(name, inline, args, ref next, "a file path") };
+            case "--screenshot": return o with { ScreenshotFile = Value(name, inline, args, ref next, "a PNG file path") };
+            case "--width": return o with { Width = Bounded(name, Value(name, inline, args, ref next, WidthRange), MinWidth, WidthRange) };
+            case "--height": return o with { Height = Bounded(name, Value(name, inline, args, ref next, HeightRange), MinHeight, HeightRange) };
+            default: return o;
+        }
+    }
+
+    /// <summary>Options that each parse but cannot stand together.</summary>
+    private static void CheckCombinations(CommandLineOptions o, HashSet<string> seen)
+    {
         if (o.Windowed && o.Fullscreen)
             throw new CommandLineException("--windowed and --fullscreen cannot be used together; choose one");
         if (o.ReplayFile is not null)
@@ -105,7 +119,6 @@ public static class CommandLineParser
         }
         if (o.Headless && o.ScreenshotFile is not null)
             throw new CommandLineException("--screenshot needs a window and cannot be used with --headless");
-        return o;
     }
 
     private static readonly string[] ReplayFixes = ["--seed", "--level", "--autoplay", "--autoplay-policy", "--data-dir", "--settings"];
