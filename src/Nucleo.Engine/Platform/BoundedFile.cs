@@ -43,38 +43,46 @@ public static class BoundedFile
                 problem = TooLarge(maxBytes);
                 return false;
             }
-            var capacity = stream.CanSeek ? (int)Math.Min(stream.Length, maxBytes) : (int)Math.Min(maxBytes, 64 * 1024);
-            var buffer = new byte[Math.Max(capacity, 0) + 1];
-            var total = 0;
-            while (true)
-            {
-                if (total == buffer.Length)
-                {
-                    if (total > maxBytes)
-                    {
-                        problem = TooLarge(maxBytes);
-                        return false;
-                    }
-                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1));
-                }
-                var read = stream.Read(buffer, total, buffer.Length - total);
-                if (read == 0) break;
-                total += read;
-                if (total > maxBytes)
-                {
-                    problem = TooLarge(maxBytes);
-                    return false;
-                }
-            }
-            bytes = total == buffer.Length ? buffer : buffer[..total];
-            problem = null;
-            return true;
+            return TryReadUpTo(stream, maxBytes, out bytes, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
             problem = $"cannot be read ({e.Message.TrimEnd('.')})";
             return false;
         }
+    }
+
+    // Reads to the end, stopping as soon as more than maxBytes have come: the buffer grows by doubling
+    // from the length the stream gives (or 64 KiB without one), one byte over the bound to see it crossed.
+    private static bool TryReadUpTo(Stream stream, long maxBytes, [NotNullWhen(true)] out byte[]? bytes, [NotNullWhen(false)] out string? problem)
+    {
+        bytes = null;
+        var capacity = stream.CanSeek ? (int)Math.Min(stream.Length, maxBytes) : (int)Math.Min(maxBytes, 64 * 1024);
+        var buffer = new byte[Math.Max(capacity, 0) + 1];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes)
+                {
+                    problem = TooLarge(maxBytes);
+                    return false;
+                }
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1));
+            }
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+            if (total > maxBytes)
+            {
+                problem = TooLarge(maxBytes);
+                return false;
+            }
+        }
+        bytes = total == buffer.Length ? buffer : buffer[..total];
+        problem = null;
+        return true;
     }
 
     /// <summary>
