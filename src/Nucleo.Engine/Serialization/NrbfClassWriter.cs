@@ -55,16 +55,33 @@ public static class NrbfClassWriter
         ArgumentException.ThrowIfNullOrEmpty(className);
         CheckMemberNames(members);
 
+        WriteHeader(output);
+        WriteLibrary(output, libraryName);
+        WriteClassRecord(output, className, members);
+        WriteMemberValues(output, members);
+        WriteArrays(output, members);
+        WriteByte(output, MessageEnd);
+    }
+
+    private static void WriteHeader(IBufferWriter<byte> output)
+    {
         WriteByte(output, SerializedStreamHeader);
         WriteInt32(output, RootId);
         WriteInt32(output, -1); // header id
         WriteInt32(output, 1); // major version
         WriteInt32(output, 0); // minor version
+    }
 
+    private static void WriteLibrary(IBufferWriter<byte> output, string libraryName)
+    {
         WriteByte(output, BinaryLibrary);
         WriteInt32(output, LibraryId);
         WriteString(output, libraryName);
+    }
 
+    // The class record: its name, the member names, then their kinds and primitive types, then its library.
+    private static void WriteClassRecord(IBufferWriter<byte> output, string className, ReadOnlySpan<NrbfMember> members)
+    {
         WriteByte(output, ClassWithMembersAndTypes);
         WriteInt32(output, RootId);
         WriteString(output, className);
@@ -75,7 +92,11 @@ public static class NrbfClassWriter
         foreach (var member in members)
             WriteByte(output, member.Kind == NrbfMemberKind.Int32 ? PrimitiveInt32 : PrimitiveBoolean);
         WriteInt32(output, LibraryId);
+    }
 
+    // An Int32 inline; an array as a reference to the record that follows, or null.
+    private static void WriteMemberValues(IBufferWriter<byte> output, ReadOnlySpan<NrbfMember> members)
+    {
         var nextArrayId = FirstArrayId;
         foreach (var member in members)
         {
@@ -93,7 +114,11 @@ public static class NrbfClassWriter
                 WriteInt32(output, nextArrayId++);
             }
         }
+    }
 
+    // The arrays the member values refer to, numbered in the same order.
+    private static void WriteArrays(IBufferWriter<byte> output, ReadOnlySpan<NrbfMember> members)
+    {
         var arrayId = FirstArrayId;
         foreach (var member in members)
         {
@@ -106,8 +131,6 @@ public static class NrbfClassWriter
             for (var i = 0; i < member.Booleans.Length; i++) values[i] = member.Booleans[i] ? (byte)1 : (byte)0;
             output.Advance(member.Booleans.Length);
         }
-
-        WriteByte(output, MessageEnd);
     }
 
     private static void WriteByte(IBufferWriter<byte> output, byte value)
