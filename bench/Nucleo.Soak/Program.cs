@@ -18,46 +18,65 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        SoakOptions options;
-        try { options = SoakOptions.Parse(args); }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine("Nucleo.Soak: " + e.Message);
-            return 2;
-        }
+        if (ParseOptions(args) is not { } options) return 2;
         if (options.Help)
         {
             Console.Out.Write(SoakOptions.Usage);
             return 0;
         }
+        if (LoadContent() is not { } content) return 1;
+        if (ChooseLevels(options.Levels, LevelsIn(content)) is not { } levels) return 2;
 
-        ContentLibrary content;
-        try { content = GameBootstrap.LoadContent(); }
+        var wall = Stopwatch.StartNew();
+        var results = PlayAll(content, SoakRunPlan.For(options, levels), options);
+        wall.Stop();
+
+        if (!WriteReport(options, levels, results, wall.Elapsed.TotalSeconds)) return 1;
+        PrintSummary(levels, results, wall.Elapsed.TotalSeconds);
+        return results.All(r => r.Passed) ? 0 : 1;
+    }
+
+    private static SoakOptions? ParseOptions(string[] args)
+    {
+        try { return SoakOptions.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("Nucleo.Soak: " + e.Message);
+            return null;
+        }
+    }
+
+    private static ContentLibrary? LoadContent()
+    {
+        try { return GameBootstrap.LoadContent(); }
         catch (ContentException e)
         {
             Console.Error.WriteLine("Nucleo.Soak: content error: " + (e.Errors.Count > 0 ? e.Errors[0] : e.Message));
-            return 1;
+            return null;
         }
-        var existing = Enumerable.Range(1, LevelScenes.Count).Where(n => content.HasScene(LevelScenes.Name(n))).ToList();
-        var levels = options.Levels?.ToList() ?? existing;
+    }
+
+    private static List<int> LevelsIn(ContentLibrary content) =>
+        Enumerable.Range(1, LevelScenes.Count).Where(n => content.HasScene(LevelScenes.Name(n))).ToList();
+
+    /// <summary>The levels asked for, or all there are; null (with the error line said) when one asked for is not in the content.</summary>
+    private static List<int>? ChooseLevels(IReadOnlyList<int>? asked, List<int> existing)
+    {
+        var levels = asked?.ToList() ?? existing;
         if (levels.FirstOrDefault(n => !existing.Contains(n)) is var missing and > 0)
         {
             Console.Error.WriteLine($"Nucleo.Soak: --levels: there is no level {missing} (the content has {string.Join(", ", existing)})");
-            return 2;
+            return null;
         }
+        return levels;
+    }
 
-        // Levels interleaved, so every level is under way from the start.
-        var plans = new List<(int Level, int Seed, AutoplayPolicy Policy)>();
-        for (var i = 0; i < options.Runs; i++)
-            foreach (var level in levels)
-                if (options.Policies is { } policies)
-                    foreach (var policy in policies) plans.Add((level, options.Seed + i, policy));
-                else plans.Add((level, options.Seed + i, i % 2 == 0 ? AutoplayPolicy.Strong : AutoplayPolicy.Weak));
-
+    // All cores at once; a failing run leaves its replay beside the report.
+    private static SoakRunResult[] PlayAll(ContentLibrary content, List<SoakRunPlan> plans, SoakOptions options)
+    {
         var results = new SoakRunResult[plans.Count];
         var failures = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.ReportFile))!,
             Path.GetFileNameWithoutExtension(options.ReportFile) + "-failures");
-        var wall = Stopwatch.StartNew();
         Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var (level, seed, policy) = plans[i];
@@ -66,20 +85,22 @@ public static class Program
             if (!result.Passed) result.ReplayFile = SaveReplay(failures, result, recording);
             results[i] = result;
         });
-        wall.Stop();
+        return results;
+    }
 
+    private static bool WriteReport(SoakOptions options, List<int> levels, SoakRunResult[] results, double wallSeconds)
+    {
         try
         {
-            AtomicFile.Write(options.ReportFile, (options, levels, results, wall.Elapsed.TotalSeconds),
-                static (stream, s) => SoakReport.WriteTo(stream, s.options, s.levels, s.results, s.Item4));
+            AtomicFile.Write(options.ReportFile, (options, levels, results, wallSeconds),
+                static (stream, s) => SoakReport.WriteTo(stream, s.options, s.levels, s.results, s.wallSeconds));
+            return true;
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
             Console.Error.WriteLine($"Nucleo.Soak: cannot write the report \"{options.ReportFile}\": {e.Message}");
-            return 1;
+            return false;
         }
-        PrintSummary(levels, results, wall.Elapsed.TotalSeconds);
-        return results.All(r => r.Passed) ? 0 : 1;
     }
 
     /// <summary>A failing run as a replay file (seed, level and every frame's input: the game's --replay plays it).</summary>
