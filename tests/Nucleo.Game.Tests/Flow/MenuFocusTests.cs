@@ -25,7 +25,7 @@ public sealed class MenuFocusTests
     [InlineData("start", "down", "PanelInicio/Panel/AbrirTienda")]
     [InlineData("start", "down down", "PanelInicio/Panel/ComoJugar")]
     [InlineData("start", "down down down", "PanelInicio/Panel/Privacidad")]
-    [InlineData("start", "down down down", "PanelInicio/Panel/Privacidad")]
+    [InlineData("start", "down down down down", "PanelInicio/Panel/Privacidad")]
     [InlineData("start", "down down up", "PanelInicio/Panel/AbrirTienda")]
     [InlineData("start", "down right", "PanelInicio/Panel/Opciones")]
     [InlineData("skin shop", "", "TiendaSkins/Panel/Skin0/Comprar")]
