@@ -82,6 +82,7 @@ internal static class GameStartup
         RestrictValues(world.Settings);
         SettingsFile.Load(world.Settings, path, warnings);
         CheckFont(world.Settings, path, warnings);
+        SeparateBindings(world.Settings, path, warnings);
     }
 
     /// <summary>A user's file is checked against more than kinds: the options' ranges and key and button names that exist.</summary>
@@ -133,5 +134,37 @@ internal static class GameStartup
         try { warnings.AddRange(settings.MergeFile(file)); }
         catch (FormatException e) { throw new ContentException("--settings: " + e.Message); }
         CheckFont(settings, file, warnings);
+        SeparateBindings(settings, file, warnings);
+    }
+
+    /// <summary>
+    /// Two actions on one key or button would both act at each press: the one the file moved goes back
+    /// to its default (the later one when both moved), one line each, until no two share.
+    /// </summary>
+    private static void SeparateBindings(Settings settings, string file, List<string> warnings)
+    {
+        foreach (var pad in (ReadOnlySpan<bool>)[false, true])
+        {
+            var names = new List<string>();
+            foreach (var a in ControlBindings.Actions)
+                if ((pad ? a.PadSetting : a.KeySetting) is { Length: > 0 } name) names.Add(name);
+            // Each line puts one more setting at its default, and the defaults are all apart: this ends.
+            while (FirstClash(settings, names) is var (first, second))
+            {
+                var firstMoved = settings.GetString(first) != settings.DefaultOf(first);
+                var secondMoved = settings.GetString(second) != settings.DefaultOf(second);
+                var (moved, holder) = firstMoved && !secondMoved ? (first, second) : (second, first);
+                warnings.Add($"{file}: setting \"{moved}\": \"{settings.GetString(moved)}\" is already the {(pad ? "button" : "key")} of \"{holder}\"; the default ({settings.DefaultOf(moved)}) is used");
+                settings.Reset(moved);
+            }
+        }
+    }
+
+    private static (string, string)? FirstClash(Settings settings, List<string> names)
+    {
+        for (var i = 0; i < names.Count; i++)
+            for (var j = i + 1; j < names.Count; j++)
+                if (settings.GetString(names[i]) == settings.GetString(names[j])) return (names[i], names[j]);
+        return null;
     }
 }

@@ -41,6 +41,9 @@ public sealed class SettingsFileTests : IDisposable
         { """{ "keys.jump": "nosuchkey" }""", "keys.jump", "setting \"keys.jump\": expected a key name (a letter, a digit, space, ", "space" },
         { """{ "keys.left": "" }""", "keys.left", "expected a key name (a letter, a digit, space, left, right, up, down, escape, enter, tab, backspace, shift), got \"\"; the default (a) is used", "a" },
         { """{ "pad.fire": "Z" }""", "pad.fire", "setting \"pad.fire\": expected a gamepad button name (a, b, x, y, lb, rb, lt, rt, start, back), got \"Z\"; the default (b) is used", "b" },
+        { """{ "keys.jump": "j" }""", "keys.jump", "setting \"keys.jump\": \"j\" is already the key of \"keys.attack\"; the default (space) is used", "space" },
+        { """{ "keys.attack": "k" }""", "keys.attack", "setting \"keys.attack\": \"k\" is already the key of \"keys.fire\"; the default (j) is used", "j" },
+        { """{ "pad.fire": "a" }""", "pad.fire", "setting \"pad.fire\": \"a\" is already the button of \"pad.jump\"; the default (b) is used", "b" },
         { """{ "musicVolume": 5 }""", "musicVolume", "setting \"musicVolume\": expected a number from 0 to 1, got 5; the default (0.7) is used", "0.7" },
         { """{ "effectsVolume": -0.1 }""", "effectsVolume", "setting \"effectsVolume\": expected a number from 0 to 1, got -0.1; the default (1) is used", "1" },
         { """{ "windowScale": 9 }""", "windowScale", "setting \"windowScale\": expected a whole number from 1 to 4, got 9; the default (2) is used", "2" },
@@ -102,6 +105,26 @@ public sealed class SettingsFileTests : IDisposable
         // The real read comes later and says what was wrong; this one leaves the file where it is.
         Assert.Equal(text, File.ReadAllText(file));
         Assert.Single(Directory.GetFiles(_temp.Path));
+    }
+
+    [Theory]
+    [InlineData("""{ "keys.jump": "j", "keys.attack": "space" }""", "j", "space", 0)]
+    [InlineData("""{ "keys.jump": "j", "keys.attack": "j" }""", "space", "j", 1)]
+    [InlineData("""{ "keys.jump": "k", "keys.attack": "k" }""", "space", "j", 2)]
+    public void No_two_actions_are_left_on_one_key(string text, string jump, string attack, int lines)
+    {
+        var file = _temp.File("settings.json");
+        File.WriteAllText(file, text);
+        var settings = Defaults();
+        var warnings = new List<string>();
+
+        GameStartup.MergeSettingsFile(settings, file, warnings);
+
+        Assert.Equal(lines, warnings.Count);
+        Assert.Equal(jump, settings.GetString("keys.jump"));
+        Assert.Equal(attack, settings.GetString("keys.attack"));
+        var keys = ControlBindings.Actions.Select(a => settings.GetString(a.KeySetting)).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 
     [Fact]
