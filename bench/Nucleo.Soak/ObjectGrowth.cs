@@ -7,8 +7,11 @@ namespace Nucleo.Soak;
 /// </summary>
 public static class ObjectGrowth
 {
-    /// <summary>Round ends needed before growth is judged.</summary>
-    public const int MinRounds = 6;
+    /// <summary>
+    /// Round ends needed before growth is judged. The first rounds' waves are small and the kept copies
+    /// grow to the largest wave so far, so a game cut off after 6 to 8 round ends climbs without leaking.
+    /// </summary>
+    public const int MinRounds = 9;
 
     /// <summary>How far above the early rounds' highest count the late rounds' lowest may stand.</summary>
     public const int Slack = 8;

@@ -8,6 +8,8 @@ public sealed class ObjectGrowthTests
         { [419, 414, 422, 419, 418, 414, 411, 421, 423, 410, 414, 424, 419, 416, 420, 417, 415], false },
         // Too few rounds to tell.
         { [400, 450, 500, 550, 600], false },
+        // A second game cut off after 6 round ends: its copies still growing to the wave size, no leak.
+        { [798, 800, 808, 813, 811, 809], false },
         // A copy left behind every round.
         { [410, 414, 418, 422, 426, 430, 434, 438, 442], true },
         // A step up that stays.

@@ -81,7 +81,7 @@ public sealed class SoakJudgementTests
             "growing objects", r =>
             {
                 var game = new GameRecord(3, 0);
-                game.ObjectsAliveAtRoundEnd.AddRange([410, 420, 430, 440, 450, 460]);
+                game.ObjectsAliveAtRoundEnd.AddRange([410, 420, 430, 440, 450, 460, 470, 480, 490]);
                 r.Games.Add(game);
             },
             "game 1 on level 3: objects alive grow across rounds"
