@@ -26,19 +26,24 @@ public sealed class EnemyBadgeLayout : Component
     /// <summary>An enemy that carries a badge: from the frame it is enabled to the frame it is disabled.</summary>
     public static void Register(EnemyControllerScript enemy)
     {
-        var list = enemy.World.Run.Get<Registered>().Badges;
+        var registered = enemy.World.Run.Get<Registered>();
+        var list = registered.Badges;
         for (var i = 0; i < list.Count; i++)
             if (list[i].Enemy == enemy) return;
-        list.Add(new Badge(enemy));
+        var badge = registered.Free.TryPop(out var kept) ? kept : new Badge();
+        badge.Bind(enemy);
+        list.Add(badge);
     }
 
     public static void Unregister(EnemyControllerScript enemy)
     {
-        var list = enemy.World.Run.Get<Registered>().Badges;
+        var registered = enemy.World.Run.Get<Registered>();
+        var list = registered.Badges;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].Enemy != enemy) continue;
             list[i].Restore();
+            registered.Free.Push(list[i]);
             list.RemoveAt(i);
             return;
         }
@@ -67,10 +72,15 @@ public sealed class EnemyBadgeLayout : Component
 
     protected override void LateUpdate()
     {
-        var all = World.Run.Get<Registered>().Badges;
+        var registered = World.Run.Get<Registered>();
+        var all = registered.Badges;
         _shown.Clear();
         for (var i = all.Count - 1; i >= 0; i--)
-            if (all[i].Enemy.IsDestroyed) all.RemoveAt(i);
+        {
+            if (!all[i].Enemy.IsDestroyed) continue;
+            registered.Free.Push(all[i]);
+            all.RemoveAt(i);
+        }
         for (var i = 0; i < all.Count; i++)
             if (all[i].Reset()) InsertByX(all[i]);
         Merge();
@@ -164,26 +174,30 @@ public sealed class EnemyBadgeLayout : Component
     private sealed class Registered
     {
         public readonly List<Badge> Badges = new();
+
+        // Badges of enemies no longer shown, taken again by the next enemy enabled: a spawn allocates none.
+        public readonly Stack<Badge> Free = new();
     }
 
     /// <summary>One enemy's badge: its plate and digit renderers, their own draw offsets, this frame's rect.</summary>
     private sealed class Badge
     {
-        private readonly SpriteRenderer? _plate;
-        private readonly SpriteRenderer? _digit;
-        private readonly Vector2 _plateOffset;
-        private readonly Vector2 _digitOffset;
+        private SpriteRenderer? _plate;
+        private SpriteRenderer? _digit;
+        private Vector2 _plateOffset;
+        private Vector2 _digitOffset;
 
-        public Badge(EnemyControllerScript enemy)
+        public void Bind(EnemyControllerScript enemy)
         {
             Enemy = enemy;
             _plate = enemy.SpriteNivel?.GetComponent<SpriteRenderer>();
             _digit = enemy.SpriteNumero?.GetComponent<SpriteRenderer>();
-            if (_plate is not null) _plateOffset = _plate.DrawOffset;
-            if (_digit is not null) _digitOffset = _digit.DrawOffset;
+            _plateOffset = _plate?.DrawOffset ?? default;
+            _digitOffset = _digit?.DrawOffset ?? default;
+            Count = 0;
         }
 
-        public EnemyControllerScript Enemy { get; }
+        public EnemyControllerScript Enemy { get; private set; } = null!;
 
         public Sprite? Level => _digit?.Sprite;
 

@@ -14,6 +14,8 @@ public sealed class RunStatistics
     private bool _writeFaultLogged;
     private string _path = "";
     private World? _world;
+    private AtomicFileTarget? _file;
+    private readonly StatisticsEncoder _encoder = new();
 
     public PlayStatistics Stats { get; private set; } = new();
 
@@ -91,7 +93,7 @@ public sealed class RunStatistics
     private void Write()
     {
         if (_path.Length == 0) return;
-        try { StatisticsFile.Write(_path, Stats); }
+        try { (_file ??= new AtomicFileTarget(_path)).WriteAllBytes(_encoder.Encode(Stats)); }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
             if (_writeFaultLogged) return;

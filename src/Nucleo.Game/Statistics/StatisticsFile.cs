@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Nucleo.Engine.Content;
@@ -99,20 +98,10 @@ public static class StatisticsFile
     /// <summary>The file's text: every level in name order, one line each.</summary>
     public static string ToJson(PlayStatistics stats)
     {
-        var sb = new StringBuilder();
-        sb.Append("{\n  \"format\": \"").Append(Format).Append("\",\n  \"version\": ").Append(Version).Append(",\n  \"levels\": {");
-        var first = true;
-        foreach (var (level, r) in stats.Levels)
-        {
-            sb.Append(first ? "\n" : ",\n");
-            first = false;
-            sb.Append(CultureInfo.InvariantCulture,
-                $"    \"{JsonEncodedText.Encode(level).Value}\": {{ \"gamesPlayed\": {r.GamesPlayed}, \"bestRound\": {r.BestRound}, \"wins\": {r.Wins}, \"enemiesBeaten\": {r.EnemiesBeaten} }}");
-        }
-        sb.Append(first ? "}\n}\n" : "\n  }\n}\n");
-        return sb.ToString();
+        var encoder = new StatisticsEncoder();
+        return Encoding.UTF8.GetString(encoder.Encode(stats));
     }
 
     /// <exception cref="IOException">The write failed (see <see cref="AtomicFile.IsFileFault"/> for the kinds).</exception>
-    public static void Write(string path, PlayStatistics stats) => AtomicFile.WriteAllText(path, ToJson(stats));
+    public static void Write(string path, PlayStatistics stats) => AtomicFile.WriteAllBytes(path, new StatisticsEncoder().Encode(stats));
 }

@@ -56,6 +56,34 @@ public sealed class StatisticsTests
         Assert.Equal(StatisticsFile.ToJson(stats), StatisticsFile.ToJson(read));
     }
 
+    [Fact]
+    public void A_reused_encoder_writes_each_state_as_a_fresh_one_does()
+    {
+        var stats = new PlayStatistics();
+        var encoder = new StatisticsEncoder();
+        var steps = new Action[]
+        {
+            () => { },
+            () => stats.Of("Nivel 2").GamesPlayed = 1,
+            () => stats.Of("Nivel \"ñ\" 1").EnemiesBeaten = int.MaxValue,
+            () => stats.Of("A nivel").BestRound = 7,
+            () => stats.Of("Nivel 2").Wins = 1,
+        };
+        foreach (var step in steps)
+        {
+            step();
+            var path = Path.Combine(Directory.CreateTempSubdirectory("nucleo-stats-").FullName, StatisticsFile.FileName);
+            File.WriteAllBytes(path, encoder.Encode(stats).ToArray());
+            var read = StatisticsFile.Read(path, out var problem);
+            Assert.Null(problem);
+            Assert.Equal(stats.Levels.Keys, read.Levels.Keys);
+            foreach (var (level, r) in stats.Levels)
+                Assert.Equal((r.GamesPlayed, r.BestRound, r.Wins, r.EnemiesBeaten),
+                    (read.Of(level).GamesPlayed, read.Of(level).BestRound, read.Of(level).Wins, read.Of(level).EnemiesBeaten));
+            Assert.Equal(new StatisticsEncoder().Encode(stats).ToArray(), encoder.Encode(stats).ToArray());
+        }
+    }
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "truncated", "{ \"format\": \"nucleo-statistics\", \"version\": 1, \"levels\": { \"Nivel 1\": { \"games"u8.ToArray() },
