@@ -23,7 +23,8 @@ internal static class DefenceContent
     private static ContentLibrary Load()
     {
         var source = GameBootstrap.ContentFolder;
-        var copy = Path.Combine(Path.GetTempPath(), "nucleo-defence-content-" + Environment.ProcessId);
+        var copy = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);
+        RemoveCopiesOfEndedRuns();
         if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
         foreach (var p in Paths)
         {
@@ -32,6 +33,31 @@ internal static class DefenceContent
             else foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) CopyFile(f, Path.Combine(copy, p, Path.GetRelativePath(from, f)));
         }
         return GameBootstrap.LoadContent(copy, levels: false);
+    }
+
+    private const string Prefix = "nucleo-defence-content-";
+
+    // The copy is read for as long as the test process lives, so it goes at the next run, once its process has ended.
+    private static void RemoveCopiesOfEndedRuns()
+    {
+        foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir).AsSpan(Prefix.Length), out var pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static void CopyFile(string from, string to)
