@@ -95,14 +95,34 @@ internal sealed class CellGroup
         if (x1 > MaxX) MaxX = x1;
         if (y1 > MaxY) MaxY = y1;
         if (x0 >= _gridX && y0 >= _gridY && x1 < _gridX + _gridWidth && y1 < _gridY + _gridHeight) return;
-        var nx0 = (long)Math.Min(x0, _gridWidth == 0 ? x0 : _gridX) - GrowMargin;
-        var ny0 = (long)Math.Min(y0, _gridHeight == 0 ? y0 : _gridY) - GrowMargin;
-        var nx1 = (long)Math.Max(x1, _gridWidth == 0 ? x1 : _gridX + _gridWidth - 1) + GrowMargin;
-        var ny1 = (long)Math.Max(y1, _gridHeight == 0 ? y1 : _gridY + _gridHeight - 1) + GrowMargin;
+        // A quarter of the grid's size more on a side that grows: a queue walking out regrows it a few times, not every few cells.
+        var mx = Math.Max(GrowMargin, _gridWidth / 4);
+        var my = Math.Max(GrowMargin, _gridHeight / 4);
+        var nx0 = (long)Math.Min(x0, _gridWidth == 0 ? x0 : _gridX) - (x0 < _gridX ? mx : GrowMargin);
+        var ny0 = (long)Math.Min(y0, _gridHeight == 0 ? y0 : _gridY) - (y0 < _gridY ? my : GrowMargin);
+        var nx1 = (long)Math.Max(x1, _gridWidth == 0 ? x1 : _gridX + _gridWidth - 1) + (x1 >= _gridX + _gridWidth ? mx : GrowMargin);
+        var ny1 = (long)Math.Max(y1, _gridHeight == 0 ? y1 : _gridY + _gridHeight - 1) + (y1 >= _gridY + _gridHeight ? my : GrowMargin);
         var width = nx1 - nx0 + 1;
         var height = ny1 - ny0 + 1;
-        // Too wide a grid for this box: its cells go to the far dictionary.
-        if (width * height > MaxGridCells) return;
+        if (width * height > MaxGridCells)
+        {
+            // The grid took in the level's cells, which this group may never use (a long queue on a flat
+            // floor): one over the group's own cells may still fit. Otherwise the cell goes to the far dictionary.
+            var ox0 = (long)MinX - GrowMargin;
+            var oy0 = (long)MinY - GrowMargin;
+            var ow = (long)MaxX - MinX + 1;
+            var oh = (long)MaxY - MinY + 1;
+            ow += 2L * GrowMargin + ow / 2;
+            oh += 2L * GrowMargin;
+            if (ow * oh > MaxGridCells)
+            {
+                ow = (long)MaxX - MinX + 1 + 2L * GrowMargin;
+                if (ow * oh > MaxGridCells) return;
+            }
+            else ox0 -= ((long)MaxX - MinX + 1) / 4;
+            Regrid((int)ox0, (int)oy0, (int)ow, (int)oh);
+            return;
+        }
         if (usedX0 <= usedX1 && usedY0 <= usedY1)
         {
             var ux0 = Math.Min(nx0, (long)usedX0 - GrowMargin);
@@ -116,7 +136,9 @@ internal sealed class CellGroup
 
     private void Regrid(int x, int y, int width, int height)
     {
-        _grid = new int[width * height];
+        // A smaller grid than the last reuses its array.
+        if (_grid.Length >= width * height) Array.Clear(_grid, 0, width * height);
+        else _grid = new int[width * height];
         _gridX = x;
         _gridY = y;
         _gridWidth = width;

@@ -37,7 +37,7 @@ public sealed class CrowdSpacing : Component
             var e = o.GetComponent<EnemyControllerScript>();
             var body = o.GetComponent<BoxCollider2D>();
             if (e is not { Enabled: true } || body is null) continue;
-            var walker = new Walker(o.Transform, body.Bounds.Size.X, i);
+            var walker = new Walker(o.Transform, o.Transform.Position.X, body.Bounds.Size.X, i);
             (e.DireccionLeftRight ? _left : _right).Add(walker);
         }
         Hold(_right, 1);
@@ -48,14 +48,8 @@ public sealed class CrowdSpacing : Component
     private void Hold(List<Walker> walkers, int way)
     {
         if (walkers.Count < 2) return;
-        // Insertion sort: a handful of walkers, mostly in order from the frame before; ties keep the world's order.
-        for (var i = 1; i < walkers.Count; i++)
-        {
-            var w = walkers[i];
-            var j = i - 1;
-            while (j >= 0 && Ahead(w, walkers[j], way)) { walkers[j + 1] = walkers[j]; j--; }
-            walkers[j + 1] = w;
-        }
+        // Farthest along first, ties in the world's order: a queue of a thousand is listed in world order, not by place.
+        walkers.Sort(way > 0 ? AheadRight : AheadLeft);
         for (var i = 1; i < walkers.Count; i++)
         {
             var leader = walkers[i - 1].Transform.Position;
@@ -68,10 +62,13 @@ public sealed class CrowdSpacing : Component
         }
     }
 
-    private static bool Ahead(Walker a, Walker b, int way)
+    private static readonly Comparison<Walker> AheadRight = static (a, b) => Ahead(a, b, 1);
+    private static readonly Comparison<Walker> AheadLeft = static (a, b) => Ahead(a, b, -1);
+
+    private static int Ahead(Walker a, Walker b, int way)
     {
-        var d = (a.Transform.Position.X - b.Transform.Position.X) * way;
-        return d > 0 || d == 0 && a.Order < b.Order;
+        var byPlace = (b.X * way).CompareTo(a.X * way);
+        return byPlace != 0 ? byPlace : a.Order.CompareTo(b.Order);
     }
 
     private void FindEnemies()
@@ -83,5 +80,6 @@ public sealed class CrowdSpacing : Component
             if (!objects[i].IsDestroyed && objects[i].GetComponent<EnemyControllerScript>() is not null) _enemyObjects.Add(objects[i]);
     }
 
-    private readonly record struct Walker(Transform Transform, float Width, int Order);
+    /// <summary>An enemy, where it stood when the frame's walk was done, and its place in the world's list.</summary>
+    private readonly record struct Walker(Transform Transform, float X, float Width, int Order);
 }

@@ -20,6 +20,8 @@ public sealed class EnemyBadgeLayout : Component
 
     private readonly List<Badge> _shown = new();
     private readonly List<Badge> _leaders = new();
+    // The leaders so far whose badges reach past the current badge's left edge, in leader order.
+    private readonly List<Badge> _open = new();
     private readonly List<(float X0, float Y0, float X1, float Y1)> _placed = new();
     private readonly List<SpriteRenderer> _plates = new();
 
@@ -82,35 +84,43 @@ public sealed class EnemyBadgeLayout : Component
             all.RemoveAt(i);
         }
         for (var i = 0; i < all.Count; i++)
-            if (all[i].Reset()) InsertByX(all[i]);
+        {
+            if (!all[i].Reset()) continue;
+            all[i].Order = i;
+            _shown.Add(all[i]);
+        }
+        // Left to right, ties in the order the enemies came.
+        _shown.Sort(ByX);
         Merge();
         Place();
     }
 
-    private void InsertByX(Badge b)
-    {
-        var at = _shown.Count;
-        while (at > 0 && _shown[at - 1].X0 > b.X0) at--;
-        _shown.Insert(at, b);
-    }
+    private static readonly Comparison<Badge> ByX = static (a, b) => a.X0 != b.X0 ? a.X0.CompareTo(b.X0) : a.Order.CompareTo(b.Order);
 
     /// <summary>Each badge joins the first earlier badge of its level that it overlaps, or leads its own group.</summary>
     private void Merge()
     {
         _leaders.Clear();
+        _open.Clear();
         for (var i = 0; i < _shown.Count; i++)
         {
             var b = _shown[i];
+            // Badges come left to right: a leader ending left of this one meets no later badge either.
+            var kept = 0;
+            for (var g = 0; g < _open.Count; g++)
+                if (_open[g].X1 > b.X0) _open[kept++] = _open[g];
+            _open.RemoveRange(kept, _open.Count - kept);
             Badge? group = null;
-            for (var g = 0; g < _leaders.Count && group is null; g++)
+            for (var g = 0; g < _open.Count && group is null; g++)
             {
-                var l = _leaders[g];
+                var l = _open[g];
                 if (l.Level == b.Level && l.Overlaps(b)) group = l;
             }
             if (group is null)
             {
                 b.Count = 1;
                 _leaders.Add(b);
+                _open.Add(b);
             }
             else
             {
@@ -202,6 +212,7 @@ public sealed class EnemyBadgeLayout : Component
         public Sprite? Level => _digit?.Sprite;
 
         public int Count;
+        public int Order;
         public float X0, Y0, X1, Y1, Scale;
 
         public int SortingLayer => _plate?.SortingLayer ?? 0;

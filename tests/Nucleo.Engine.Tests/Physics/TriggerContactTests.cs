@@ -182,6 +182,40 @@ public class TriggerContactTests
         Assert.Equal(new[] { far }, hits);
     }
 
+    [Theory]
+    [InlineData(100)]   // fits a grid over the level's cells too
+    [InlineData(700)]   // too wide with the level's height: a grid over the queue's own cells
+    [InlineData(40000)] // too wide for any grid: the far ends are found by key
+    public void A_long_queue_on_a_tall_level_keeps_every_zone(int length)
+    {
+        var s = new PhysicsScene(gravity: false);
+        s.StepPerFrame();
+        // The level's walls, filed first, reach far up and down.
+        s.Solid("top", new Vector2(0, 400), Vector2.One);
+        s.Solid("bottom", new Vector2(0, -400), Vector2.One);
+        var zones = new List<BoxCollider2D>();
+        // Filed from the middle outwards, as a queue grows from the wall it presses on.
+        for (var i = 0; i <= length; i += Math.Max(1, length / 40))
+        {
+            zones.Add(s.Trigger($"right{i}", new Vector2(i, 0), Vector2.One, layer: 1));
+            zones.Add(s.Trigger($"left{i}", new Vector2(-i, 0), Vector2.One, layer: 1));
+        }
+        s.Frames(1);
+        foreach (var zone in zones)
+        {
+            var hits = new List<Collider2D>();
+            s.Physics.OverlapBox(zone.Bounds.Center, new Vector2(0.5f, 0.5f), LayerMask.Everything, hits, includeTriggers: true);
+            Assert.Contains(zone, hits);
+        }
+        var journal = new List<string>();
+        var far = s.Trigger("far", new Vector2(length + 3, 0), new Vector2(2, 2), layer: 1);
+        ContactJournal.Attach(journal, (far.GameObject, "far"));
+        var mover = s.Body("mover", far.Bounds.Center - new Vector2(3, 0), Vector2.One, type: RigidbodyType2D.Kinematic);
+        mover.Velocity = new Vector2(60, 0);
+        s.Frames(8);
+        Assert.Equal(new[] { "far.Enter(mover)", "far.Stay(mover)", "far.Stay(mover)", "far.Exit(mover)" }, journal);
+    }
+
     /// <summary>Hears only ends: its object hears no continue until a component that wants them joins.</summary>
     private sealed class ExitOnly : Component
     {
