@@ -94,13 +94,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>This element's rect inside <paramref name="parent"/>, from the anchors, pivot, offsets and size.</summary>
-    public UIRect ComputeRect(UIRect parent)
+    public UIRect ComputeRect(UIRect parent) => ComputeRect(parent, 1f);
+
+    /// <summary>
+    /// This element's rect inside <paramref name="parent"/> with its sizes, positions and offsets
+    /// <paramref name="grow"/> times as large (a panel grown with the text size); anchors stay fractions.
+    /// </summary>
+    public UIRect ComputeRect(UIRect parent, float grow)
     {
-        Axis(parent.X, parent.Width, AnchorMin.X, AnchorMax.X, Pivot.X, Position.X, Size.X, OffsetMin.X, OffsetMax.X, out var x, out var w);
-        Axis(parent.Y, parent.Height, AnchorMin.Y, AnchorMax.Y, Pivot.Y, Position.Y, Size.Y, OffsetMin.Y, OffsetMax.Y, out var y, out var h);
-        var shift = GameObject is null ? Vector2.Zero : Transform.LocalPosition;
+        Axis(parent.X, parent.Width, AnchorMin.X, AnchorMax.X, Pivot.X, Position.X * grow, Size.X * grow, OffsetMin.X * grow, OffsetMax.X * grow, out var x, out var w);
+        Axis(parent.Y, parent.Height, AnchorMin.Y, AnchorMax.Y, Pivot.Y, Position.Y * grow, Size.Y * grow, OffsetMin.Y * grow, OffsetMax.Y * grow, out var y, out var h);
+        var shift = GameObject is null ? Vector2.Zero : Transform.LocalPosition * grow;
         return new UIRect(x + shift.X, y + shift.Y, w, h);
     }
+
+    /// <summary>A box of a fixed size at one point of its parent (its anchors meet), which a panel can grow.</summary>
+    public bool IsFixedBox => AnchorMin == AnchorMax;
 
     private static void Axis(float start, float length, float aMin, float aMax, float pivot, float position, float size,
         float insetMin, float insetMax, out float min, out float extent)

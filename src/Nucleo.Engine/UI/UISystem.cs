@@ -34,6 +34,10 @@ public sealed partial class UISystem
     // Layout runs again only when this moved since it last ran (or the touch controls came or went).
     private int _changes = 1;
     private int _laidOut;
+    private float _laidTextScale = 1f;
+
+    // Room a grown panel keeps from the canvas's edges, in reference pixels.
+    private const float PanelMargin = 8f;
 
     public UISystem(World world)
     {
@@ -123,8 +127,10 @@ public sealed partial class UISystem
     public void Layout()
     {
         var touchShown = _world.Input.TouchUsed || _world.Settings.GetBool(TouchControlsSetting, false);
-        if (_laidOut == _changes && touchShown == TouchControlsShown) return;
+        var textScale = TextScale;
+        if (_laidOut == _changes && touchShown == TouchControlsShown && textScale == _laidTextScale) return;
         _laidOut = _changes;
+        _laidTextScale = textScale;
         TouchControlsShown = touchShown;
         _draw.Clear();
         _targets.Clear();
@@ -136,10 +142,64 @@ public sealed partial class UISystem
             if (!canvas.IsActiveAndEnabled) continue;
             var size = canvas.ReferenceResolution;
             var scale = size / Canvas.DefaultReference;
-            Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true, hidden: false);
+            Visit(canvas.GameObject, new UIRect(0, 0, size.X, size.Y), canvas, scale, isRoot: true, hidden: false, grow: 1f);
         }
         DropCovered();
     }
+
+    /// <summary>
+    /// How much a full-screen panel's fixed boxes and everything in them grow at <paramref name="textScale"/>:
+    /// as much as the text, but no more than keeps them inside the canvas and clear of what canvases above
+    /// it show (the mute button stays on top of every menu). One factor for all of them, so a frame and
+    /// the box it frames stay together.
+    /// </summary>
+    public float PanelGrowth(GameObject panel, Canvas canvas, float textScale)
+    {
+        var size = canvas.ReferenceResolution;
+        var whole = new UIRect(0, 0, size.X, size.Y);
+        var inner = new UIRect(PanelMargin, PanelMargin, size.X - 2 * PanelMargin, size.Y - 2 * PanelMargin);
+        _above.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+            if (_canvases[i] is { IsActiveAndEnabled: true } other && other.SortingOrder > canvas.SortingOrder)
+                CollectBoxes(other.GameObject, whole, _above);
+        for (var grow = MathF.Max(1f, textScale); grow > 1f; grow -= 0.01f)
+            if (BoxesFit(panel, whole, inner, grow)) return grow;
+        return 1f;
+    }
+
+    private readonly List<UIRect> _above = new();
+
+    private bool BoxesFit(GameObject panel, UIRect whole, UIRect inner, float grow)
+    {
+        foreach (var child in panel.Transform.ChildList)
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is not { IsFixedBox: true } rt) continue;
+            var box = rt.ComputeRect(whole, grow);
+            if (!Inside(box, inner)) return false;
+            var before = rt.ComputeRect(whole, 1f);
+            for (var i = 0; i < _above.Count; i++)
+                if (Overlaps(box, _above[i]) && !Overlaps(before, _above[i])) return false;
+        }
+        return true;
+    }
+
+    private static void CollectBoxes(GameObject obj, UIRect parent, List<UIRect> found)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var rect = parent;
+        if (obj.GetComponent<RectTransform>() is { } rt)
+        {
+            rect = rt.ComputeRect(parent);
+            if (obj.GetComponent<Image>() is not null || obj.GetComponent<Label>() is not null) found.Add(rect);
+        }
+        foreach (var child in obj.Transform.ChildList) CollectBoxes(child.GameObject, rect, found);
+    }
+
+    private static bool Inside(UIRect a, UIRect b) =>
+        a.X >= b.X - 0.01f && a.Y >= b.Y - 0.01f && a.X + a.Width <= b.X + b.Width + 0.01f && a.Y + a.Height <= b.Y + b.Height + 0.01f;
+
+    private static bool Overlaps(UIRect a, UIRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void SortCanvases()
     {
@@ -154,7 +214,7 @@ public sealed partial class UISystem
         }
     }
 
-    private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot, bool hidden)
+    private void Visit(GameObject obj, UIRect parentRect, Canvas canvas, Vector2 scale, bool isRoot, bool hidden, float grow)
     {
         if (!obj.ActiveInHierarchy) return;
         // One pass over the components finds what the layout asks of this object (the first of each kind).
@@ -187,13 +247,15 @@ public sealed partial class UISystem
         }
         else if (rt is not null)
         {
-            rect = rt.ComputeRect(parentRect);
+            rect = rt.ComputeRect(parentRect, grow);
             rt.Rect = rect;
             panel = Collect(obj, rect, canvas, scale, hidden, button);
         }
+        // A menu's box grows with the text size, as far as the canvas has room, so its text really is bigger.
+        if (panel && grow == 1f && _laidTextScale > 1f) grow = PanelGrowth(obj, canvas, _laidTextScale);
         // An object without a rect is a plain group: nothing of its own shows, its children use the parent's rect.
         var children = obj.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden);
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rect, canvas, scale, isRoot: false, hidden, grow);
         if (panel || rt is { HiddenUnderPanels: true }) _covers.Add(new CoverRange(drawStart, _draw.Count, panel));
     }
 

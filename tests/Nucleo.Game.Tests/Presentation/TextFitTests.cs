@@ -8,32 +8,46 @@ namespace Nucleo.Game.Tests.Presentation;
 /// <summary>
 /// Every label of the HUD, each screen and each text code may write into it at its longest, measured
 /// against its box in every language with the window's font widths (<see cref="FontWidths"/>): a
-/// one-line label fits its width, a wrapping one fits its lines in its height.
+/// one-line label fits its width, a wrapping one fits its lines in its height. At a bigger text size a
+/// menu's boxes grow with the text as far as the screen allows: the text must fit them at the size they
+/// grew by, and every grown box must stay on the canvas.
 /// </summary>
 public sealed class TextFitTests
 {
     private const float LineHeight = 1.15f;
 
-    public static TheoryData<string> LanguageCodes => new(Languages.Codes);
+    public static TheoryData<string, int> LanguagesAndSizes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var code in Languages.Codes)
+            foreach (var percent in new[] { 100, 125, 150 }) data.Add(code, percent);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(LanguageCodes))]
-    public void Every_label_fits_its_box(string language)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void Every_label_fits_its_box(string language, int textPercent)
     {
         using var game = new GameFixture(level: 1);
         game.World.Settings.Set(TextBook.LanguageSetting, language);
+        game.World.Settings.Set(UISystem.TextScaleSetting, textPercent.ToString(System.Globalization.CultureInfo.InvariantCulture));
         game.Step();
         var faults = new List<string>();
-        foreach (var (label, rect) in Labels(game.World))
+        foreach (var (label, rect, grow, canvas) in Labels(game.World, textPercent / 100f))
+        {
+            if (grow > 1f && !OnCanvas(rect, canvas)) faults.Add($"{Path(label.GameObject)}: grown to {rect} off the canvas");
             foreach (var text in Variants(game, label))
-                if (Overflow(label, rect, text) is { } why) faults.Add($"{Path(label.GameObject)}: \"{text}\" {why}");
+                if (Overflow(label, rect, text, label.FontSize * grow) is { } why) faults.Add($"{Path(label.GameObject)}: \"{text}\" {why}");
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static string? Overflow(Label label, UIRect rect, string text)
+    private static bool OnCanvas(UIRect r, UIRect canvas) =>
+        r.X >= canvas.X && r.Y >= canvas.Y && r.X + r.Width <= canvas.X + canvas.Width && r.Y + r.Height <= canvas.Y + canvas.Height;
+
+    private static string? Overflow(Label label, UIRect rect, string text, float size)
     {
         if (text.Length == 0) return null;
-        var size = label.FontSize;
         if (!label.Wrap)
         {
             var width = text.Split('\n').Max(line => FontWidths.Measure(line, size));
@@ -158,21 +172,31 @@ public sealed class TextFitTests
         return false;
     }
 
-    /// <summary>Every label under a canvas, with the box the layout gives it whether or not its panel is open now.</summary>
-    private static IEnumerable<(Label Label, UIRect Rect)> Labels(World world)
+    /// <summary>
+    /// Every label under a canvas, with the box the layout gives it whether or not its panel is open now,
+    /// the factor its menu grew by at <paramref name="textScale"/>, and its canvas.
+    /// </summary>
+    private static IEnumerable<(Label Label, UIRect Rect, float Grow, UIRect Canvas)> Labels(World world, float textScale)
     {
-        var found = new List<(Label, UIRect)>();
+        var found = new List<(Label, UIRect, float, UIRect)>();
         foreach (var root in world.Objects)
             if (root.Transform.Parent is null && root.GetComponent<Canvas>() is { } canvas)
-                Walk(root, new UIRect(0, 0, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y), found);
+            {
+                var whole = new UIRect(0, 0, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
+                Walk(world, root, canvas, whole, whole, 1f, textScale, found);
+            }
         return found;
     }
 
-    private static void Walk(GameObject obj, UIRect parent, List<(Label, UIRect)> found)
+    private static void Walk(World world, GameObject obj, Canvas canvas, UIRect whole, UIRect parent, float grow, float textScale,
+        List<(Label, UIRect, float, UIRect)> found)
     {
-        var rect = obj.GetComponent<RectTransform>() is { } rt ? rt.ComputeRect(parent) : parent;
-        if (obj.GetComponent<Label>() is { } label && obj.GetComponent<KeyGlyph>() is null) found.Add((label, rect));
-        foreach (var child in obj.Transform.Children) Walk(child.GameObject, rect, found);
+        var rect = obj.GetComponent<RectTransform>() is { } rt ? rt.ComputeRect(parent, grow) : parent;
+        if (obj.GetComponent<Label>() is { } label && obj.GetComponent<KeyGlyph>() is null) found.Add((label, rect, grow, whole));
+        // A full-screen menu (a blocking backdrop over the whole canvas) grows its boxes with the text.
+        if (grow == 1f && textScale > 1f && obj.GetComponent<Image>() is { BlocksInput: true } && rect == whole)
+            grow = world.UI.PanelGrowth(obj, canvas, textScale);
+        foreach (var child in obj.Transform.Children) Walk(world, child.GameObject, canvas, whole, rect, grow, textScale, found);
     }
 
     private static string Path(GameObject obj) => obj.Transform.Parent is { } p ? Path(p.GameObject) + "/" + obj.Name : obj.Name;
