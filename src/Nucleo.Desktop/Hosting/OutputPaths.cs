@@ -35,7 +35,8 @@ internal static class OutputPaths
             if (KindProblem(output) is { } kind)
                 return new StartProblem($"Nucleo: {output.Option}: cannot write \"{Shown(output.Path)}\": {kind}", Program.Failure);
             // A pipe or terminal holds nothing to lose, and is none of the game's files.
-            if ((output.InPlace && WrittenInPlace(output.Path)) || Where(output.Path) is not { } where) continue;
+            var stream = WrittenInPlace(output.Path);
+            if ((output.InPlace && stream) || Where(output.Path) is not { } where) continue;
             foreach (var file in kept)
                 if (IsKeptFile(where, file))
                     return new StartProblem(
@@ -44,6 +45,8 @@ internal static class OutputPaths
             foreach (var (option, other) in inputs)
                 if (string.Equals(where, other, RealPath.Comparison))
                     return Conflict($"{output.Option} names the file {option} reads (\"{Shown(output.Path)}\"); choose another file");
+            // Two outputs may share one pipe or device (/dev/null, the terminal): each is written there in turn.
+            if (stream) continue;
             foreach (var (option, other) in seen)
                 if (string.Equals(where, other, RealPath.Comparison))
                     return Conflict($"{output.Option} and {option} name the same file (\"{Shown(output.Path)}\"); give each its own");

@@ -7,8 +7,8 @@ namespace Nucleo.Engine.Platform;
 /// <summary>
 /// One file written whole again and again through the atomic write (see <see cref="AtomicFile"/>): its
 /// link target, folder and temporary name are worked out at the first write and kept, so a later
-/// write of a regular file allocates nothing. A pipe or character device (<c>/dev/null</c>, a terminal)
-/// is written in place; a folder, block device or socket is refused, never replaced.
+/// write of a regular file allocates nothing. A pipe or character device (<c>/dev/null</c>, a terminal,
+/// <c>/dev/stdout</c> when it is a pipe) is written in place; a folder, block device or socket is refused, never replaced.
 /// </summary>
 public sealed class AtomicFileTarget
 {

@@ -33,6 +33,12 @@ public sealed class StartCheckTests : IDisposable
         { "log path is a folder", ["--log", "{t}"], "--log: cannot write" },
         { "log name too long", ["--log", "{t}/" + new string('l', 300)], "--log: cannot write" },
         { "log into a process file", ["--log", "/proc/self/status"], "--log: cannot write" },
+        { "report in the kernel's folder", ["--report", "/proc/nucleo-report.json"], "cannot write \"/proc/nucleo-report.json\": no file can be made in \"/proc\"" },
+        { "record over a process file", ["--record", "/proc/self/status"], "cannot write \"/proc/self/status\": no file can be made in \"/proc/self\"" },
+        { "log below a missing kernel folder", ["--log", "/proc/self/nothing/run.log"], "no folder can be made in \"/proc/self\"" },
+        { "report into the kernel's devices", ["--report", "/sys/nucleo-report.json"], "no file can be made in \"/sys\"" },
+        { "data folder in the kernel's folder", ["--data-dir", "/proc/self/nucleo"], "\"/proc/self/nucleo\" cannot be written: no folder can be made in \"/proc/self\"" },
+        { "report below a file", ["--report", "{t}/a-file/deeper/report.json"], "a-file\" is a file, not a folder" },
     };
 
     public static TheoryData<string, string[], int, string> Clashes => new()
@@ -100,6 +106,7 @@ public sealed class StartCheckTests : IDisposable
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, line);
         Assert.StartsWith("Nucleo: ", line);
+        Assert.DoesNotContain(".write-check", line); // the probe is ours, not a name the user gave
     }
 
     [Fact]
@@ -130,6 +137,29 @@ public sealed class StartCheckTests : IDisposable
         var run = NucleoProcess.Run(["--headless", "--frames", "2", "--data-dir", _temp.File("data"), option, path], TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == 0, $"{option} {path}: exit {run.ExitCode}: {run.Stderr}");
+    }
+
+    public static TheoryData<string[], string[]> StreamOutputs => new()
+    {
+        // outputs, what stdout holds after the run (a test's stdout is a pipe: /dev/stdout reads "pipe:[N]")
+        { ["--report", "/dev/stdout"], ["\"scene\""] },
+        { ["--record", "/dev/stdout"], ["\"nucleo-replay\""] },
+        { ["--report", "/dev/fd/1"], ["\"scene\""] },
+        { ["--report", "/proc/self/fd/1"], ["\"scene\""] },
+        { ["--report", "/dev/stdout", "--record", "/dev/stdout"], ["\"scene\"", "\"nucleo-replay\""] },
+        { ["--report", "/dev/stdout", "--log", "/dev/stdout"], ["\"scene\""] },
+        { ["--report", "/dev/null", "--record", "/dev/null"], [] },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(StreamOutputs))]
+    public void An_output_to_a_pipe_or_device_is_written_there_and_may_share_it(string[] outputs, string[] expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/dev and /proc paths");
+        var run = NucleoProcess.Run(["--headless", "--frames", "3", "--data-dir", _temp.File("data"), .. outputs], TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, $"{string.Join(' ', outputs)}: exit {run.ExitCode}: {run.Stderr}");
+        foreach (var text in expected) Assert.Contains(text, run.Stdout);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.Pipes;
 using System.Net.Sockets;
 using Nucleo.Desktop.Platform;
 using Nucleo.Engine.Platform;
@@ -53,6 +54,61 @@ public sealed class NonRegularTargetTests : IDisposable
         if (reader is not null) Assert.Equal([1, 2, 3], reader.Wait(TimeSpan.FromSeconds(10)) ? reader.Result : null);
         Assert.Equal(kind, PosixFileSystem.KindOf(path));
         Assert.Equal(new[] { Path.GetFileName(link), what }.Order(StringComparer.Ordinal), _folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string, bool> KernelLinks => new()
+    {
+        // what a descriptor of this process is open on, how the path reaches it, whether the write goes in
+        { "pipe", "/proc/self/fd", true },
+        { "pipe", "/dev/fd", true },
+        { "pipe", "a link to a link to /proc/self/fd", true },
+        { "null device", "/proc/self/fd", true },
+        { "socket", "/proc/self/fd", false },
+        { "socket", "a link to a link to /proc/self/fd", false },
+    };
+
+    /// <summary>/proc/self/fd/N of a pipe reads "pipe:[N]", a name of no file: the link itself is what is written.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(KernelLinks))]
+    public void A_descriptor_link_is_written_in_place_or_refused_with_one_line(string what, string via, bool written)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc is Linux's");
+        using var pipe = new AnonymousPipeServerStream(PipeDirection.In);
+        using var device = File.OpenHandle("/dev/null", FileMode.Open, FileAccess.Write);
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        var fd = what switch
+        {
+            "pipe" => pipe.ClientSafePipeHandle.DangerousGetHandle(),
+            "null device" => device.DangerousGetHandle(),
+            _ => socket.Handle,
+        };
+        var path = via switch
+        {
+            "/dev/fd" => $"/dev/fd/{fd}",
+            "/proc/self/fd" => $"/proc/self/fd/{fd}",
+            _ => PathOf("second-link"),
+        };
+        if (via.StartsWith("a link", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(PathOf("first-link"), $"/proc/self/fd/{fd}");
+            File.CreateSymbolicLink(path, PathOf("first-link"));
+        }
+        Skip.IfNot(Path.Exists(path), $"no {via} here");
+        var before = _folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+        var received = what == "pipe" ? Task.Run(() => { var bytes = new byte[3]; pipe.ReadExactly(bytes); return bytes; }) : null;
+
+        Assert.True(AtomicFile.CheckTarget(path, out var problem) == written, $"{what} via {via}: {problem}");
+        var e = Record.Exception(() => AtomicFile.WriteAllBytes(path, [1, 2, 3]));
+
+        if (written) Assert.Null(e);
+        else
+        {
+            Assert.Contains("socket", problem);
+            Assert.DoesNotContain('\n', problem!);
+            Assert.Contains(path, Assert.IsType<IOException>(e).Message);
+        }
+        if (received is not null) Assert.Equal([1, 2, 3], received.Wait(TimeSpan.FromSeconds(10)) ? received.Result : null);
+        Assert.Equal(before, _folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
     }
 
     [SkippableFact]

@@ -122,6 +122,29 @@ public sealed class AtomicFileTests : IDisposable
         Assert.NotEmpty(problem);
     }
 
+    public static TheoryData<string, string> FoldersNoFileCanBeMadeIn => new()
+    {
+        // the folder ({t} is the test's folder, where "a-file" is a file), what the reason says
+        { "{t}/a-file", "\"{t}/a-file\" is a file, not a folder" },
+        { "{t}/a-file/deeper/still", "\"{t}/a-file\" is a file, not a folder" },
+        { "/proc", "no file can be made in \"/proc\"" },
+        { "/proc/self", "no file can be made in \"/proc/self\"" },
+        { "/proc/self/nothing/deeper", "no folder can be made in \"/proc/self\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoldersNoFileCanBeMadeIn))]
+    public void A_folder_check_names_the_folder_at_fault_and_never_its_probe(string folder, string expected)
+    {
+        if (!OperatingSystem.IsLinux() && folder.StartsWith("/proc", StringComparison.Ordinal)) return; // /proc is Linux's
+        File.WriteAllText(PathOf("a-file"), "");
+
+        Assert.False(AtomicFile.CanWriteIn(folder.Replace("{t}", _folder.FullName), out var problem));
+
+        Assert.Contains(expected.Replace("{t}", _folder.FullName), problem);
+        Assert.DoesNotContain(".write-check", problem);
+    }
+
     [Fact]
     public void A_link_into_a_missing_folder_is_refused_and_no_folder_is_made()
     {
