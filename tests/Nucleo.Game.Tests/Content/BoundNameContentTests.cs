@@ -1,25 +1,16 @@
 using Nucleo.Engine.Content;
+using Nucleo.Game.Tests.Harness;
 
 namespace Nucleo.Game.Tests.Content;
 
 /// <summary>The game's content against its tag table and its bound-name tables: a misspelt tag is a load error.</summary>
 public sealed class BoundNameContentTests : IDisposable
 {
-    private readonly DirectoryInfo _copy = Directory.CreateTempSubdirectory("nucleo-content-");
+    private readonly ScratchFolder _copy = new("nucleo-content-");
 
-    public void Dispose() => _copy.Delete(recursive: true);
+    public void Dispose() => _copy.Dispose();
 
-    private string CopyContent()
-    {
-        var to = Path.Combine(_copy.FullName, "content");
-        foreach (var file in Directory.GetFiles(GameBootstrap.ContentFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(GameBootstrap.ContentFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return to;
-    }
+    private string CopyContent() => _copy.CopyOfContent();
 
     private static void Replace(string path, string from, string to, int occurrence = 0)
     {

@@ -64,6 +64,7 @@ public sealed class HowToPlayTests
     public void A_first_start_names_the_key_that_opens_it_and_a_later_one_does_not()
     {
         string data;
+        using var scratch = new ScratchFolder("nucleo-how-");
         using (var first = GameStates.In("start"))
         {
             Assert.True(first.IsShown("HUD/PanelInicio/Panel/Pista"));
@@ -72,7 +73,7 @@ public sealed class HowToPlayTests
             first.Step();
             Assert.Equal("¿Primera vez? Elige «Cómo se juega» con el mando", first.Text("HUD/PanelInicio/Panel/Pista"));
             first.Press("Comenzar");
-            data = Directory.CreateTempSubdirectory("nucleo-how-").FullName;
+            data = scratch.FullName;
             File.Copy(Path.Combine(first.DataFolder, Nucleo.Game.Statistics.StatisticsFile.FileName), Path.Combine(data, Nucleo.Game.Statistics.StatisticsFile.FileName));
         }
         using var later = new GameFixture(level: 1, prepare: d => File.Copy(Path.Combine(data, Nucleo.Game.Statistics.StatisticsFile.FileName), Path.Combine(d, Nucleo.Game.Statistics.StatisticsFile.FileName)));

@@ -136,7 +136,8 @@ public sealed class LanguageTests
         GameContent.Library.MergeSettingsInto(settings);
         Languages.Restrict(settings);
         var warnings = new List<string>();
-        var file = Path.Combine(Directory.CreateTempSubdirectory("nucleo-lang-").FullName, "settings.json");
+        using var scratch = new ScratchFolder("nucleo-lang-");
+        var file = scratch.File("settings.json");
         File.WriteAllText(file, """{ "language": "fr" }""");
         Nucleo.Engine.Platform.SettingsFile.Load(settings, file, warnings);
         Assert.Contains(warnings, w => w.Contains("language") && w.Contains("es, en"));

@@ -12,6 +12,7 @@ public sealed class StatisticsTests
     public void A_game_is_counted_on_its_level_and_shown_on_the_next_start_and_end_screen()
     {
         string folder;
+        using var copy = new ScratchFolder("nucleo-stats-copy-");
         using (var first = new GameFixture(level: 2))
         {
             Assert.Equal("Aún no has jugado este nivel", first.Text("HUD/PanelInicio/Panel/Record"));
@@ -28,7 +29,8 @@ public sealed class StatisticsTests
             Assert.Equal((1, 2, 0, 2), (level.GamesPlayed, level.BestRound, level.Wins, level.EnemiesBeaten));
             // Another level's record is untouched.
             Assert.Equal(0, StatisticsFile.Read(StatsFile(first), out _).Of("Nivel 1").GamesPlayed);
-            CopyInto(first.DataFolder, out folder);
+            CopyFrom(first.DataFolder, copy.FullName);
+            folder = copy.FullName;
         }
 
         using var next = new GameFixture(level: 2, prepare: data => CopyFrom(folder, data));
@@ -49,7 +51,8 @@ public sealed class StatisticsTests
         stats.Of("Nivel 3").BestRound = 12;
         stats.Of("Nivel 3").Wins = 1;
         stats.Of("Nivel 1").EnemiesBeaten = 300;
-        var path = Path.Combine(Directory.CreateTempSubdirectory("nucleo-stats-").FullName, StatisticsFile.FileName);
+        using var scratch = new ScratchFolder("nucleo-stats-");
+        var path = scratch.File(StatisticsFile.FileName);
         StatisticsFile.Write(path, stats);
         var read = StatisticsFile.Read(path, out var problem);
         Assert.Null(problem);
@@ -72,7 +75,8 @@ public sealed class StatisticsTests
         foreach (var step in steps)
         {
             step();
-            var path = Path.Combine(Directory.CreateTempSubdirectory("nucleo-stats-").FullName, StatisticsFile.FileName);
+            using var scratch = new ScratchFolder("nucleo-stats-");
+            var path = scratch.File(StatisticsFile.FileName);
             File.WriteAllBytes(path, encoder.Encode(stats).ToArray());
             var read = StatisticsFile.Read(path, out var problem);
             Assert.Null(problem);
@@ -122,12 +126,6 @@ public sealed class StatisticsTests
         game.Press("Comenzar");
         Assert.Equal(1, StatisticsFile.Read(StatsFile(game), out var problem).Of("Nivel 1").GamesPlayed);
         Assert.Null(problem);
-    }
-
-    private static void CopyInto(string data, out string copy)
-    {
-        copy = Directory.CreateTempSubdirectory("nucleo-stats-copy-").FullName;
-        CopyFrom(data, copy);
     }
 
     private static void CopyFrom(string from, string to)
