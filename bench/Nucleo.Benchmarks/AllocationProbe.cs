@@ -39,6 +39,8 @@ internal static class AllocationProbe
         try
         {
             var world = GameBootstrap.CreateWorld(content, seed, dataFolder: data.FullName, level: level);
+            // As the shipped game: the record of sounds played is for tests, and its growth is not play's.
+            world.Audio.MaxRecorded = 0;
             GameBootstrap.LoadFirstScene(world, content);
             var host = new HeadlessHost(world) { Driver = new AutoplayDriver(seed) };
             host.RunFrames(60);

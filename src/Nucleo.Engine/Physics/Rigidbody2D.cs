@@ -59,7 +59,10 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Its registered colliders, gathered at each step.</summary>
     [KeptOnReuse]
-    internal List<Collider2D> Colliders = new();
+    internal List<Collider2D> Colliders = new(ColliderRoom);
+
+    // A body has a box or a few (an enemy's body, weapon and hurt boxes): room made with the copy, not at its first step.
+    private const int ColliderRoom = 4;
 
     protected override void OnEnable() => World.Physics.Register(this);
 
@@ -71,7 +74,7 @@ public sealed class Rigidbody2D : Component
         Id = 0;
         HasStepPosition = false;
         IsTouchingGround = false;
-        Colliders = new List<Collider2D>();
+        Colliders = new List<Collider2D>(ColliderRoom);
     }
 
     private protected override void OnReused()
