@@ -106,8 +106,12 @@ public sealed class Settings
     {
         var problems = new List<string>();
         using var doc = ParseObject(json, origin);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject())
         {
+            // JSON lets a later key win; a file that says two things should hear which one counts.
+            if (!seen.Add(p.Name))
+                problems.Add($"{JsonFile.ShortFileName(origin)}: setting {JsonText.Quote(p.Name)} is given more than once; the last one is used");
             if (!_kinds.TryGetValue(p.Name, out var kind))
             {
                 problems.Add(UnknownKey(origin, p.Name));
@@ -177,8 +181,11 @@ public sealed class Settings
     public void MergeJson(string json, string origin)
     {
         using var doc = ParseObject(json, origin);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject())
         {
+            if (!seen.Add(p.Name))
+                throw new FormatException($"{origin}: setting {JsonText.Quote(p.Name)}: expected each key once, found it again");
             var kind = p.Value.ValueKind switch
             {
                 JsonValueKind.String => SettingKind.Text,

@@ -127,6 +127,28 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_key_given_twice_is_one_line_and_the_last_value_counts()
+    {
+        var file = Path.Combine(_folder.FullName, "settings.json");
+        File.WriteAllText(file, """{ "musicVolume": 0.9, "fullscreen": true, "musicVolume": 0.2 }""");
+        var s = Defaults();
+        var warnings = new List<string>();
+
+        SettingsFile.Load(s, file, warnings);
+
+        Assert.Equal($"{file}: setting \"musicVolume\" is given more than once; the last one is used", Assert.Single(warnings));
+        Assert.Equal(0.2f, s.GetFloat("musicVolume", 0), 3);
+        Assert.True(s.GetBool("fullscreen", false));
+    }
+
+    [Fact]
+    public void Defaults_that_give_a_key_twice_are_refused()
+    {
+        var e = Assert.Throws<FormatException>(() => new Settings().MergeJson("""{ "font": "", "font": "x" }""", "content/settings.json"));
+        Assert.Equal("content/settings.json: setting \"font\": expected each key once, found it again", e.Message);
+    }
+
+    [Fact]
     public void A_number_too_large_for_any_setting_is_refused()
     {
         var s = new Settings();
