@@ -24,6 +24,11 @@ public sealed class EnemyBadgeLayout : Component
     private readonly List<Badge> _open = new();
     private readonly List<(float X0, float Y0, float X1, float Y1)> _placed = new();
     private readonly List<SpriteRenderer> _plates = new();
+    // By rank left to right: each leader's span (count plate included) and where it went in _placed (-1 before).
+    private float[] _rankX0 = new float[64];
+    private float[] _rankX1 = new float[64];
+    private int[] _rankPlaced = new int[64];
+    private readonly List<int> _near = new();
 
     /// <summary>An enemy that carries a badge: from the frame it is enabled to the frame it is disabled.</summary>
     public static void Register(EnemyControllerScript enemy)
@@ -135,33 +140,69 @@ public sealed class EnemyBadgeLayout : Component
     {
         _placed.Clear();
         var used = 0;
-        // Lowest first, so a badge rises over the ones under it rather than pushing them down.
-        _leaders.Sort(static (a, b) => a.Y0 != b.Y0 ? a.Y0.CompareTo(b.Y0) : a.X0.CompareTo(b.X0));
-        for (var g = 0; g < _leaders.Count; g++)
+        var n = _leaders.Count;
+        if (_rankX0.Length < n)
+        {
+            Array.Resize(ref _rankX0, Math.Max(n, _rankX0.Length * 2));
+            Array.Resize(ref _rankX1, _rankX0.Length);
+            Array.Resize(ref _rankPlaced, _rankX0.Length);
+        }
+        // The merge listed the leaders left to right: each keeps that rank, so the groups a badge can
+        // touch are found next to it instead of among every group placed.
+        var widest = 0f;
+        for (var g = 0; g < n; g++)
         {
             var l = _leaders[g];
-            var plate = l.Count > 1 && CountPlates.Length > 0 ? CountPlates[Math.Min(l.Count, CountPlates.Length + 1) - 2] : null;
-            var plateWidth = plate is null ? 0f : plate.Width / plate.PixelsPerUnit * l.Scale;
+            l.Rank = g;
+            l.Plate = l.Count > 1 && CountPlates.Length > 0 ? CountPlates[Math.Min(l.Count, CountPlates.Length + 1) - 2] : null;
+            l.PlateWidth = l.Plate is null ? 0f : l.Plate.Width / l.Plate.PixelsPerUnit * l.Scale;
+            _rankX0[g] = l.X0;
+            _rankX1[g] = l.X1 + l.PlateWidth;
+            _rankPlaced[g] = -1;
+            widest = MathF.Max(widest, _rankX1[g] - _rankX0[g]);
+        }
+        // Lowest first, so a badge rises over the ones under it rather than pushing them down.
+        _leaders.Sort(static (a, b) => a.Y0 != b.Y0 ? a.Y0.CompareTo(b.Y0) : a.X0.CompareTo(b.X0));
+        for (var g = 0; g < n; g++)
+        {
+            var l = _leaders[g];
+            var plate = l.Plate;
+            var plateWidth = l.PlateWidth;
             var gap = l.Scale / 16f;
             float x0 = l.X0, x1 = l.X1 + plateWidth, y0 = l.Y0, h = l.Y1 - l.Y0;
-            for (var round = 0; round <= _placed.Count; round++)
+            // Only groups placed across this one's width can lift it, tried in the order they were placed.
+            _near.Clear();
+            for (var k = l.Rank - 1; k >= 0 && _rankX0[k] > x0 - widest - 0.01f; k--) AddIfAcross(k, x0, x1);
+            for (var k = l.Rank + 1; k < n && _rankX0[k] < x1; k++) AddIfAcross(k, x0, x1);
+            _near.Sort();
+            for (var round = 0; round <= _near.Count; round++)
             {
                 var moved = false;
-                for (var p = 0; p < _placed.Count; p++)
+                for (var p = 0; p < _near.Count; p++)
                 {
-                    var r = _placed[p];
-                    if (x0 >= r.X1 || x1 <= r.X0 || y0 >= r.Y1 || y0 + h <= r.Y0) continue;
+                    var r = _placed[_near[p]];
+                    if (y0 >= r.Y1 || y0 + h <= r.Y0) continue;
                     y0 = r.Y1 + gap;
                     moved = true;
                 }
                 if (!moved) break;
             }
+            _rankPlaced[l.Rank] = _placed.Count;
             _placed.Add((x0, y0, x1, y0 + h));
             l.Lift(y0 - l.Y0);
             if (plate is not null) ShowPlate(used++, plate, new Vector2(l.X1 + plateWidth * 0.5f, y0 + h * 0.5f), l);
         }
         for (var i = used; i < _plates.Count; i++)
             if (!_plates[i].IsDestroyed) _plates[i].Enabled = false;
+    }
+
+    private void AddIfAcross(int rank, float x0, float x1)
+    {
+        var at = _rankPlaced[rank];
+        if (at < 0) return;
+        var r = _placed[at];
+        if (x0 >= r.X1 || x1 <= r.X0) return;
+        _near.Add(at);
     }
 
     private void ShowPlate(int index, Sprite sprite, Vector2 centre, Badge leader)
@@ -213,6 +254,9 @@ public sealed class EnemyBadgeLayout : Component
 
         public int Count;
         public int Order;
+        public int Rank;
+        public Sprite? Plate;
+        public float PlateWidth;
         public float X0, Y0, X1, Y1, Scale;
 
         public int SortingLayer => _plate?.SortingLayer ?? 0;

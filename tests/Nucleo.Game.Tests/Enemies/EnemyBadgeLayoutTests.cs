@@ -59,6 +59,9 @@ public sealed class EnemyBadgeLayoutTests
         { "every kind on one spot", [0, 1, 2, 3, 4, 5, 6], [0, 0, 0, 0, 0, 0, 0], 7 },
         { "a line of Slimes a step apart", [0, 0, 0, 0, 0, 0], [0, 0.6f, 1.2f, 1.8f, 2.4f, 3], 5 },
         { "apart", [0, 3], [0, 6], 2 },
+        // The count plate widens the group's badge over the other kinds beside it.
+        { "a counted group beside other kinds", [0, 0, 0, 1, 2, 1, 2], [0, 0, 0, 0.5f, 0.9f, 1.3f, 1.7f], 5 },
+        { "a long mixed queue", Enumerable.Range(0, 40).Select(i => i * 3 % 7).ToArray(), Enumerable.Range(0, 40).Select(i => i * 0.3f).ToArray(), 40 },
     };
 
     [Theory]
