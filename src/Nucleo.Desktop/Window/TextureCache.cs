@@ -22,31 +22,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it on first use.</summary>
-    public unsafe Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture)
     {
         if (texture.HostHandle is GpuTexture gpu) return gpu.Texture;
-        Texture2D uploaded;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        var uploaded = Upload(texture.Pixels, texture.Width, texture.Height, TextureWrap.Clamp);
         texture.HostHandle = new GpuTexture(uploaded);
         _uploaded.Add(texture);
         return uploaded;
     }
 
     /// <summary>The sheet as a white silhouette (every pixel white, its alpha kept), made on first use: a character's outline is drawn with it.</summary>
-    public unsafe Texture2D Silhouette(EngineTexture texture)
+    public Texture2D Silhouette(EngineTexture texture)
     {
         if (_silhouettes.TryGetValue(texture, out var made)) return made;
         var pixels = (byte[])texture.Pixels.Clone();
@@ -55,14 +41,7 @@ internal sealed class TextureCache : IDisposable
             pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
             if (pixels[i + 3] > 0) pixels[i + 3] = 255;
         }
-        Texture2D uploaded;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        var uploaded = Upload(pixels, texture.Width, texture.Height, TextureWrap.Clamp);
         _silhouettes[texture] = uploaded;
         return uploaded;
     }
@@ -71,7 +50,7 @@ internal sealed class TextureCache : IDisposable
     /// The sprite alone in a texture that repeats, made on first use: a tiled backdrop is then one quad
     /// whatever its number of tiles.
     /// </summary>
-    public unsafe Texture2D Repeating(Sprite sprite)
+    public Texture2D Repeating(Sprite sprite)
     {
         if (_repeating.TryGetValue(sprite, out var known)) return known;
         var source = sprite.Texture.Pixels;
@@ -79,15 +58,22 @@ internal sealed class TextureCache : IDisposable
         var pixels = new byte[sprite.Width * sprite.Height * 4];
         for (var y = 0; y < sprite.Height; y++)
             Buffer.BlockCopy(source, (sprite.Y + y) * stride + sprite.X * 4, pixels, y * sprite.Width * 4, sprite.Width * 4);
+        var uploaded = Upload(pixels, sprite.Width, sprite.Height, TextureWrap.Repeat);
+        _repeating[sprite] = uploaded;
+        return uploaded;
+    }
+
+    // RGBA pixels to the GPU, point-filtered for the pixel art.
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height, TextureWrap wrap)
+    {
         Texture2D uploaded;
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
-        Raylib.SetTextureWrap(uploaded, TextureWrap.Repeat);
-        _repeating[sprite] = uploaded;
+        Raylib.SetTextureWrap(uploaded, wrap);
         return uploaded;
     }
 
