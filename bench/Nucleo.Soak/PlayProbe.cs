@@ -75,48 +75,51 @@ internal sealed class PlayProbe
         var playerBody = Player()?.GetComponent<BoxCollider2D>();
         Bounds? player = playerBody is { IsDestroyed: false } ? playerBody.Bounds : null;
         // Once the core falls the camera looks at it on purpose: only a camera following the player counts.
-        if (player is { } p && _world.Cameras.Active?.Follow == playerBody!.Transform)
-        {
-            var beyond = Math.Max(p.Max.X - (cx + view.X), (cx - view.X) - p.Min.X);
-            if (beyond > 0.01f)
-            {
-                if (figures.PlayerOffscreenFrames == 0)
-                    figures.Note(string.Format(Inv, "player off screen by {0:0.00} at x {1:0.0}, camera {2:0.0}, {3:0.0} s", beyond, p.Center.X, cx, now));
-                figures.PlayerOffscreenFrames++;
-                figures.PlayerOffscreenMost = Math.Max(figures.PlayerOffscreenMost, beyond);
-            }
-        }
+        if (player is { } p && _world.Cameras.Active?.Follow == playerBody!.Transform) PlayerOffscreen(figures, p, cx, view.X, now);
 
         LivingEnemies();
         _drawn.Clear();
-        foreach (var e in _living)
-        {
-            if (!_tracks.TryGetValue(e, out var t))
-            {
-                t = new EnemyTrack { Direction = e.DireccionLeftRight };
-                _tracks.Add(e, t);
-            }
-            t.SeenAt = now;
-            t.X = e.Transform.Position.X;
-            var body = e.GetComponent<BoxCollider2D>();
-            if (body is null) continue;
-            var b = body.Bounds;
-            Unseen(figures, t, b, reach, now);
-            Turns(figures, t, e, b, player, now);
-            OnTop(figures, t, e, b);
-            Lean(figures, t, e, now);
-            Stuck(figures, t, e, now);
-            if (e.GetComponent<SpriteRenderer>() is { } r)
-            {
-                var s = e.Transform.LossyScale;
-                _drawn.Add((e.Transform.Position.X + (s.X < 0 ? -r.DrawOffset.X : r.DrawOffset.X), e.Transform.Position.Y + r.DrawOffset.Y));
-            }
-        }
+        foreach (var e in _living) Enemy(figures, e, reach, player, now);
         if (Stacked()) figures.StackedFrames++;
         var (labels, overBadge) = _labels.Check(_living);
         if (labels) figures.LabelOverlapFrames++;
         if (overBadge) figures.NumberOverBadgeFrames++;
         ForgetGone(figures, now);
+    }
+
+    private static void PlayerOffscreen(PlayFigures figures, Bounds p, float cx, float halfWidth, double now)
+    {
+        var beyond = Math.Max(p.Max.X - (cx + halfWidth), (cx - halfWidth) - p.Min.X);
+        if (beyond <= 0.01f) return;
+        if (figures.PlayerOffscreenFrames == 0)
+            figures.Note(string.Format(Inv, "player off screen by {0:0.00} at x {1:0.0}, camera {2:0.0}, {3:0.0} s", beyond, p.Center.X, cx, now));
+        figures.PlayerOffscreenFrames++;
+        figures.PlayerOffscreenMost = Math.Max(figures.PlayerOffscreenMost, beyond);
+    }
+
+    /// <summary>One living enemy's figures this frame, and where its body is drawn for the crowd count.</summary>
+    private void Enemy(PlayFigures figures, EnemyControllerScript e, (float Min, float Max) reach, Bounds? player, double now)
+    {
+        if (!_tracks.TryGetValue(e, out var t))
+        {
+            t = new EnemyTrack { Direction = e.DireccionLeftRight };
+            _tracks.Add(e, t);
+        }
+        t.SeenAt = now;
+        t.X = e.Transform.Position.X;
+        var body = e.GetComponent<BoxCollider2D>();
+        if (body is null) return;
+        var b = body.Bounds;
+        Unseen(figures, t, b, reach, now);
+        Turns(figures, t, e, b, player, now);
+        OnTop(figures, t, e, b);
+        Lean(figures, t, e, now);
+        Stuck(figures, t, e, now);
+        if (e.GetComponent<SpriteRenderer>() is { } r)
+        {
+            var s = e.Transform.LossyScale;
+            _drawn.Add((e.Transform.Position.X + (s.X < 0 ? -r.DrawOffset.X : r.DrawOffset.X), e.Transform.Position.Y + r.DrawOffset.Y));
+        }
     }
 
     private void StartGame(PlayFigures? figures)

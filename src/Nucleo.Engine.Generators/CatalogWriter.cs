@@ -30,13 +30,33 @@ internal sealed class CatalogWriter
         var reachable = TypeNames.IsReachable(type, _compilation);
         var runtimeName = Literal(TypeNames.RuntimeName(type));
         var self = reachable ? TypeNames.Of(type) : "object";
-        var selfParam = reachable ? self + " self" : $"[UnsafeAccessorType({runtimeName})] object self";
-        var cast = reachable ? $"({self})" : "";
+        var target = new AccessTarget(
+            reachable ? self + " self" : $"[UnsafeAccessorType({runtimeName})] object self",
+            reachable ? $"({self})" : "");
         var typeOf = reachable ? $"typeof({self})" : $"global::System.Type.GetType({runtimeName}, throwOnError: true)";
         var body = new StringBuilder();
-        var copy = new StringBuilder();
-        string? blocked = null;
         var names = new List<string>();
+        var blocked = AppendFieldAccessors(type, target, body, names, out var copy);
+        foreach (var p in type.GetMembers().OfType<IPropertySymbol>())
+            if (!p.IsStatic) RegisterHeld(p.Type);
+        var receivers = AppendReceivers(type, cls, target, body);
+        if (blocked is null) AppendCopy(body, target, copy);
+        _accessors.Append("file static class ").AppendLine(cls).AppendLine("{").Append(body).AppendLine("}").AppendLine();
+        AppendRegistration(typeOf, cls, blocked, receivers, names);
+    }
+
+    /// <summary>How an accessor takes the instance (by type, or as an object of its run-time name) and casts it.</summary>
+    private readonly struct AccessTarget(string selfParam, string cast)
+    {
+        public string SelfParam { get; } = selfParam;
+        public string Cast { get; } = cast;
+    }
+
+    /// <summary>A field accessor per stored member and the copy statements; the first member no copy can take, or null.</summary>
+    private string? AppendFieldAccessors(INamedTypeSymbol type, AccessTarget target, StringBuilder body, List<string> names, out StringBuilder copy)
+    {
+        copy = new StringBuilder();
+        string? blocked = null;
         var f = 0;
         foreach (var (name, storedType, shape, what) in StoredMembers(type))
         {
@@ -50,14 +70,17 @@ internal sealed class CatalogWriter
             var ft = TypeNames.Of(storedType);
             var acc = "F" + f++;
             body.Append("    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = ").Append(Literal(name)).Append(")] public static extern ref ")
-                .Append(ft).Append(' ').Append(acc).Append('(').Append(selfParam).AppendLine(");");
+                .Append(ft).Append(' ').Append(acc).Append('(').Append(target.SelfParam).AppendLine(");");
             copy.Append("        ").Append(acc).Append("(b) = ");
             if (shape == FieldCopy.Plain) copy.Append(acc).AppendLine("(a);");
             else copy.Append('(').Append(ft).Append(")map.Map(").Append(acc).AppendLine("(a));");
         }
-        foreach (var p in type.GetMembers().OfType<IPropertySymbol>())
-            if (!p.IsStatic) RegisterHeld(p.Type);
+        return blocked;
+    }
 
+    /// <summary>A method accessor per message receiver, and the receivers' registration entries.</summary>
+    private List<string> AppendReceivers(INamedTypeSymbol type, string cls, AccessTarget target, StringBuilder body)
+    {
         var receivers = new List<string>();
         var m = 0;
         foreach (var method in type.GetMembers().OfType<IMethodSymbol>())
@@ -67,24 +90,27 @@ internal sealed class CatalogWriter
             var returns = !method.ReturnsVoid;
             var param = kind == "None" ? "" : kind == "Int" ? ", int value" : ", string value";
             body.Append("    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = ").Append(Literal(method.Name)).Append(")] public static extern ")
-                .Append(returns ? TypeNames.Of(method.ReturnType) : "void").Append(' ').Append(acc).Append('(').Append(selfParam).Append(param).AppendLine(");");
+                .Append(returns ? TypeNames.Of(method.ReturnType) : "void").Append(' ').Append(acc).Append('(').Append(target.SelfParam).Append(param).AppendLine(");");
             var arg = kind == "None" ? "" : kind == "Int" ? ", a.Int" : ", a.String ?? \"\"";
-            var call = $"{cls}.{acc}({cast}c{arg})";
+            var call = $"{cls}.{acc}({target.Cast}c{arg})";
             var lambda = returns ? $"static (c, a) => {call}" : $"static (c, a) => {{ {call}; return null; }}";
             receivers.Add($"new {Core}MessageReceiverInfo({Literal(method.Name)}, {Core}MessageArgKind.{kind}, {lambda})");
         }
+        return receivers;
+    }
 
-        if (blocked is null)
-        {
-            body.Append("    public static void Copy(").Append(Core).Append("Component from, ").Append(Core).Append("Component to, ").Append(Core).AppendLine("CopyMap map)");
-            body.AppendLine("    {");
-            body.Append("        var a = ").Append(cast).AppendLine("from;");
-            body.Append("        var b = ").Append(cast).AppendLine("to;");
-            body.Append(copy);
-            body.AppendLine("    }");
-        }
-        _accessors.Append("file static class ").AppendLine(cls).AppendLine("{").Append(body).AppendLine("}").AppendLine();
+    private static void AppendCopy(StringBuilder body, AccessTarget target, StringBuilder copy)
+    {
+        body.Append("    public static void Copy(").Append(Core).Append("Component from, ").Append(Core).Append("Component to, ").Append(Core).AppendLine("CopyMap map)");
+        body.AppendLine("    {");
+        body.Append("        var a = ").Append(target.Cast).AppendLine("from;");
+        body.Append("        var b = ").Append(target.Cast).AppendLine("to;");
+        body.Append(copy);
+        body.AppendLine("    }");
+    }
 
+    private void AppendRegistration(string typeOf, string cls, string? blocked, List<string> receivers, List<string> names)
+    {
         _registrations.Append("            ").Append(Core).Append("ComponentCatalog.Add(").Append(typeOf).Append(", ")
             .Append(blocked is null ? cls + ".Copy" : "null").Append(", ")
             .Append(blocked is null ? "null" : Literal(blocked)).Append(", ")

@@ -87,31 +87,16 @@ internal sealed class GameRun : IDisposable
     public static GameRun Start(CommandLineOptions options, Engine.Diagnostics.Log log, Task<ContentLibrary>? loading = null)
     {
         var warnings = new List<string>();
-        ReplayFile? replay = null;
-        ReplayDataFolder? replayData = null;
         var replayFile = options.ReplayFile;
-        if (options.ReplayFile is { } replayPath)
-        {
-            replay = ReplayFile.Load(replayPath);
-            // A replay plays in a folder of its own: the player's save is never touched.
-            try
-            {
-                replayData = ReplayDataFolder.Create();
-                replay.WriteDataFolder(replayData.Path);
-            }
-            catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
-            {
-                replayData?.Dispose();
-                throw new ReplayFileException($"replay file \"{replayPath}\": its data folder cannot be prepared: {e.Message}");
-            }
-            var frames = options.Frames is { } f ? Math.Min(f, replay.FrameCount) : replay.FrameCount;
-            options = options with { Seed = replay.Seed, Level = replay.Level, DataDir = replayData.Path, Frames = frames };
-        }
-        else
-        {
+        var (replay, replayData) = replayFile is null ? (null, null) : PrepareReplay(replayFile);
+        options = replay is null
             // A recording needs the seed the run really had.
-            options = options with { Seed = options.Seed ?? Environment.TickCount };
-        }
+            ? options with { Seed = options.Seed ?? Environment.TickCount }
+            : options with
+            {
+                Seed = replay.Seed, Level = replay.Level, DataDir = replayData!.Path,
+                Frames = options.Frames is { } f ? Math.Min(f, replay.FrameCount) : replay.FrameCount,
+            };
 
         Dictionary<string, byte[]>? startData = null;
         Dictionary<string, string>? startSettings = null;
@@ -146,6 +131,24 @@ internal sealed class GameRun : IDisposable
         };
         run._wall.Start();
         return run;
+    }
+
+    /// <summary>Reads the replay and fills a data folder of its own with the files it began with: the player's save is never touched.</summary>
+    private static (ReplayFile Replay, ReplayDataFolder Data) PrepareReplay(string replayPath)
+    {
+        var replay = ReplayFile.Load(replayPath);
+        ReplayDataFolder? data = null;
+        try
+        {
+            data = ReplayDataFolder.Create();
+            replay.WriteDataFolder(data.Path);
+            return (replay, data);
+        }
+        catch (Exception e) when (Engine.Platform.AtomicFile.IsFileFault(e))
+        {
+            data?.Dispose();
+            throw new ReplayFileException($"replay file \"{replayPath}\": its data folder cannot be prepared: {e.Message}");
+        }
     }
 
     private static Dictionary<string, string> ChangedSettings(Engine.Platform.Settings settings)
