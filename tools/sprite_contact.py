@@ -173,6 +173,26 @@ def parse_args(argv):
     return opts
 
 
+
+def draw_layer(band, palette, rows, layer, cam_x, width):
+    """Draws one backdrop layer where the engine draws it for this camera; a picture narrower than
+    the band (a screen-fixed sky) is repeated so the band is covered."""
+    lx, ly, lw, lh, tsx, tsy, parallax = layer
+    x0 = lx + cam_x * (1 - parallax)
+    y0 = ly + CAMERA_Y * (1 - parallax)
+    tw = len(rows[0]) / PPU * tsx if tsy else lw
+    th = len(rows) / PPU * tsy if tsy else lh
+    rx = x0 - lw * int((x0 + lw) // lw + 1) if lw > 0 else x0
+    while rx < width:
+        ty = y0
+        while ty < y0 + lh - 1e-6:
+            tx = rx
+            while tx < rx + lw - 1e-6:
+                band.draw(palette, rows, tx, ty, tx + tw, ty + th)
+                tx += tw
+            ty += th
+        rx += lw
+
 def main(argv):
     opts = parse_args(argv)
     content = opts["content"]
@@ -218,23 +238,7 @@ def main(argv):
             if rows is None:
                 print(f"sprite_contact: {sprite}: no such frame", file=sys.stderr)
                 return 1
-            # Drawn where the engine draws it for this camera; a picture narrower than the band
-            # (a screen-fixed sky) is repeated so the band is covered.
-            x0 = lx + cam_x * (1 - parallax)
-            y0 = ly + CAMERA_Y * (1 - parallax)
-            tw = len(rows[0]) / PPU * tsx if tsy else lw
-            th = len(rows) / PPU * tsy if tsy else lh
-            start = x0 - lw * int((x0 + lw) // lw + 1) if lw > 0 else x0
-            rx = start
-            while rx < width:
-                ty = y0
-                while ty < y0 + lh - 1e-6:
-                    tx = rx
-                    while tx < rx + lw - 1e-6:
-                        band.draw(palette, rows, tx, ty, tx + tw, ty + th)
-                        tx += tw
-                    ty += th
-                rx += lw
+            draw_layer(band, palette, rows, (lx, ly, lw, lh, tsx, tsy, parallax), cam_x, width)
         for pal, rows, px, w, h, pivot in placed:
             band.draw(pal, rows, px, -h * pivot[1], px + w, -h * pivot[1] + h)
     write_png(opts["out"], img.w, img.h, img.px)

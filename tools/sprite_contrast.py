@@ -55,20 +55,7 @@ def backdrop(content, level, sheets, width):
         sheet, fname = sprite.split(":")
         palette, frames = sheets[sheet]
         rows = next(r for n, r, _ in frames if n == fname)
-        x0 = lx + cam_x * (1 - parallax)
-        y0 = ly + sc.CAMERA_Y * (1 - parallax)
-        tw = len(rows[0]) / sc.PPU * tsx if tsy else lw
-        th = len(rows) / sc.PPU * tsy if tsy else lh
-        rx = x0 - lw * int((x0 + lw) // lw + 1) if lw > 0 else x0
-        while rx < width:
-            ty = y0
-            while ty < y0 + lh - 1e-6:
-                tx = rx
-                while tx < rx + lw - 1e-6:
-                    band.draw(palette, rows, tx, ty, tx + tw, ty + th)
-                    tx += tw
-                ty += th
-            rx += lw
+        sc.draw_layer(band, palette, rows, (lx, ly, lw, lh, tsx, tsy, parallax), cam_x, width)
     return img, band
 
 
