@@ -43,9 +43,9 @@ public sealed class BarricadaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        var enPie = DefenceHealth.Hit(this, ref Vida, SonidoDano, _animator, Boxes);
-        FeelEvents.BarricadeHit(this, broken: !enPie);
-        if (enPie) StartCoroutine(VisualFeedback());
+        var standing = DefenceHealth.Hit(this, ref Vida, SonidoDano, _animator, Boxes);
+        FeelEvents.BarricadeHit(this, broken: !standing);
+        if (standing) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken barricade stands again at 1.</summary>

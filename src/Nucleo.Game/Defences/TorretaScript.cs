@@ -95,9 +95,9 @@ public sealed class TorretaScript : Component
     /// <summary>One hit from the hurt box; the breaking hit gets no flash.</summary>
     public void RecibeDano()
     {
-        var enPie = DefenceHealth.Hit(this, ref Vida, SonidoDano, HealthBar, Boxes);
-        FeelEvents.TurretHit(this, broken: !enPie);
-        if (enPie) StartCoroutine(VisualFeedback());
+        var standing = DefenceHealth.Hit(this, ref Vida, SonidoDano, HealthBar, Boxes);
+        FeelEvents.TurretHit(this, broken: !standing);
+        if (standing) StartCoroutine(VisualFeedback());
     }
 
     /// <summary>Free repair of one point; a broken turret stands again at 1.</summary>
